@@ -1,0 +1,261 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Trevalin.Engine;
+
+/// <summary>
+/// Input that a test or a replay script drives. Held state (keys, buttons, pointer, sticks)
+/// lasts until changed; movement, wheel and typed text belong to one frame.
+/// Events scheduled for a frame number take effect on that frame.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    readonly InputFrame state = new();
+    readonly SortedDictionary<int, List<Action<ScriptedInput>>> scheduled = new();
+    readonly List<Key> tapKeys = new();
+    readonly List<MouseButton> tapButtons = new();
+
+    public bool CursorLocked { get; private set; }
+    public bool CursorVisible { get; private set; } = true;
+
+    /// <summary>The last frame that has a scheduled event; 0 when none.</summary>
+    public int LastScheduledFrame => scheduled.Count == 0 ? 0 : scheduled.Keys.Max();
+
+    public void Press(Key k) => state.Keys[(int)k] = true;
+    public void Release(Key k) => state.Keys[(int)k] = false;
+
+    /// <summary>Down for this frame, up the next.</summary>
+    public void Tap(Key k)
+    {
+        Press(k);
+        tapKeys.Add(k);
+    }
+
+    public void ButtonDown(MouseButton b) => state.MouseButtons[(int)b] = true;
+    public void ButtonUp(MouseButton b) => state.MouseButtons[(int)b] = false;
+
+    /// <summary>Button down this frame and up the next, at the current pointer.</summary>
+    public void Click(MouseButton b)
+    {
+        ButtonDown(b);
+        tapButtons.Add(b);
+    }
+
+    /// <summary>Puts the pointer at window pixels (origin top left); the jump counts as this frame's movement.</summary>
+    public void SetPointer(Vector2 windowPixels)
+    {
+        state.PointerDelta += windowPixels - state.Pointer;
+        state.Pointer = windowPixels;
+    }
+
+    /// <summary>Moves the pointer by window pixels (y down) during this frame.</summary>
+    public void MovePointer(Vector2 delta)
+    {
+        state.Pointer += delta;
+        state.PointerDelta += delta;
+    }
+
+    public void Scroll(float amount) => state.Wheel += amount;
+
+    public void Type(string text)
+    {
+        foreach (var c in text) state.AddTyped(c);
+    }
+
+    public void SetPadAxis(GamepadAxis a, float value)
+    {
+        state.PadConnected = true;
+        state.PadAxes[(int)a] = Math.Clamp(value, -1f, 1f);
+    }
+
+    public void SetPadButton(GamepadButton b, bool down)
+    {
+        state.PadConnected = true;
+        state.PadButtons[(int)b] = down;
+    }
+
+    public void At(int frame, Action<ScriptedInput> action)
+    {
+        if (frame < 1) throw new ArgumentOutOfRangeException(nameof(frame), frame, "frames count from 1");
+        if (!scheduled.TryGetValue(frame, out var list)) scheduled[frame] = list = new();
+        list.Add(action);
+    }
+
+    public void Read(InputFrame frame, int frameNumber)
+    {
+        foreach (var k in tapKeys) state.Keys[(int)k] = false;
+        foreach (var b in tapButtons) state.MouseButtons[(int)b] = false;
+        tapKeys.Clear();
+        tapButtons.Clear();
+        if (scheduled.Remove(frameNumber, out var actions))
+            foreach (var a in actions) a(this);
+        frame.CopyFrom(state);
+        state.ClearTransient();
+    }
+
+    public void ApplyCursor(bool locked, bool visible)
+    {
+        CursorLocked = locked;
+        CursorVisible = visible;
+    }
+
+    /// <summary>Reads a replay script (see <see cref="InputScript"/>).</summary>
+    public static ScriptedInput FromScript(string text, string sourceName = "input script")
+    {
+        var input = new ScriptedInput();
+        InputScript.Parse(text, sourceName, input);
+        return input;
+    }
+}
+
+/// <summary>
+/// The replay script format of <c>--input FILE</c>: one event a line, <c>FRAME VERB ARGS</c>;
+/// frames count from 1; '#' starts a comment. Verbs:
+/// <c>key NAME down|up|tap</c>, <c>button left|right|middle down|up|click</c>,
+/// <c>pointer X Y</c> (window pixels from the top left), <c>move DX DY</c> (pixels, y down),
+/// <c>wheel N</c>, <c>type TEXT</c> (the rest of the line), <c>pad BUTTON down|up</c>,
+/// <c>stick AXIS VALUE</c> (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger; −1 to 1).
+/// </summary>
+public static class InputScript
+{
+    public static void Parse(string text, string sourceName, ScriptedInput into)
+    {
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            string raw = lines[n].TrimEnd('\r');
+            string line = StripComment(raw).Trim();
+            if (line.Length == 0) continue;
+            try
+            {
+                ParseLine(line, into);
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"{sourceName}, line {n + 1}: {e.Message} (\"{raw.Trim()}\")", e);
+            }
+        }
+    }
+
+    // A '#' line is a comment, and so is the tail after " #", except in "type" lines, whose text is kept whole.
+    static string StripComment(string line)
+    {
+        var t = line.TrimStart();
+        if (t.StartsWith('#')) return "";
+        var parts = t.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length >= 2 && parts[1].Equals("type", StringComparison.OrdinalIgnoreCase)) return line;
+        for (int i = 1; i < line.Length; i++)
+            if (line[i] == '#' && char.IsWhiteSpace(line[i - 1])) return line[..i];
+        return line;
+    }
+
+    static void ParseLine(string line, ScriptedInput into)
+    {
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2) throw new FormatException("expected FRAME VERB ARGS");
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+            throw new FormatException($"\"{parts[0]}\" is not a frame number (1 or more)");
+        string verb = parts[1].ToLowerInvariant();
+        switch (verb)
+        {
+            case "key":
+            {
+                Need(parts, 4);
+                var key = ParseEnum<Key>(parts[2], "key");
+                switch (parts[3].ToLowerInvariant())
+                {
+                    case "down": into.At(frame, s => s.Press(key)); break;
+                    case "up": into.At(frame, s => s.Release(key)); break;
+                    case "tap": into.At(frame, s => s.Tap(key)); break;
+                    default: throw new FormatException($"a key goes down, up or tap, not \"{parts[3]}\"");
+                }
+                break;
+            }
+            case "button":
+            {
+                Need(parts, 4);
+                var b = ParseEnum<MouseButton>(parts[2], "mouse button");
+                switch (parts[3].ToLowerInvariant())
+                {
+                    case "down": into.At(frame, s => s.ButtonDown(b)); break;
+                    case "up": into.At(frame, s => s.ButtonUp(b)); break;
+                    case "click": into.At(frame, s => s.Click(b)); break;
+                    default: throw new FormatException($"a button goes down, up or click, not \"{parts[3]}\"");
+                }
+                break;
+            }
+            case "pointer":
+            {
+                Need(parts, 4);
+                var p = new Vector2(Num(parts[2]), Num(parts[3]));
+                into.At(frame, s => s.SetPointer(p));
+                break;
+            }
+            case "move":
+            {
+                Need(parts, 4);
+                var d = new Vector2(Num(parts[2]), Num(parts[3]));
+                into.At(frame, s => s.MovePointer(d));
+                break;
+            }
+            case "wheel":
+            {
+                Need(parts, 3);
+                float w = Num(parts[2]);
+                into.At(frame, s => s.Scroll(w));
+                break;
+            }
+            case "type":
+            {
+                int at = line.IndexOf(parts[1], StringComparison.Ordinal) + parts[1].Length;
+                string text = at < line.Length ? line[(at + 1)..] : "";
+                into.At(frame, s => s.Type(text));
+                break;
+            }
+            case "pad":
+            {
+                Need(parts, 4);
+                var b = ParseEnum<GamepadButton>(parts[2], "gamepad button");
+                bool down = parts[3].ToLowerInvariant() switch
+                {
+                    "down" => true,
+                    "up" => false,
+                    _ => throw new FormatException($"a pad button goes down or up, not \"{parts[3]}\""),
+                };
+                into.At(frame, s => s.SetPadButton(b, down));
+                break;
+            }
+            case "stick":
+            {
+                Need(parts, 4);
+                var a = ParseEnum<GamepadAxis>(parts[2], "stick axis");
+                float v = Num(parts[3]);
+                into.At(frame, s => s.SetPadAxis(a, v));
+                break;
+            }
+            default:
+                throw new FormatException($"unknown verb \"{parts[1]}\" (key, button, pointer, move, wheel, type, pad, stick)");
+        }
+    }
+
+    static void Need(string[] parts, int n)
+    {
+        if (parts.Length < n) throw new FormatException($"\"{parts[1]}\" needs {n - 2} argument(s)");
+        if (parts.Length > n) throw new FormatException($"\"{parts[1]}\" takes {n - 2} argument(s), got {parts.Length - 2}");
+    }
+
+    static float Num(string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? v
+            : throw new FormatException($"\"{s}\" is not a number");
+
+    static T ParseEnum<T>(string s, string what) where T : struct, Enum
+    {
+        // Single digits name the digit keys, as a person would write them.
+        if (typeof(T) == typeof(Key) && s.Length == 1 && char.IsAsciiDigit(s[0]))
+            s = "Digit" + s;
+        return Enum.TryParse<T>(s, ignoreCase: true, out var v) && Enum.IsDefined(v) && !int.TryParse(s, out _)
+            ? v
+            : throw new FormatException($"\"{s}\" is not a {what} (one of {string.Join(", ", Enum.GetNames<T>())})");
+    }
+}

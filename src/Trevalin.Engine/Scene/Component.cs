@@ -1,0 +1,112 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Trevalin.Engine.Physics;
+using Trevalin.Engine.Rendering;
+
+namespace Trevalin.Engine;
+
+/// <summary>
+/// A behaviour on a scene object. The host calls the handlers a component overrides, in the
+/// documented frame order; handlers a type does not override cost nothing per frame.
+/// </summary>
+public abstract class Component
+{
+    bool enabled = true;
+    SceneObject? owner;
+
+    internal bool created;
+    internal bool enabledCalled;
+    internal bool started;
+    internal bool destroyed;
+    internal HandlerFlags handlers;
+
+    public SceneObject Object => owner ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
+    public Transform Transform => Object.Transform;
+    public World World => Object.World;
+    public string Name => owner?.Name ?? GetType().Name;
+
+    protected GameTime Time => World.Time;
+    protected Input Input => World.Input;
+    protected Log Log => World.Log;
+
+    public bool IsDestroyed => destroyed;
+
+    /// <summary>Enabled components get their every-frame handlers while their object is active.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            owner?.World.ComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !destroyed && owner is { ActiveInHierarchy: true };
+
+    internal void Attach(SceneObject obj)
+    {
+        owner = obj;
+        handlers = HandlerFlagsOf(GetType());
+    }
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    // Handlers. Each runs on the main thread; an exception ends that handler only.
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnAfterUpdate() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerLeave(Collider other) { }
+    /// <summary>Just before <paramref name="camera"/>, which sits on this component's object, culls.</summary>
+    protected internal virtual void OnBeforeCull(Camera camera) { }
+    /// <summary>After the camera on this object has rendered: read <paramref name="source"/>, write <paramref name="destination"/> (null is the camera's own target).</summary>
+    protected internal virtual void OnImageRendered(RenderTexture source, RenderTexture? destination) { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Starts a routine that the host resumes after the every-frame handlers, in game time.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps);
+
+    public void StopRoutine(Routine routine) => routine.Stop();
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    public override string ToString() => $"{GetType().Name} on \"{Name}\"";
+
+    static readonly ConcurrentDictionary<Type, HandlerFlags> flagsByType = new();
+
+    internal static HandlerFlags HandlerFlagsOf(Type t) => flagsByType.GetOrAdd(t, static type =>
+    {
+        var f = HandlerFlags.None;
+        if (Overrides(type, nameof(OnUpdate))) f |= HandlerFlags.Update;
+        if (Overrides(type, nameof(OnAfterUpdate))) f |= HandlerFlags.AfterUpdate;
+        if (Overrides(type, nameof(OnPhysicsStep))) f |= HandlerFlags.PhysicsStep;
+        if (Overrides(type, nameof(OnTriggerEnter)) || Overrides(type, nameof(OnTriggerLeave))) f |= HandlerFlags.Trigger;
+        if (Overrides(type, nameof(OnBeforeCull))) f |= HandlerFlags.BeforeCull;
+        if (Overrides(type, nameof(OnImageRendered))) f |= HandlerFlags.ImageRendered;
+        return f;
+    });
+
+    static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}
+
+[Flags]
+internal enum HandlerFlags
+{
+    None = 0,
+    Update = 1,
+    AfterUpdate = 2,
+    PhysicsStep = 4,
+    Trigger = 8,
+    BeforeCull = 16,
+    ImageRendered = 32,
+}

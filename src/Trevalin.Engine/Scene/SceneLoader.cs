@@ -1,0 +1,74 @@
+namespace Trevalin.Engine;
+
+/// <summary>Scenes are builders registered by name; a load replaces every object at the end of the frame.</summary>
+public sealed class SceneLoader
+{
+    readonly World world;
+    readonly Dictionary<string, Action<World>> builders = new(StringComparer.Ordinal);
+    string? requested;
+
+    internal SceneLoader(World world) => this.world = world;
+
+    public string? Current { get; private set; }
+    public IEnumerable<string> Names => builders.Keys.Order(StringComparer.Ordinal);
+
+    public event Action<string>? Loaded;
+
+    public void Register(string name, Action<World> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        builders[name] = build;
+    }
+
+    public bool Exists(string name) => builders.ContainsKey(name);
+
+    /// <summary>Asks for a scene to replace the current one at the end of this frame. An unknown name is logged and changes nothing.</summary>
+    public bool Load(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            world.Log.Error($"cannot load scene \"{name}\": no scene has that name (known: {string.Join(", ", Names)})");
+            return false;
+        }
+        requested = name;
+        return true;
+    }
+
+    /// <summary>Replaces the current scene now: used at start-up and by tests between frames.</summary>
+    public bool LoadNow(string name)
+    {
+        if (!builders.TryGetValue(name, out var build))
+        {
+            world.Log.Error($"cannot load scene \"{name}\": no scene has that name (known: {string.Join(", ", Names)})");
+            return false;
+        }
+        requested = null;
+        world.UnloadAll();
+        world.Time.LevelLoaded();
+        Current = name;
+        world.BeginConstruction();
+        try
+        {
+            build(world);
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"building scene \"{name}\" failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        finally
+        {
+            world.EndConstruction();
+        }
+        world.Log.Info($"scene \"{name}\" loaded");
+        Loaded?.Invoke(name);
+        return true;
+    }
+
+    internal void LoadRequested()
+    {
+        if (requested == null) return;
+        var name = requested;
+        requested = null;
+        LoadNow(name);
+    }
+}

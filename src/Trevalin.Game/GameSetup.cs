@@ -1,0 +1,17 @@
+using Trevalin.Engine;
+using Trevalin.Game.Scenes;
+
+namespace Trevalin.Game;
+
+/// <summary>Puts the game into a world: its scenes and the content of its resource folders.</summary>
+public static class GameSetup
+{
+    /// <summary>The scene the game opens on.</summary>
+    public const string FirstScene = StartScene.Name;
+
+    public static void Install(World world)
+    {
+        world.Scenes.Register(StartScene.Name, StartScene.Build);
+        world.AddSystem(FramePhase.Overlay, new StatusOverlay());
+    }
+}
