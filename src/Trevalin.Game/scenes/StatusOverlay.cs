@@ -12,7 +12,6 @@ public sealed class StatusOverlay : IFrameSystem
         if (world.Device == null) return;
         var status = world.FindFirst<PlatformStatus>();
         if (status == null) return;
-        Raylib.ClearBackground(new Raylib_cs.Color(30, 40, 60, 255));
         Raylib.DrawText(status.Text.ToString(), 20, 20, 20, Raylib_cs.Color.RayWhite);
         var spin = world.FindFirst<Spin>();
         if (spin == null) return;
