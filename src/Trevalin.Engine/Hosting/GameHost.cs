@@ -71,6 +71,7 @@ public sealed class GameHost
             var world = new World(log, prefs, source);
             World = world;
             world.Device = new ScreenDevice();
+            Physics.PhysicsWorld.Install(world);
             install(world);
             string scene = options.Scene ?? defaultScene;
             if (!world.Scenes.Exists(scene))
