@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Trevalin.Engine;
+using Trevalin.Engine.Rendering;
 
 namespace Trevalin.Game.Scenes;
 
@@ -12,7 +13,8 @@ public sealed class StatusOverlay : IFrameSystem
 
     public unsafe void Run(World world, FramePhase phase)
     {
-        if (world.Device == null) return;
+        // Raylib draws only into a real window; the recording device of tests has none.
+        if (world.Device is not GlRenderDevice) return;
         var status = world.FindFirst<PlatformStatus>();
         if (status == null) return;
         Raylib.ClearBackground(new Raylib_cs.Color(30, 40, 60, 255));
