@@ -70,7 +70,7 @@ public sealed class GameHost
         {
             var world = new World(log, prefs, source);
             World = world;
-            world.Device = new ScreenDevice();
+            world.Device = new GlRenderDevice();
             Physics.PhysicsWorld.Install(world);
             install(world);
             string scene = options.Scene ?? defaultScene;
@@ -131,12 +131,5 @@ public sealed class GameHost
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>The window as a device until a full renderer is installed.</summary>
-    sealed class ScreenDevice : IRenderDevice
-    {
-        public int ScreenWidth => Raylib.GetScreenWidth();
-        public int ScreenHeight => Raylib.GetScreenHeight();
     }
 }

@@ -11,6 +11,7 @@ public sealed class HeadlessHost
         Input = new ScriptedInput();
         World = new World(log ?? Log.Quiet(), prefs, Input);
         World.Input.ScreenHeight = 720;
+        World.Device = new Rendering.RecordingRenderDevice(1280, 720);
         FrameStep = frameStep;
         Physics.PhysicsWorld.Install(World);
         install?.Invoke(World);

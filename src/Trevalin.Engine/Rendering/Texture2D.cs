@@ -1,0 +1,163 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Color = Trevalin.Engine.Mathematics.Color;
+
+namespace Trevalin.Engine.Rendering;
+
+/// <summary>
+/// A texture with its pixels in memory, uploaded to the device on request. Row 0 is the first row
+/// in memory and on the GPU (texture coordinate v = 0); an image file's top row is row 0, which is
+/// also the row 2D drawing puts at the top.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    readonly byte[] data;
+    readonly int width, height;
+    readonly TextureFormat format;
+    readonly bool mipMaps;
+    int version = 1;
+
+    public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA8, bool mipMaps = false)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a texture is at least 1x1, not {width}x{height}");
+        this.width = width;
+        this.height = height;
+        this.format = format;
+        this.mipMaps = mipMaps;
+        data = new byte[width * height * BytesPerPixel(format)];
+    }
+
+    public override int Width => width;
+    public override int Height => height;
+    public override TextureFormat Format => format;
+    public override bool HasMipMaps => mipMaps;
+
+    /// <summary>The pixels as stored: RGBA8 four bytes, R8 one byte, R32F one float per texel, row after row.</summary>
+    public Span<byte> RawData
+    {
+        get
+        {
+            version++;
+            return data;
+        }
+    }
+
+    public ReadOnlySpan<byte> ReadOnlyData => data;
+
+    /// <summary>Counts changes of the pixels; the device re-uploads when it differs from what it holds.</summary>
+    internal int Version => version;
+    internal int UploadedVersion { get; set; }
+
+    /// <summary>True while the device's copy matches the pixels in memory.</summary>
+    public bool IsUploaded => GpuId != 0 && UploadedVersion == version;
+
+    public static int BytesPerPixel(TextureFormat f) => f switch
+    {
+        TextureFormat.RGBA8 => 4,
+        TextureFormat.R8 => 1,
+        TextureFormat.R32F => 4,
+        _ => throw new ArgumentOutOfRangeException(nameof(f), f, null),
+    };
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = Index(x, y);
+        switch (format)
+        {
+            case TextureFormat.RGBA8:
+                return new Color(data[i] / 255f, data[i + 1] / 255f, data[i + 2] / 255f, data[i + 3] / 255f);
+            case TextureFormat.R8:
+                float v = data[i] / 255f;
+                return new Color(v, 0, 0, 1);
+            default:
+                return new Color(BitConverter.ToSingle(data, i), 0, 0, 1);
+        }
+    }
+
+    /// <summary>Sets one texel; single-channel formats keep the red channel.</summary>
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = Index(x, y);
+        version++;
+        switch (format)
+        {
+            case TextureFormat.RGBA8:
+                var (r, g, b, a) = c.ToBytes();
+                data[i] = r; data[i + 1] = g; data[i + 2] = b; data[i + 3] = a;
+                break;
+            case TextureFormat.R8:
+                data[i] = c.ToBytes().r;
+                break;
+            default:
+                MemoryMarshal.Write(data.AsSpan(i), c.r);
+                break;
+        }
+    }
+
+    /// <summary>Sets every texel to one colour.</summary>
+    public void Fill(Color c)
+    {
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                SetPixel(x, y, c);
+    }
+
+    int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"texel ({x}, {y}) is outside {width}x{height}");
+        return (y * width + x) * BytesPerPixel(format);
+    }
+
+    /// <summary>Copies the pixels to <paramref name="device"/> (again only when they changed since the last upload).</summary>
+    public void Upload(IRenderDevice device)
+    {
+        ThrowIfDestroyed();
+        if (Device != null && Device != device) Release();
+        device.UploadTexture(this);
+    }
+
+    /// <summary>Reads a PNG (or another image format raylib reads) into RGBA8 pixels.</summary>
+    public static Texture2D LoadPng(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"no image at \"{path}\"", path);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            return FromImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Reads a PNG held in memory into RGBA8 pixels.</summary>
+    public static unsafe Texture2D LoadPng(ReadOnlySpan<byte> png, string name = "")
+    {
+        Image image;
+        fixed (byte* p = png)
+        fixed (byte* ext = ".png\0"u8)
+            image = Raylib.LoadImageFromMemory((sbyte*)ext, p, png.Length);
+        try
+        {
+            return FromImage(image, name);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    static unsafe Texture2D FromImage(Image image, string name)
+    {
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+            throw new InvalidDataException($"\"{name}\" is not an image that can be read");
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var t = new Texture2D(image.Width, image.Height) { Name = Path.GetFileNameWithoutExtension(name) };
+        new ReadOnlySpan<byte>(image.Data, t.data.Length).CopyTo(t.data);
+        return t;
+    }
+
+    private protected override void OnReleased() => UploadedVersion = 0;
+}
