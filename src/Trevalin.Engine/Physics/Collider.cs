@@ -62,9 +62,9 @@ public abstract class Collider : Component
     /// <summary>The shapes in the collider's own space, before its centre and placement, at the given scale.</summary>
     protected abstract void BuildShapes(Vector3 scale, List<RigidBodyShape> into);
 
-    protected internal override void OnEnabled() => PhysicsWorld.Of(World).Register(this);
+    protected override void OnEnabled() => PhysicsWorld.Of(World).Register(this);
 
-    protected internal override void OnDisabled() => physics?.Unregister(this);
+    protected override void OnDisabled() => physics?.Unregister(this);
 
     /// <summary>Builds the shape again on the next step, after a size change.</summary>
     protected void Rebuild() => physics?.Reattach(this);

@@ -158,7 +158,7 @@ public sealed class RigidBody : Component
 
     // ------------------------------------------------------------------ lifecycle
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         physics = PhysicsWorld.Of(World);
         body = physics.CreateBody(this);
@@ -172,7 +172,7 @@ public sealed class RigidBody : Component
         physics.Register(this);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (physics == null || body == null) return;
         velocity = PhysicsWorld.ToVector(body.Velocity);

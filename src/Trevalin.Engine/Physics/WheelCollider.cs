@@ -170,7 +170,7 @@ public sealed class WheelCollider : Component
                      * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin);
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         physics = PhysicsWorld.Of(World);
         car = Object.GetComponentInParent<RigidBody>();
@@ -178,7 +178,7 @@ public sealed class WheelCollider : Component
         physics.Register(this);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         physics?.Unregister(this);
         grounded = false;

@@ -176,8 +176,8 @@ public class PhysicsWorldTests
     sealed class TriggerLog : Component
     {
         public readonly List<string> Events = new();
-        protected internal override void OnTriggerEnter(Collider other) => Events.Add($"{Name} enter {other.Name}");
-        protected internal override void OnTriggerLeave(Collider other) => Events.Add($"{Name} leave {other.Name}");
+        protected override void OnTriggerEnter(Collider other) => Events.Add($"{Name} enter {other.Name}");
+        protected override void OnTriggerLeave(Collider other) => Events.Add($"{Name} leave {other.Name}");
     }
 
     [Fact]
