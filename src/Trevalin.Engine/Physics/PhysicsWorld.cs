@@ -120,6 +120,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         for (int i = 0; i < bodies.Count; i++) bodies[i].PushPlacement();
         for (int i = 0; i < colliders.Count; i++) colliders[i].FollowObject();
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
+        for (int i = 0; i < wheels.Count; i++) wheels[i].ApplyPending();
 
         (insideBefore, insideNow) = (insideNow, insideBefore);
         insideNow.Clear();

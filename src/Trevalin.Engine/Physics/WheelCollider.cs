@@ -90,6 +90,9 @@ public sealed class WheelCollider : Component
     WheelHit hit;
     float angularVelocity;
     float spin;
+    Vector3 pendingSpring;
+    Vector3 pendingGrip;
+    Vector3? pendingAt;
 
     public FrictionCurve ForwardFriction = FrictionCurve.Forward;
     public FrictionCurve SidewaysFriction = FrictionCurve.Sideways;
@@ -186,9 +189,24 @@ public sealed class WheelCollider : Component
 
     float Inertia => 0.5f * wheelMass * radius * radius;
 
-    /// <summary>One fixed step: find the ground, push the car, turn the wheel.</summary>
+    const int SpinSubsteps = 16;
+
+    /// <summary>
+    /// Pushes the car with what <see cref="Simulate"/> worked out. The wheels of a car all read the
+    /// car's motion before any of them pushes, so no wheel answers another's push in the same step.
+    /// </summary>
+    internal void ApplyPending()
+    {
+        if (car == null || pendingAt == null) return;
+        car.AddImpulseAtPosition(pendingSpring + pendingGrip, pendingAt.Value);
+        pendingAt = null;
+    }
+
+    /// <summary>One fixed step: find the ground, work out the push on the car, turn the wheel.</summary>
     internal void Simulate(float dt)
     {
+        pendingAt = null;
+        pendingSpring = pendingGrip = Vector3.Zero;
         if (car == null || car.IsDestroyed || !car.IsActiveAndEnabled) car = Object.GetComponentInParent<RigidBody>();
         if (car == null || car.Body == null || physics == null) return;
 
@@ -224,7 +242,8 @@ public sealed class WheelCollider : Component
         // Past the end of its travel the wheel meets a stiff bump stop.
         if (length < 0f) load += spring * 10f * -length;
         load = MathF.Max(0f, load);
-        car.AddImpulseAtPosition(up * (load * dt), wheelCentre);
+        pendingSpring = up * (load * dt);
+        pendingAt = wheelCentre;
 
         // Tyre frame on the ground.
         var n = ray.Normal.LengthSquared() > 0.5f ? ray.Normal : up;
@@ -239,15 +258,38 @@ public sealed class WheelCollider : Component
         // The share of the car this wheel carries, for capping grip at what stops the slip in one step.
         float share = car.Mass * 0.25f;
 
-        angularVelocity += MotorTorque / inertia * dt;
+        float slipScale = 1f / MathF.Max(MathF.Abs(vLong), 1.5f);
+        float fx;
+        float freeSpin = angularVelocity + MotorTorque / inertia * dt;
+        float startSlip = angularVelocity * radius - vLong;
+        if (BrakeTorque > 0f && BrakeTorque * dt >= MathF.Abs(freeSpin) * inertia)
+        {
+            // The brake holds the wheel: it skids, or, all but stopped, sticks up to its full grip so a parked car stays put.
+            angularVelocity = 0f;
+            fx = MathF.Abs(vLong) < 0.5f
+                ? MathF.CopySign(ForwardFriction.Peak * load, -vLong)
+                : ForwardFriction.Evaluate(-vLong * slipScale) * load;
+        }
+        else
+        {
+            // The wheel's inertia is small beside the grip, so its spin is followed in short sub-steps.
+            float h = dt / SpinSubsteps;
+            float sum = 0f;
+            for (int i = 0; i < SpinSubsteps; i++)
+            {
+                float push = ForwardFriction.Evaluate((angularVelocity * radius - vLong) * slipScale) * load;
+                sum += push;
+                angularVelocity += (MotorTorque - push * radius) / inertia * h;
+                float stop = BrakeTorque / inertia * h;
+                angularVelocity = MathF.Abs(angularVelocity) <= stop ? 0f : angularVelocity - MathF.CopySign(stop, angularVelocity);
+            }
+            fx = sum / SpinSubsteps;
+        }
         float slipSpeed = angularVelocity * radius - vLong;
-        float forwardSlip = slipSpeed / MathF.Max(MathF.Abs(vLong), 1.5f);
-        float fx = ForwardFriction.Evaluate(forwardSlip) * load;
-        float effective = 1f / (radius * radius / inertia + 1f / share);
-        float fxCap = MathF.Abs(slipSpeed) * effective / dt;
+        // Never more grip than ends the slip within this step.
+        float fxCap = MathF.Max(MathF.Abs(slipSpeed), MathF.Abs(startSlip)) * share / dt;
         fx = Math.Clamp(fx, -fxCap, fxCap);
-        angularVelocity -= fx * radius / inertia * dt;
-        ApplyBrake(dt, inertia);
+        float forwardSlip = slipSpeed * slipScale;
 
         float sidewaysSlip = vLat / MathF.Max(MathF.Abs(vLong), 1.5f);
         float fy = -SidewaysFriction.Evaluate(sidewaysSlip) * load;
@@ -264,7 +306,7 @@ public sealed class WheelCollider : Component
         }
 
         float roll = -MathF.Sign(vLong) * MathF.Min(RollingResistance * load, MathF.Abs(vLong) * share / dt);
-        car.AddImpulseAtPosition((forward * (fx + roll) + right * fy) * dt, wheelCentre);
+        pendingGrip = (forward * (fx + roll) + right * fy) * dt;
 
         spin = WrapAngle(spin + angularVelocity * dt);
         hit = new WheelHit
