@@ -4,6 +4,11 @@ namespace Trevalin.Bench;
 
 public static class Program
 {
-    /// <summary>Runs the suites picked on the command line (for example --filter '*Render*').</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "frames")
+            return FrameBenchmark.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

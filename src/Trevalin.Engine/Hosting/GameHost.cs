@@ -71,6 +71,7 @@ public sealed class GameHost
             var world = new World(log, prefs, source);
             World = world;
             world.Device = new GlRenderDevice();
+            Physics.PhysicsWorld.Install(world);
             RenderModule.Install(world);
             install(world);
             string scene = options.Scene ?? defaultScene;

@@ -14,6 +14,7 @@ public sealed class HeadlessHost
         World.Device = new Rendering.RecordingRenderDevice(1280, 720);
         Rendering.RenderModule.Install(World);
         FrameStep = frameStep;
+        Physics.PhysicsWorld.Install(World);
         install?.Invoke(World);
     }
 

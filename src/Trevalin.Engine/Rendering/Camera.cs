@@ -246,6 +246,6 @@ public sealed class Camera : Component
     /// <summary>The first enabled camera on an active object marked <see cref="IsMain"/>, or null.</summary>
     public static Camera? Main(World world) => RenderScene.Of(world).MainCamera;
 
-    protected internal override void OnEnabled() => RenderScene.Of(World).Add(this);
-    protected internal override void OnDisabled() => RenderScene.Of(World).Remove(this);
+    protected override void OnEnabled() => RenderScene.Of(World).Add(this);
+    protected override void OnDisabled() => RenderScene.Of(World).Remove(this);
 }

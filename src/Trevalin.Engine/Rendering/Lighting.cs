@@ -12,8 +12,8 @@ public sealed class DirectionalLight : Component
     /// <summary>The direction the light travels (its object's forward).</summary>
     public Vector3 Forward => Transform.Forward;
 
-    protected internal override void OnEnabled() => RenderScene.Of(World).Add(this);
-    protected internal override void OnDisabled() => RenderScene.Of(World).Remove(this);
+    protected override void OnEnabled() => RenderScene.Of(World).Add(this);
+    protected override void OnDisabled() => RenderScene.Of(World).Remove(this);
 }
 
 public enum FogMode { Linear, Exponential, ExponentialSquared }
@@ -46,8 +46,8 @@ public sealed class SceneEnvironment : Component
         set => sky = value;
     }
 
-    protected internal override void OnEnabled() => RenderScene.Of(World).Add(this);
-    protected internal override void OnDisabled() => RenderScene.Of(World).Remove(this);
+    protected override void OnEnabled() => RenderScene.Of(World).Add(this);
+    protected override void OnDisabled() => RenderScene.Of(World).Remove(this);
 }
 
 /// <summary>A camera's own sky: while enabled and given a material, its camera draws that instead of the scene's sky.</summary>

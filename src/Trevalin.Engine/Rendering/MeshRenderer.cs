@@ -23,6 +23,6 @@ public sealed class MeshRenderer : Component
 
     internal Material? MaterialFor(int subMesh) => materials[Math.Min(subMesh, materials.Length - 1)];
 
-    protected internal override void OnEnabled() => RenderScene.Of(World).Add(this);
-    protected internal override void OnDisabled() => RenderScene.Of(World).Remove(this);
+    protected override void OnEnabled() => RenderScene.Of(World).Add(this);
+    protected override void OnDisabled() => RenderScene.Of(World).Remove(this);
 }

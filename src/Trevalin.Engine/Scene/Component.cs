@@ -54,20 +54,34 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
     // Handlers. Each runs on the main thread; an exception ends that handler only.
-    protected internal virtual void OnCreated() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnUpdate() { }
-    protected internal virtual void OnAfterUpdate() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerLeave(Collider other) { }
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnAfterUpdate() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerLeave(Collider other) { }
     /// <summary>Just before <paramref name="camera"/>, which sits on this component's object, culls.</summary>
-    protected internal virtual void OnBeforeCull(Camera camera) { }
+    protected virtual void OnBeforeCull(Camera camera) { }
     /// <summary>After the camera on this object has rendered: read <paramref name="source"/>, write <paramref name="destination"/> (null is the camera's own target).</summary>
-    protected internal virtual void OnImageRendered(RenderTexture source, RenderTexture? destination) { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnImageRendered(RenderTexture source, RenderTexture? destination) { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnDestroyed() { }
+
+    // The host's way in: handlers stay protected so every assembly overrides them alike.
+    internal void CallCreated() => OnCreated();
+    internal void CallEnabled() => OnEnabled();
+    internal void CallFirstFrame() => OnFirstFrame();
+    internal void CallUpdate() => OnUpdate();
+    internal void CallAfterUpdate() => OnAfterUpdate();
+    internal void CallPhysicsStep() => OnPhysicsStep();
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallTriggerLeave(Collider other) => OnTriggerLeave(other);
+    internal void CallBeforeCull(Camera camera) => OnBeforeCull(camera);
+    internal void CallImageRendered(RenderTexture source, RenderTexture? destination) => OnImageRendered(source, destination);
+    internal void CallDisabled() => OnDisabled();
+    internal void CallDestroyed() => OnDestroyed();
 
     /// <summary>Starts a routine that the host resumes after the every-frame handlers, in game time.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps);

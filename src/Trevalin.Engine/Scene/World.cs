@@ -256,7 +256,7 @@ public sealed class World
         else
         {
             Routines.EndInactive(obj);
-            DeactivateTree(obj);
+            DeactivateTree(obj, top: true);
         }
     }
 
@@ -280,9 +280,10 @@ public sealed class World
         }
     }
 
-    void DeactivateTree(SceneObject o)
+    // The top object has just been switched off itself; below it, objects already off stay untouched.
+    void DeactivateTree(SceneObject o, bool top = false)
     {
-        if (!o.ActiveSelf) return;
+        if (!top && !o.ActiveSelf) return;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++) Deactivate(comps[i]);
         o.walkDepth++;
@@ -458,14 +459,14 @@ public sealed class World
         {
             switch (h)
             {
-                case Handler.Created: c.OnCreated(); break;
-                case Handler.Enabled: c.OnEnabled(); break;
-                case Handler.FirstFrame: c.OnFirstFrame(); break;
-                case Handler.Update: c.OnUpdate(); break;
-                case Handler.AfterUpdate: c.OnAfterUpdate(); break;
-                case Handler.PhysicsStep: c.OnPhysicsStep(); break;
-                case Handler.Disabled: c.OnDisabled(); break;
-                case Handler.Destroyed: c.OnDestroyed(); break;
+                case Handler.Created: c.CallCreated(); break;
+                case Handler.Enabled: c.CallEnabled(); break;
+                case Handler.FirstFrame: c.CallFirstFrame(); break;
+                case Handler.Update: c.CallUpdate(); break;
+                case Handler.AfterUpdate: c.CallAfterUpdate(); break;
+                case Handler.PhysicsStep: c.CallPhysicsStep(); break;
+                case Handler.Disabled: c.CallDisabled(); break;
+                case Handler.Destroyed: c.CallDestroyed(); break;
             }
         }
         catch (Exception e)
@@ -484,8 +485,8 @@ public sealed class World
             if ((c.handlers & HandlerFlags.Trigger) == 0 || !c.IsActiveAndEnabled || !c.started) continue;
             try
             {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerLeave(other);
+                if (enter) c.CallTriggerEnter(other);
+                else c.CallTriggerLeave(other);
             }
             catch (Exception e)
             {
@@ -502,7 +503,7 @@ public sealed class World
         {
             var c = comps[i];
             if ((c.handlers & HandlerFlags.BeforeCull) == 0 || !c.IsActiveAndEnabled) continue;
-            try { c.OnBeforeCull(camera); }
+            try { c.CallBeforeCull(camera); }
             catch (Exception e) { ReportHandlerException(c, "BeforeCull", e); }
         }
     }
@@ -520,7 +521,7 @@ public sealed class World
 
     public void DispatchImageRendered(Component handler, RenderTexture source, RenderTexture? destination)
     {
-        try { handler.OnImageRendered(source, destination); }
+        try { handler.CallImageRendered(source, destination); }
         catch (Exception e) { ReportHandlerException(handler, "ImageRendered", e); }
     }
 

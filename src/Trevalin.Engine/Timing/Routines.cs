@@ -56,7 +56,17 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(World world) => this.world = world;
 
-    public int Count => running.Count + started.Count;
+    /// <summary>Routines still running.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in running) if (r.steps != null) n++;
+            foreach (var r in started) if (r.steps != null) n++;
+            return n;
+        }
+    }
 
     internal Routine Start(Component owner, IEnumerator<Wait> steps)
     {
@@ -92,6 +102,9 @@ public sealed class RoutineRunner
     {
         var time = world.Time;
         int frame = time.FrameCount;
+        // Started before this point: each waits from the frame after its start (resumeFrame).
+        running.AddRange(started);
+        started.Clear();
         for (int i = 0; i < running.Count; i++)
         {
             var r = running[i];
@@ -103,9 +116,6 @@ public sealed class RoutineRunner
             Advance(r);
         }
         running.RemoveAll(static r => r.steps == null);
-        // Routines started during this frame begin waiting from the next one.
-        running.AddRange(started);
-        started.Clear();
     }
 
     bool Advance(Routine r)

@@ -1,4 +1,3 @@
-using System.Text;
 using Trevalin.Engine;
 
 namespace Trevalin.Game.Scenes;
@@ -7,10 +6,14 @@ namespace Trevalin.Game.Scenes;
 public sealed class PlatformStatus : Component
 {
     const string LaunchKey = "launches";
-    readonly StringBuilder text = new(256);
+    static readonly string[] keyNames = Enum.GetNames<Key>();
+
+    // Rebuilt every frame into a fixed buffer, so the read-out costs no allocation.
+    readonly char[] text = new char[512];
+    int length;
 
     public int Launches { get; private set; }
-    public StringBuilder Text => text;
+    public ReadOnlySpan<char> Text => text.AsSpan(0, length);
 
     protected override void OnFirstFrame()
     {
@@ -21,23 +24,40 @@ public sealed class PlatformStatus : Component
 
     protected override void OnUpdate()
     {
-        text.Clear();
-        text.Append("Trevalin platform  frame ").Append(Time.FrameCount)
-            .Append("  time ").Append(Time.Time.ToString("F2"))
-            .Append("  scale ").Append(Time.TimeScale.ToString("F1"))
-            .Append("  launches ").Append(Launches).Append('\n');
-        var p = Input.PointerPosition;
-        text.Append("pointer ").Append((int)p.X).Append(',').Append((int)p.Y)
-            .Append("  Mouse X ").Append(Input.GetAxis("Mouse X").ToString("F2"))
-            .Append("  Mouse Y ").Append(Input.GetAxis("Mouse Y").ToString("F2"))
-            .Append("  keys");
-        for (var k = Key.A; k <= Key.F12; k++)
-            if (Input.IsKeyHeld(k)) text.Append(' ').Append(KeyName(k));
-        if (Input.IsButtonHeld(MouseButton.Left)) text.Append(" [left button]");
         // Space pauses game time, as a pause button does.
         if (Input.WasKeyPressed(Key.Space)) Time.TimeScale = Time.TimeScale == 0f ? 1f : 0f;
+
+        length = 0;
+        Append("Trevalin platform  frame "); Append(Time.FrameCount);
+        Append("  time "); Append(Time.Time, "F2");
+        Append("  scale "); Append(Time.TimeScale, "F1");
+        Append("  launches "); Append(Launches);
+        Append("\npointer "); Append((int)Input.PointerPosition.X); Append(","); Append((int)Input.PointerPosition.Y);
+        Append("  Mouse X "); Append(Input.GetAxis("Mouse X"), "F2");
+        Append("  Mouse Y "); Append(Input.GetAxis("Mouse Y"), "F2");
+        Append("  keys");
+        for (var k = Key.A; k <= Key.F12; k++)
+        {
+            if (!Input.IsKeyHeld(k)) continue;
+            Append(" "); Append(keyNames[(int)k]);
+        }
+        if (Input.IsButtonHeld(MouseButton.Left)) Append(" [left button]");
     }
 
-    static readonly string[] keyNames = Enum.GetNames<Key>();
-    static string KeyName(Key k) => keyNames[(int)k];
+    void Append(ReadOnlySpan<char> s)
+    {
+        int n = Math.Min(s.Length, text.Length - length);
+        s[..n].CopyTo(text.AsSpan(length));
+        length += n;
+    }
+
+    void Append(int v)
+    {
+        if (v.TryFormat(text.AsSpan(length), out int n)) length += n;
+    }
+
+    void Append(float v, string format)
+    {
+        if (v.TryFormat(text.AsSpan(length), out int n, format)) length += n;
+    }
 }

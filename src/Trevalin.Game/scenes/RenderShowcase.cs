@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
+using Trevalin.Engine.Physics;
 using Trevalin.Engine.Rendering;
 
 namespace Trevalin.Game.Scenes;
@@ -28,14 +29,15 @@ public static class RenderShowcase
         ground.AddComponent<MeshRenderer>().Set(MeshShapes.Plane(400, 400, 8), Lit(new Color(0.42f, 0.5f, 0.36f)));
 
         var box = MeshShapes.Box(Vector3.One);
+        // Beside the drive lanes of the test area, at growing distances so the fog shows.
         (Vector3 pos, Vector3 size, float yaw, Color color)[] boxes =
         [
-            (new(-3, 1, 8), new(2, 2, 2), 20, new Color(0.85f, 0.3f, 0.25f)),
-            (new(3.5f, 1.5f, 10), new(1.5f, 3, 1.5f), -15, new Color(0.3f, 0.5f, 0.85f)),
-            (new(-8, 2, 22), new(3, 4, 3), 40, new Color(0.9f, 0.8f, 0.35f)),
-            (new(9, 2.5f, 30), new(4, 5, 4), 10, new Color(0.6f, 0.45f, 0.75f)),
-            (new(-14, 3, 45), new(6, 6, 6), 30, new Color(0.8f, 0.55f, 0.3f)),
-            (new(16, 4, 70), new(8, 8, 8), 5, new Color(0.45f, 0.7f, 0.6f)),
+            (new(-5, 1, 9), new(2, 2, 2), 20, new Color(0.85f, 0.3f, 0.25f)),
+            (new(13, 1.5f, 12), new(1.5f, 3, 1.5f), -15, new Color(0.3f, 0.5f, 0.85f)),
+            (new(-14, 2, 34), new(3, 4, 3), 40, new Color(0.9f, 0.8f, 0.35f)),
+            (new(17, 2.5f, 42), new(4, 5, 4), 10, new Color(0.6f, 0.45f, 0.75f)),
+            (new(-24, 3, 70), new(6, 6, 6), 30, new Color(0.8f, 0.55f, 0.3f)),
+            (new(26, 4, 100), new(8, 8, 8), 5, new Color(0.45f, 0.7f, 0.6f)),
         ];
         for (int i = 0; i < boxes.Length; i++)
         {
@@ -44,14 +46,16 @@ public static class RenderShowcase
             o.Transform.EulerAngles = new Vector3(0, boxes[i].yaw, 0);
             o.Transform.LocalScale = boxes[i].size;
             o.AddComponent<MeshRenderer>().Set(box, Lit(boxes[i].color));
+            o.AddComponent<BoxCollider>();
         }
 
         var sphere = world.CreateObject("Sphere");
-        sphere.Transform.Position = new Vector3(0.5f, 1.2f, 5);
+        sphere.Transform.Position = new Vector3(4.5f, 1.2f, 6);
         var shiny = Lit(new Color(0.92f, 0.92f, 0.95f));
         shiny.SetFloat("_Specular", 0.6f);
         shiny.SetFloat("_Shininess", 48f);
         sphere.AddComponent<MeshRenderer>().Set(MeshShapes.Sphere(1.2f, 48, 24), shiny);
+        sphere.AddComponent<SphereCollider>().Radius = 1.2f;
 
         var cam = world.CreateObject("Main Camera");
         cam.Transform.Position = new Vector3(0, 3, -4);
@@ -61,6 +65,8 @@ public static class RenderShowcase
         camera.ClearMode = ClearMode.Sky;
         camera.FieldOfView = 60;
         camera.FarClip = 1000;
+        // Drawn first: a camera that a driving view puts on the chase camera (depth 0) draws over it.
+        camera.Depth = -1;
     }
 
     static Material Lit(Color c)

@@ -1,18 +1,25 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Trevalin.Engine;
+using Trevalin.Engine.Rendering;
 
 namespace Trevalin.Game.Scenes;
 
 /// <summary>Draws the start scene's status text and a dial that turns with the spinner.</summary>
 public sealed class StatusOverlay : IFrameSystem
 {
-    public void Run(World world, FramePhase phase)
+    readonly byte[] utf8 = new byte[2048];
+
+    public unsafe void Run(World world, FramePhase phase)
     {
-        if (world.Device == null) return;
+        // Raylib draws only into a real window; the recording device of tests has none.
+        if (world.Device is not GlRenderDevice) return;
         var status = world.FindFirst<PlatformStatus>();
         if (status == null) return;
-        Raylib.DrawText(status.Text.ToString(), 20, 20, 20, Raylib_cs.Color.RayWhite);
+        int n = Encoding.UTF8.GetBytes(status.Text, utf8.AsSpan(0, utf8.Length - 1));
+        utf8[n] = 0;
+        fixed (byte* p = utf8) Raylib.DrawText((sbyte*)p, 20, 20, 20, Raylib_cs.Color.RayWhite);
         var spin = world.FindFirst<Spin>();
         if (spin == null) return;
         float a = spin.Transform.EulerAngles.Y * MathF.PI / 180f;

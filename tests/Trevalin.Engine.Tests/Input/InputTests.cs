@@ -1,0 +1,98 @@
+using System.Numerics;
+using Trevalin.Engine.Tests.Support;
+
+namespace Trevalin.Engine.Tests.Input;
+
+public class InputTests
+{
+    sealed class Watcher : Component
+    {
+        public readonly List<string> seen = new();
+        protected override void OnUpdate()
+        {
+            int f = Time.FrameCount;
+            if (Input.WasKeyPressed(Key.W)) seen.Add($"{f} W pressed");
+            if (Input.WasKeyReleased(Key.W)) seen.Add($"{f} W released");
+            if (Input.WasKeyPressed(Key.Space)) seen.Add($"{f} Space pressed");
+            if (Input.WasButtonPressed(MouseButton.Left)) seen.Add($"{f} click at {Input.PointerPosition.X},{Input.PointerPosition.Y}");
+            if (Input.WasButtonReleased(MouseButton.Left)) seen.Add($"{f} click released");
+            float mx = Input.GetAxis("Mouse X"), my = Input.GetAxis("Mouse Y");
+            if (mx != 0 || my != 0) seen.Add($"{f} mouse {mx:0.##},{my:0.##}");
+            if (Input.Typed.Length > 0) seen.Add($"{f} typed {Input.Typed.ToString()}");
+            if (Input.GetAxis("Vertical") > 0 && f == 12) seen.Add($"{f} throttle");
+        }
+    }
+
+    const string Script = """
+        # drive forward, look around, click and type
+        10 key W down
+        12 key space tap      # a tap lasts one frame
+        14 key W up
+        20 pointer 100 50
+        21 move 10 -20
+        22 button left click
+        30 type سلام #1
+        """;
+
+    [Fact]
+    public void A_replayed_script_presses_moves_clicks_and_types_on_its_frames()
+    {
+        var host = new HeadlessHost(w => w.Scenes.Register("T", x => x.CreateObject("w").AddComponent<Watcher>()));
+        host.World.Input.Source = ScriptedInput.FromScript(Script);
+        host.World.Input.ScreenHeight = 600;
+        host.Load("T");
+        host.Step(40);
+        var seen = host.World.FindFirst<Watcher>()!.seen;
+        Assert.Equal(new[]
+        {
+            "10 W pressed",
+            "12 Space pressed",
+            "12 throttle",
+            "14 W released",
+            "20 mouse 10,-5",
+            "21 mouse 1,2",
+            "22 click at 110,570",
+            "23 click released",
+            "30 typed سلام #1",
+        }, seen);
+    }
+
+    [Theory]
+    [InlineData("10 key Q sideways", "line 1")]
+    [InlineData("# fine\nx key W down", "line 2")]
+    [InlineData("0 key W down", "frame number")]
+    [InlineData("5 key NoSuchKey down", "is not a key")]
+    [InlineData("5 pointer 1", "needs 2")]
+    [InlineData("5 jump", "unknown verb")]
+    public void A_faulty_script_names_its_line_and_fault(string script, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.FromScript(script, "demo.input"));
+        Assert.Contains(expected, e.Message);
+        Assert.Contains("demo.input", e.Message);
+    }
+
+    [Fact]
+    public void Cursor_lock_and_visibility_reach_the_source_on_the_next_frame()
+    {
+        var host = TestWorld.With(_ => { });
+        host.World.Input.CursorLocked = true;
+        host.World.Input.CursorVisible = false;
+        Assert.False(host.Input.CursorLocked);
+        host.Step();
+        Assert.True(host.Input.CursorLocked);
+        Assert.False(host.Input.CursorVisible);
+    }
+
+    [Fact]
+    public void Gamepad_sticks_feed_the_driving_axes()
+    {
+        var host = TestWorld.With(_ => { });
+        host.Input.SetPadAxis(GamepadAxis.LeftX, -0.6f);
+        host.Input.SetPadAxis(GamepadAxis.LeftY, -1f);
+        host.Step();
+        Assert.Equal(-0.6f, host.World.Input.GetAxis("Horizontal"), 3);
+        Assert.Equal(1f, host.World.Input.GetAxis("Vertical"), 3);
+        Assert.True(host.World.Input.PadConnected);
+        Assert.Equal(new Vector2(0, 720), host.World.Input.PointerPosition);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Trevalin.Game.Tests;
+
+/// <summary>Runs the built game as its own process, the way a player starts it, and reads what it left.</summary>
+public sealed class GameRun : IDisposable
+{
+    public GameRun()
+    {
+        Folder = Directory.CreateTempSubdirectory("trevalin-run-").FullName;
+    }
+
+    public string Folder { get; }
+    public string Screenshot => Path.Combine(Folder, "shot.png");
+    public string Prefs => Path.Combine(Folder, "prefs.json");
+    public string LogFile => Path.Combine(Folder, "trevalin.log");
+
+    public (int exitCode, string stdout, string stderr) Run(params string[] args)
+    {
+        var game = typeof(Program).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(game);
+        psi.ArgumentList.Add("--prefs");
+        psi.ArgumentList.Add(Prefs);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish within 3 minutes");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How many distinct colours the screenshot holds (sampled), and its size.</summary>
+    public static unsafe (int colours, int width, int height) Inspect(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width > 0, $"{png} is not a readable PNG");
+            var colours = new HashSet<int>();
+            var pixels = Raylib.LoadImageColors(image);
+            try
+            {
+                for (int y = 0; y < image.Height; y += 4)
+                    for (int x = 0; x < image.Width; x += 4)
+                    {
+                        var c = pixels[y * image.Width + x];
+                        colours.Add(c.R << 16 | c.G << 8 | c.B);
+                    }
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(pixels);
+            }
+            return (colours.Count, image.Width, image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
+}
+
+/// <summary>A test that needs a display: skipped with a reason when there is none (CI runs them under xvfb-run).</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (!display) Skip = "needs a display: run under xvfb-run -a";
+    }
+}
