@@ -522,6 +522,33 @@ public class RenderGlTests(GlContext gl)
         });
     }
 
+    [GlTheory]
+    [InlineData("Lit")]
+    [InlineData("Unlit")]
+    [InlineData("Sky")]
+    [InlineData("Blit")]
+    public void Every_variant_of_the_engine_shaders_compiles_and_links(string name)
+    {
+        gl.Run(() =>
+        {
+            using var s = new GlScene();
+            var shader = ShaderLibrary.Builtin(name);
+            var cam = s.Camera(new Vector3(0, 0, -5), s.Target(8, 8));
+            var m = new Material(shader);
+            s.Object(MeshShapes.Quad(2, 2), m, Vector3.Zero);
+            var keywords = shader.Main.Passes[0].Keywords;
+            int before = s.Device.CompiledVariants;
+            for (int combo = 0; combo < 1 << keywords.Length; combo++)
+            {
+                for (int k = 0; k < keywords.Length; k++) m.Keywords.Set(keywords[k], (combo & (1 << k)) != 0);
+                cam.Render();
+                s.Device.Blit(cam.TargetTexture!, s.Target(8, 8), m, 0);
+            }
+            Assert.True(s.Device.CompiledVariants - before >= 1 << keywords.Length);
+            Assert.Empty(s.World.Log.Errors);
+        });
+    }
+
     [GlFact]
     public void A_warm_render_frame_allocates_nothing()
     {
