@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Trevalin.Engine.Rendering;
+using Trevalin.Engine.UI;
 
 namespace Trevalin.Engine;
 
@@ -53,6 +54,17 @@ public sealed class GameHost
             source = new RaylibInput();
         }
 
+        TrueTypeFile uiFontFile;
+        try
+        {
+            uiFontFile = UiFontFiles.Find(options.FontPath);
+        }
+        catch (UiFontMissingException e)
+        {
+            log.Error(e.Message);
+            return 2;
+        }
+
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -71,6 +83,7 @@ public sealed class GameHost
             var world = new World(log, prefs, source);
             World = world;
             world.Device = new GlRenderDevice();
+            UiSystem.Install(world, new RaylibUiPainter(world.Device), new RaylibUiFont(uiFontFile));
             install(world);
             string scene = options.Scene ?? defaultScene;
             if (!world.Scenes.Exists(scene))
@@ -83,6 +96,7 @@ public sealed class GameHost
         }
         finally
         {
+            (World?.GetService<UiSystem>()?.Font as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -12,6 +12,7 @@ public sealed class HeadlessHost
         World = new World(log ?? Log.Quiet(), prefs, Input);
         World.Input.ScreenHeight = 720;
         World.Device = new Rendering.RecordingRenderDevice(1280, 720);
+        UI.UiSystem.Install(World, new UI.RecordingUiPainter(), UI.UiFont.Metrics);
         FrameStep = frameStep;
         install?.Invoke(World);
     }
