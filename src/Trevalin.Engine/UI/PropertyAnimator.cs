@@ -179,6 +179,8 @@ public sealed class PropertyAnimator : Component
         if (!s.Loop && time >= s.Length && !fresh) return;
         float from = time;
         float to = time + seconds;
+        // Frame steps that add up to the length in decimal (20 × 0.1 s) reach the end, not just short of it.
+        if (MathF.Abs(to - s.Length) < 1e-5f * s.Length) to = s.Length;
         bool includeStart = fresh;
         fresh = false;
         if (s.Loop)

@@ -5,7 +5,7 @@ namespace Trevalin.Engine.UI;
 public enum UiPaintKind { Fill, Image, Glyph }
 
 /// <summary>One drawing call the UI made.</summary>
-public readonly record struct UiPaintCall(UiPaintKind Kind, UiQuad Quad, Color Color, char Char, Sprite? Sprite);
+public readonly record struct UiPaintCall(UiPaintKind Kind, UiQuad Quad, Color Color, char Char, Sprite? Sprite, UiGlyph Glyph = default);
 
 /// <summary>A painter that keeps the last frame's calls in memory, for tests and tools without GL.</summary>
 public sealed class RecordingUiPainter : IUiPainter
@@ -27,7 +27,7 @@ public sealed class RecordingUiPainter : IUiPainter
 
     public void Image(Sprite sprite, in UiQuad quad, Color tint) => calls.Add(new(UiPaintKind.Image, quad, tint, '\0', sprite));
 
-    public void Glyph(in UiGlyph glyph, in UiQuad quad, Color color) => calls.Add(new(UiPaintKind.Glyph, quad, color, glyph.Char, null));
+    public void Glyph(in UiGlyph glyph, in UiQuad quad, Color color) => calls.Add(new(UiPaintKind.Glyph, quad, color, glyph.Char, null, glyph));
 
     public void End() { }
 
