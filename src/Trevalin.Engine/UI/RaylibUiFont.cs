@@ -87,7 +87,17 @@ public sealed class RaylibUiFont : UiFont, IDisposable
     {
         pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
         if (atlases.TryGetValue(pixelSize, out var a)) return a;
-        var font = Raylib.LoadFontEx(file.Path, pixelSize, codepoints, codepoints.Length);
+        // Some joined forms reach past the nominal size; that is expected, not worth a warning per glyph.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Font font;
+        try
+        {
+            font = Raylib.LoadFontEx(file.Path, pixelSize, codepoints, codepoints.Length);
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (font.GlyphCount != codepoints.Length || font.Texture.Id == 0)
             throw new InvalidOperationException($"raylib could not rasterise \"{file.Path}\" at {pixelSize} px");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -15,6 +15,7 @@ public static class StartScene
         var spinner = world.CreateObject("Spinner");
         spinner.Transform.Position = new Vector3(0, 1, 0);
         spinner.AddComponent<Spin>();
+        UiShowcase.Build(world);
     }
 }
 
