@@ -27,7 +27,7 @@ public sealed class RaylibUiPainter : IUiPainter
         Rlgl.DisableDepthTest();
         // Mirrored controls turn their quads around; nothing of the UI is a back face.
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
 
     public void Fill(in UiQuad quad, Color color) =>

@@ -15,6 +15,8 @@ public static class StartScene
         var spinner = world.CreateObject("Spinner");
         spinner.Transform.Position = new Vector3(0, 1, 0);
         spinner.AddComponent<Spin>();
+        TestDriveArea.Build(world);
+        RenderShowcase.Build(world);
         UiShowcase.Build(world);
     }
 }

@@ -5,7 +5,7 @@ using Trevalin.Engine.Rendering;
 
 namespace Trevalin.Game.Scenes;
 
-/// <summary>Draws the start scene's background and a dial that turns with the spinner; the UI draws the status text over it.</summary>
+/// <summary>Draws a dial over the start scene that turns with the spinner; the UI draws the status text.</summary>
 public sealed class StatusOverlay : IFrameSystem
 {
     public void Run(World world, FramePhase phase)
@@ -14,7 +14,6 @@ public sealed class StatusOverlay : IFrameSystem
         if (world.Device is not GlRenderDevice) return;
         var status = world.FindFirst<PlatformStatus>();
         if (status == null) return;
-        Raylib.ClearBackground(new Raylib_cs.Color(30, 40, 60, 255));
         var spin = world.FindFirst<Spin>();
         if (spin == null) return;
         float a = spin.Transform.EulerAngles.Y * MathF.PI / 180f;

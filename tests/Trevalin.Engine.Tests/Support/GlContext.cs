@@ -19,6 +19,8 @@ public sealed class GlContext : IDisposable
     public GlContext()
     {
         thread = new Thread(Loop) { IsBackground = true, Name = "GL" };
+        // Without a display the collection's tests are all skipped; opening a window would only crash.
+        if (!GlFactAttribute.HasDisplay()) return;
         thread.Start();
         ready.Task.GetAwaiter().GetResult();
     }
@@ -45,6 +47,7 @@ public sealed class GlContext : IDisposable
     /// <summary>Runs <paramref name="job"/> on the GL thread and waits; its exception surfaces here.</summary>
     public T Run<T>(Func<T> job)
     {
+        if (!thread.IsAlive) throw new InvalidOperationException("there is no GL window: run under xvfb-run -a");
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         work.Add(() =>
         {
@@ -59,7 +62,7 @@ public sealed class GlContext : IDisposable
     public void Dispose()
     {
         work.CompleteAdding();
-        thread.Join(TimeSpan.FromSeconds(10));
+        if (thread.IsAlive) thread.Join(TimeSpan.FromSeconds(10));
     }
 }
 

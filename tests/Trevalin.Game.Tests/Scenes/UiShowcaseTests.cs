@@ -66,9 +66,15 @@ public class UiShowcaseTests
     }
 
     [Fact]
-    public void Warm_frames_of_the_start_scene_with_its_ui_allocate_nothing()
+    public void Warm_frames_of_the_ui_panel_and_the_status_text_allocate_nothing()
     {
-        var host = StartScene();
+        // The panel and the status read-out on their own, so the count is the UI's.
+        var host = new HeadlessHost(w => w.Scenes.Register("UI", world =>
+        {
+            world.CreateObject("Platform Status").AddComponent<PlatformStatus>();
+            UiShowcase.Build(world);
+        }));
+        host.Load("UI");
         var demo = host.World.FindFirst<UiShowcaseBehaviour>()!;
         host.Step(10);
         host.World.GetService<UiSystem>()!.Layout();

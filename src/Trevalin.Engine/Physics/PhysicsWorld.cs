@@ -1,0 +1,333 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Trevalin.Engine.Physics;
+
+/// <summary>What a ray cast struck.</summary>
+public struct RaycastHit
+{
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public Collider Collider;
+
+    /// <summary>The body the struck collider moves with; null for a static collider.</summary>
+    public readonly RigidBody? Body => Collider.AttachedBody;
+}
+
+/// <summary>
+/// The physics of one game world: rigid bodies, colliders, wheels, ray casts, trigger volumes and
+/// collision layers over a Jitter2 simulation, stepped at the world's fixed step.
+/// </summary>
+public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhaseFilter
+{
+    readonly JWorld sim;
+    readonly INarrowPhaseFilter? contactFilter;
+    readonly Dictionary<RigidBodyShape, Collider> colliderOfShape = new(ReferenceEqualityComparer.Instance);
+    readonly List<Collider> colliders = new();
+    readonly List<Collider> unresolved = new();
+    readonly List<RigidBody> bodies = new();
+    readonly List<WheelCollider> wheels = new();
+    readonly int[] layerCollides = new int[Layers.Count];
+
+    // Trigger overlaps of the step before and of this one, keyed by the pair's collider ids.
+    Dictionary<long, TriggerPair> insideBefore = new();
+    Dictionary<long, TriggerPair> insideNow = new();
+    readonly List<TriggerPair> triggerEvents = new();
+
+    // Ray cast state read by the cached filter delegates, so a cast allocates nothing.
+    readonly DynamicTree.RayCastFilterPre rayFilter;
+    int rayMask;
+    bool rayTriggers;
+    RigidBody? rayIgnore;
+
+    PhysicsWorld(World world)
+    {
+        World = world;
+        sim = new JWorld();
+        sim.Gravity = new JVector(0, -9.81f, 0);
+        // Trigger overlaps are found in the narrow phase; a sleeping body would drop out of them.
+        sim.AllowDeactivation = false;
+        sim.SolverIterations = (8, 4);
+        contactFilter = sim.NarrowPhaseFilter;
+        sim.NarrowPhaseFilter = this;
+        sim.BroadPhaseFilter = this;
+        Array.Fill(layerCollides, -1);
+        rayFilter = AcceptRayCandidate;
+    }
+
+    public World World { get; }
+
+    /// <summary>The simulation underneath, for what this layer does not wrap.</summary>
+    public JWorld Simulation => sim;
+
+    public Vector3 Gravity
+    {
+        get => ToVector(sim.Gravity);
+        set => sim.Gravity = ToJ(value);
+    }
+
+    /// <summary>Puts physics into a world: the service and its fixed-step system. Installing twice returns the first.</summary>
+    public static PhysicsWorld Install(World world)
+    {
+        var existing = world.GetService<PhysicsWorld>();
+        if (existing != null) return existing;
+        var physics = new PhysicsWorld(world);
+        world.SetService(physics);
+        world.AddSystem(FramePhase.PhysicsStep, physics);
+        return physics;
+    }
+
+    /// <summary>The physics of <paramref name="world"/>, installed on first need.</summary>
+    public static PhysicsWorld Of(World world) => world.GetService<PhysicsWorld>() ?? Install(world);
+
+    // ------------------------------------------------------------------ layers
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch each other (and trigger).</summary>
+    public bool LayersCollide(int a, int b) => (layerCollides[a] & (1 << b)) != 0;
+
+    public void SetLayersCollide(int a, int b, bool collide)
+    {
+        if ((uint)a >= Layers.Count || (uint)b >= Layers.Count)
+            throw new ArgumentOutOfRangeException(nameof(a), "a layer is 0 to 31");
+        if (collide)
+        {
+            layerCollides[a] |= 1 << b;
+            layerCollides[b] |= 1 << a;
+        }
+        else
+        {
+            layerCollides[a] &= ~(1 << b);
+            layerCollides[b] &= ~(1 << a);
+        }
+    }
+
+    // ------------------------------------------------------------------ the step
+
+    void IFrameSystem.Run(World world, FramePhase phase) => Step(world.Time.FixedDeltaTime);
+
+    /// <summary>
+    /// One fixed step: moved objects carry their bodies along, wheels push on their cars, the
+    /// simulation advances, bodies carry their objects, and trigger enter/leave handlers run.
+    /// </summary>
+    public void Step(float dt)
+    {
+        ResolveColliders();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PushPlacement();
+        for (int i = 0; i < colliders.Count; i++) colliders[i].FollowObject();
+        for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
+        for (int i = 0; i < wheels.Count; i++) wheels[i].ApplyPending();
+
+        (insideBefore, insideNow) = (insideNow, insideBefore);
+        insideNow.Clear();
+        sim.Step(dt, false);
+
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PullPlacement();
+        DispatchTriggers();
+    }
+
+    void DispatchTriggers()
+    {
+        triggerEvents.Clear();
+        foreach (var kv in insideNow)
+            if (!insideBefore.ContainsKey(kv.Key)) triggerEvents.Add(kv.Value);
+        int enters = triggerEvents.Count;
+        foreach (var kv in insideBefore)
+            if (!insideNow.ContainsKey(kv.Key)) triggerEvents.Add(kv.Value);
+        for (int i = 0; i < triggerEvents.Count; i++)
+        {
+            var p = triggerEvents[i];
+            bool enter = i < enters;
+            Dispatch(p.A, p.B, enter);
+            Dispatch(p.B, p.A, enter);
+        }
+        triggerEvents.Clear();
+    }
+
+    // The handlers on the collider's own object run, and those on its body's object when that is another.
+    void Dispatch(Collider self, Collider other, bool enter)
+    {
+        if (self.IsDestroyed) return;
+        var obj = self.Object;
+        if (obj.IsDestroyed) return;
+        World.DispatchTrigger(obj, other, enter);
+        var body = self.AttachedBody;
+        if (body != null && !body.IsDestroyed && body.Object != obj) World.DispatchTrigger(body.Object, other, enter);
+    }
+
+    readonly record struct TriggerPair(Collider A, Collider B);
+
+    // ------------------------------------------------------------------ ray casts
+
+    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>, on any layer but "IgnoreRaycast".</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, LayerMask.Everything.Without(Layers.IgnoreRaycast), out hit);
+
+    /// <summary>
+    /// The nearest collider along a ray on a layer in <paramref name="mask"/>. Triggers are passed
+    /// through unless <paramref name="hitTriggers"/>; the colliders of <paramref name="ignore"/> always are.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit,
+        bool hitTriggers = false, RigidBody? ignore = null)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !(maxDistance > 0f)) return false;
+        ResolveColliders();
+        var dir = direction / len;
+        rayMask = mask.Bits;
+        rayTriggers = hitTriggers;
+        rayIgnore = ignore;
+        bool found = sim.DynamicTree.RayCast(ToJ(origin), ToJ(dir), maxDistance, rayFilter, null,
+            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        rayIgnore = null;
+        if (!found || proxy is not RigidBodyShape shape || !colliderOfShape.TryGetValue(shape, out var collider)) return false;
+        hit.Collider = collider;
+        hit.Distance = lambda;
+        hit.Point = origin + dir * lambda;
+        hit.Normal = ToVector(normal);
+        return true;
+    }
+
+    bool AcceptRayCandidate(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || !colliderOfShape.TryGetValue(shape, out var c)) return false;
+        if (c.IsTrigger && !rayTriggers) return false;
+        if (rayIgnore != null && c.AttachedBody == rayIgnore) return false;
+        return (rayMask & (1 << c.Object.Layer)) != 0;
+    }
+
+    // ------------------------------------------------------------------ filters
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (!colliderOfShape.TryGetValue(a, out var ca) || !colliderOfShape.TryGetValue(b, out var cb)) return true;
+        return LayersCollide(ca.Object.Layer, cb.Object.Layer);
+    }
+
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        if (colliderOfShape.TryGetValue(shapeA, out var ca) && colliderOfShape.TryGetValue(shapeB, out var cb)
+            && (ca.IsTrigger || cb.IsTrigger))
+        {
+            // A trigger only notes who is inside it; it never pushes back.
+            if (penetration >= 0f)
+            {
+                var (first, second) = ca.Id < cb.Id ? (ca, cb) : (cb, ca);
+                long key = ((long)first.Id << 32) | (uint)second.Id;
+                insideNow.TryAdd(key, new TriggerPair(ca.IsTrigger ? ca : cb, ca.IsTrigger ? cb : ca));
+            }
+            return false;
+        }
+        return contactFilter == null || contactFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    // ------------------------------------------------------------------ registration
+
+    internal JBody CreateBody(object owner)
+    {
+        var b = sim.CreateRigidBody();
+        b.Tag = owner;
+        return b;
+    }
+
+    internal void RemoveBody(JBody body) => sim.Remove(body);
+
+    internal void AddShape(JBody body, RigidBodyShape shape, Collider collider)
+    {
+        body.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        colliderOfShape[shape] = collider;
+    }
+
+    internal void RemoveShape(JBody body, RigidBodyShape shape)
+    {
+        colliderOfShape.Remove(shape);
+        if (shape.RigidBody == body) body.RemoveShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+    }
+
+    internal void Register(Collider c)
+    {
+        colliders.Add(c);
+        unresolved.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        colliders.Remove(c);
+        unresolved.Remove(c);
+        c.Detach();
+    }
+
+    internal void Register(RigidBody body)
+    {
+        bodies.Add(body);
+        // Colliders below the body that were placed before it now move with it.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Object.GetComponentInParent<RigidBody>() != null) Reattach(c);
+        }
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        bodies.Remove(body);
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].AttachedBody == body) Reattach(colliders[i]);
+    }
+
+    /// <summary>Has the collider's shape built again on the next step (its size or placement changed).</summary>
+    internal void Reattach(Collider c)
+    {
+        c.Detach();
+        if (!unresolved.Contains(c) && colliders.Contains(c)) unresolved.Add(c);
+    }
+
+    internal void Register(WheelCollider w) => wheels.Add(w);
+    internal void Unregister(WheelCollider w) => wheels.Remove(w);
+
+    /// <summary>Attaches colliders added since the last step to their bodies, or gives them static bodies of their own.</summary>
+    void ResolveColliders()
+    {
+        if (unresolved.Count == 0) return;
+        for (int i = 0; i < unresolved.Count; i++)
+        {
+            var c = unresolved[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            var body = c.CanMove ? FindBody(c.Object) : null;
+            try
+            {
+                c.Attach(this, body);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                World.Log.Error($"the collider {c} could not be built: {e.Message}", c.Object);
+            }
+        }
+        unresolved.Clear();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].UpdateMassIfChanged();
+    }
+
+    static RigidBody? FindBody(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var b = p.GetComponent<RigidBody>();
+            if (b != null && b.IsActiveAndEnabled && b.Registered) return b;
+        }
+        return null;
+    }
+
+    // ------------------------------------------------------------------ conversions
+
+    internal static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+    internal static Vector3 ToVector(in JVector v) => new(v.X, v.Y, v.Z);
+    internal static JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    internal static Quaternion ToQuaternion(in JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Trevalin.Engine.Physics;
+
+/// <summary>
+/// Makes its object a simulated body: the colliders on it and below it move together, pushed by
+/// gravity, contacts and forces. The object follows the body after every step; moving the object
+/// by hand moves the body along.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    PhysicsWorld? physics;
+    JBody? body;
+    float mass = 1f;
+    Vector3 centerOfMass;
+    float drag;
+    float angularDrag = 0.05f;
+    bool kinematic;
+    bool useGravity = true;
+    Vector3 velocity;
+    Vector3 angularVelocity;
+    bool massDirty;
+    Vector3 writtenPosition;
+    Quaternion writtenRotation;
+
+    internal JBody? Body => body;
+    internal bool Registered => body != null;
+
+    /// <summary>Kilograms; the inertia follows the shapes' spread at this mass.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "a mass is a positive number");
+            mass = value;
+            massDirty = true;
+            UpdateMassIfChanged();
+        }
+    }
+
+    /// <summary>The centre of mass in the object's own space; the body turns about it.</summary>
+    public Vector3 CenterOfMass
+    {
+        get => centerOfMass;
+        set
+        {
+            if (centerOfMass == value) return;
+            var objectPosition = body != null ? Position : default;
+            var objectRotation = body != null ? Rotation : default;
+            centerOfMass = value;
+            if (body == null || physics == null) return;
+            body.Position = PhysicsWorld.ToJ(objectPosition + Vector3.Transform(centerOfMass * Transform.LossyScale, objectRotation));
+            // The shapes sit relative to the centre: build them again around the new one.
+            var list = new List<Collider>();
+            Object.GetComponentsInChildren(list);
+            foreach (var c in list)
+                if (c.AttachedBody == this) physics.Reattach(c);
+        }
+    }
+
+    /// <summary>Loss of velocity per second: each second the speed falls by about this fraction.</summary>
+    public float Drag
+    {
+        get => drag;
+        set { drag = MathF.Max(0f, value); ApplyDamping(); }
+    }
+
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set { angularDrag = MathF.Max(0f, value); ApplyDamping(); }
+    }
+
+    /// <summary>A kinematic body is moved only by its object and pushes dynamic bodies without being pushed.</summary>
+    public bool IsKinematic
+    {
+        get => kinematic;
+        set
+        {
+            kinematic = value;
+            if (body != null) body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set { useGravity = value; if (body != null) body.AffectedByGravity = value; }
+    }
+
+    /// <summary>Metres per second of the centre of mass.</summary>
+    public Vector3 Velocity
+    {
+        get => body != null ? PhysicsWorld.ToVector(body.Velocity) : velocity;
+        set { velocity = value; if (body != null) body.Velocity = PhysicsWorld.ToJ(value); }
+    }
+
+    /// <summary>Radians per second about the world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => body != null ? PhysicsWorld.ToVector(body.AngularVelocity) : angularVelocity;
+        set { angularVelocity = value; if (body != null) body.AngularVelocity = PhysicsWorld.ToJ(value); }
+    }
+
+    /// <summary>Where the simulation has the object (its origin, not the centre of mass).</summary>
+    public Vector3 Position => body == null
+        ? Transform.Position
+        : PhysicsWorld.ToVector(body.Position) - Vector3.Transform(centerOfMass * Transform.LossyScale, Rotation);
+
+    public Quaternion Rotation => body == null ? Transform.Rotation : PhysicsWorld.ToQuaternion(body.Orientation);
+
+    public Vector3 WorldCenterOfMass => body == null ? Transform.TransformPoint(centerOfMass) : PhysicsWorld.ToVector(body.Position);
+
+    /// <summary>The velocity of a point fixed to the body, in the world.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
+        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    /// <summary>Pushes with <paramref name="force"/> newtons for one fixed step, at the centre of mass.</summary>
+    public void AddForce(Vector3 force) => AddImpulse(force * Time.FixedDeltaTime);
+
+    /// <summary>Pushes for one fixed step at a world point, which also turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint) => AddImpulseAtPosition(force * Time.FixedDeltaTime, worldPoint);
+
+    /// <summary>Changes the momentum at once by <paramref name="impulse"/> newton-seconds.</summary>
+    public void AddImpulse(Vector3 impulse)
+    {
+        if (body == null || kinematic) return;
+        var j = PhysicsWorld.ToJ(impulse);
+        body.ApplyImpulse(j);
+    }
+
+    public void AddImpulseAtPosition(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (body == null || kinematic) return;
+        var j = PhysicsWorld.ToJ(impulse);
+        var p = PhysicsWorld.ToJ(worldPoint);
+        body.ApplyImpulse(j, p);
+    }
+
+    /// <summary>Turns with <paramref name="torque"/> newton-metres (world axes) for one fixed step.</summary>
+    public void AddTorque(Vector3 torque)
+    {
+        if (body == null || kinematic) return;
+        var angular = JVector.Transform(PhysicsWorld.ToJ(torque * Time.FixedDeltaTime), body.Data.InverseInertiaWorld);
+        body.AngularVelocity += angular;
+    }
+
+    /// <summary>Moves the body and its object at once, keeping its velocity.</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        PushPlacement();
+    }
+
+    // ------------------------------------------------------------------ lifecycle
+
+    protected override void OnEnabled()
+    {
+        physics = PhysicsWorld.Of(World);
+        body = physics.CreateBody(this);
+        body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = useGravity;
+        body.Velocity = PhysicsWorld.ToJ(velocity);
+        body.AngularVelocity = PhysicsWorld.ToJ(angularVelocity);
+        ApplyDamping();
+        massDirty = true;
+        PlaceBody();
+        physics.Register(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (physics == null || body == null) return;
+        velocity = PhysicsWorld.ToVector(body.Velocity);
+        angularVelocity = PhysicsWorld.ToVector(body.AngularVelocity);
+        physics.Unregister(this);
+        physics.RemoveBody(body);
+        body = null;
+    }
+
+    internal void ShapesChanged() => massDirty = true;
+
+    internal void UpdateMassIfChanged()
+    {
+        if (!massDirty || body == null) return;
+        massDirty = false;
+        body.SetMassInertia(mass);
+    }
+
+    void ApplyDamping()
+    {
+        if (body == null) return;
+        float dt = World.Time.FixedDeltaTime;
+        body.Damping = (Math.Clamp(drag * dt, 0f, 1f), Math.Clamp(angularDrag * dt, 0f, 1f));
+    }
+
+    void PlaceBody()
+    {
+        var t = Transform;
+        writtenPosition = t.Position;
+        writtenRotation = t.Rotation;
+        body!.Position = PhysicsWorld.ToJ(t.TransformPoint(centerOfMass));
+        body.Orientation = PhysicsWorld.ToJ(writtenRotation);
+    }
+
+    /// <summary>Before a step: an object moved by hand (or a kinematic one) carries its body along.</summary>
+    internal void PushPlacement()
+    {
+        if (body == null) return;
+        var t = Transform;
+        if (t.Position == writtenPosition && t.Rotation == writtenRotation) return;
+        PlaceBody();
+    }
+
+    /// <summary>After a step: the object goes where the body went.</summary>
+    internal void PullPlacement()
+    {
+        if (body == null || kinematic) return;
+        var t = Transform;
+        var rotation = PhysicsWorld.ToQuaternion(body.Orientation);
+        var position = PhysicsWorld.ToVector(body.Position) - Vector3.Transform(centerOfMass * t.LossyScale, rotation);
+        t.SetPositionAndRotation(position, rotation);
+        writtenPosition = t.Position;
+        writtenRotation = t.Rotation;
+    }
+}

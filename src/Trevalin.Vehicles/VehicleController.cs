@@ -1,0 +1,258 @@
+using System.Numerics;
+using Trevalin.Engine;
+using Trevalin.Engine.Physics;
+
+namespace Trevalin.Vehicles;
+
+/// <summary>
+/// Drives a car: sits on the car's root object beside its <see cref="RigidBody"/> and turns the
+/// driving controls into engine torque through an automatic gearbox, brakes and steering on the
+/// four wheels. Only a car with <see cref="IsPlayerControlled"/> set listens to the player.
+/// </summary>
+public sealed class VehicleController : Component
+{
+    const int WheelCount = 4;
+    readonly SceneObject?[] wheelModels = new SceneObject?[WheelCount];
+    readonly VehicleWheel?[] wheels = new VehicleWheel?[WheelCount];
+    RigidBody? body;
+    float steerAngle;
+
+    /// <summary>The controller on a car's root object; null when the object carries none.</summary>
+    public static VehicleController? Of(SceneObject car) => car.GetComponent<VehicleController>();
+
+    // ------------------------------------------------------------------ the car's parts
+
+    /// <summary>The model of one wheel; its children are the rim variants.</summary>
+    public SceneObject GetWheelModel(WheelPosition position) =>
+        wheelModels[(int)position] ?? throw new InvalidOperationException($"the car \"{Name}\" has no {position} wheel model");
+
+    public void SetWheelModel(WheelPosition position, SceneObject model) => wheelModels[(int)position] = model;
+
+    /// <summary>The wheel component of one wheel, which holds its wheel collider.</summary>
+    public VehicleWheel GetWheel(WheelPosition position) =>
+        wheels[(int)position] ?? throw new InvalidOperationException($"the car \"{Name}\" has no {position} wheel");
+
+    public void SetWheel(VehicleWheel wheel) => wheels[(int)wheel.Position] = wheel;
+
+    // ------------------------------------------------------------------ settings
+
+    /// <summary>Whether the driving controls (keys, gamepad) drive this car. Set once for the player's car.</summary>
+    public bool IsPlayerControlled { get; set; }
+
+    public TorqueCurve TorqueCurve { get; set; } = TorqueCurve.Default;
+    public Gearbox Gearbox { get; } = new();
+    public float IdleRpm { get; set; } = 900f;
+    public float MaxRpm { get; set; } = 6800f;
+    /// <summary>Share of engine torque that reaches the wheels.</summary>
+    public float DrivetrainEfficiency { get; set; } = 0.85f;
+    /// <summary>Holds each driven wheel's torque within its grip.</summary>
+    public bool TractionControl { get; set; } = true;
+
+    /// <summary>Total brake torque of the four wheels at full pedal, newton-metres.</summary>
+    public float BrakeTorque { get; set; } = 9000f;
+    /// <summary>Share of the braking on the front axle.</summary>
+    public float FrontBrakeShare { get; set; } = 0.6f;
+    public float HandbrakeTorque { get; set; } = 5000f;
+
+    /// <summary>Steering lock at walking pace, degrees.</summary>
+    public float LowSpeedSteerAngle { get; set; } = 34f;
+    /// <summary>Steering lock at <see cref="SteerTightSpeed"/> and above, degrees.</summary>
+    public float HighSpeedSteerAngle { get; set; } = 7f;
+    /// <summary>Speed in km/h at which the steering lock has narrowed to its high-speed value.</summary>
+    public float SteerTightSpeed { get; set; } = 150f;
+    /// <summary>How fast the front wheels turn, degrees per second.</summary>
+    public float SteerRate { get; set; } = 140f;
+
+    /// <summary>Air resistance: newtons per (metre per second) squared.</summary>
+    public float AirDrag { get; set; } = 0.42f;
+    /// <summary>Downforce: newtons per (metre per second) squared.</summary>
+    public float Downforce { get; set; } = 1.2f;
+
+    // ------------------------------------------------------------------ state
+
+    /// <summary>0 to 1, this step's throttle.</summary>
+    public float Throttle { get; private set; }
+    /// <summary>0 to 1, this step's brake pedal.</summary>
+    public float Brake { get; private set; }
+    /// <summary>-1 (left) to 1 (right), this step's steering input.</summary>
+    public float Steer { get; private set; }
+    public bool Handbrake { get; private set; }
+    public float EngineRpm { get; private set; }
+    public int Gear => Gearbox.Gear;
+
+    /// <summary>The car's speed in km/h, for a read-out.</summary>
+    public float SpeedKmh => body == null ? 0f : body.Velocity.Length() * 3.6f;
+
+    /// <summary>Metres per second along the car's nose; negative when rolling backwards.</summary>
+    public float ForwardSpeed => body == null ? 0f : Vector3.Dot(body.Velocity, Transform.Forward);
+
+    /// <summary>The front wheels' steering angle now, degrees.</summary>
+    public float SteerAngle => steerAngle;
+
+    public RigidBody? Body => body;
+
+    // ------------------------------------------------------------------ frame
+
+    protected override void OnEnabled() => body = Object.GetComponent<RigidBody>();
+
+    protected override void OnPhysicsStep()
+    {
+        if (body == null || body.IsDestroyed) body = Object.GetComponent<RigidBody>();
+        if (body == null) return;
+        float dt = Time.FixedDeltaTime;
+        ReadControls();
+        float forwardSpeed = ForwardSpeed;
+        float speedKmh = SpeedKmh;
+
+        // One pedal for each direction: pressing against the motion brakes first, then drives the other way.
+        float forwardPedal = Throttle, backPedal = Brake;
+        float throttle = 0f, brake = 0f;
+        if (forwardPedal > 0f && backPedal <= 0f)
+        {
+            if (forwardSpeed < -0.5f) brake = forwardPedal;
+            else
+            {
+                Gearbox.SelectForward();
+                throttle = forwardPedal;
+            }
+        }
+        else if (backPedal > 0f && forwardPedal <= 0f)
+        {
+            if (forwardSpeed > 0.5f) brake = backPedal;
+            else
+            {
+                Gearbox.SelectReverse();
+                throttle = backPedal;
+            }
+        }
+        else if (forwardPedal > 0f)
+        {
+            brake = backPedal;
+        }
+
+        DriveWheels(throttle, dt);
+        ApplyBrakes(brake);
+        ApplySteering(speedKmh, dt);
+
+        var v = body.Velocity;
+        float speed = v.Length();
+        if (speed > 0.01f) body.AddForce(-v * (AirDrag * speed));
+        body.AddForce(-Transform.Up * (Downforce * speed * speed));
+    }
+
+    protected override void OnUpdate() => PlaceWheelModels();
+
+    void ReadControls()
+    {
+        if (!IsPlayerControlled)
+        {
+            // A car nobody drives stands parked.
+            Throttle = 0f;
+            Brake = 0f;
+            Steer = 0f;
+            Handbrake = true;
+            return;
+        }
+        var input = Input;
+        float vertical = input.GetAxis("Vertical");
+        float forward = MathF.Max(vertical, 0f);
+        float back = MathF.Max(-vertical, 0f);
+        if (input.PadConnected)
+        {
+            forward = MathF.Max(forward, Trigger(input.PadAxis(GamepadAxis.RightTrigger)));
+            back = MathF.Max(back, Trigger(input.PadAxis(GamepadAxis.LeftTrigger)));
+        }
+        Throttle = Math.Clamp(forward, 0f, 1f);
+        Brake = Math.Clamp(back, 0f, 1f);
+        Steer = Math.Clamp(input.GetAxis("Horizontal"), -1f, 1f);
+        Handbrake = input.IsKeyHeld(Key.Space) || input.IsPadButtonHeld(GamepadButton.South);
+    }
+
+    // Gamepad triggers rest at -1 on some pads and 0 on others.
+    static float Trigger(float axis) => axis > 0.05f ? axis : 0f;
+
+    void DriveWheels(float throttle, float dt)
+    {
+        int driven = 0;
+        float wheelSpeed = 0f;
+        for (int i = 0; i < WheelCount; i++)
+        {
+            var w = wheels[i];
+            if (w == null || !w.IsDriven) continue;
+            driven++;
+            wheelSpeed += w.WheelCollider.AngularVelocity;
+        }
+        if (driven == 0) return;
+        wheelSpeed /= driven;
+
+        float ratio = Gearbox.TotalRatio;
+        float fromWheels = MathF.Abs(wheelSpeed * ratio) * 60f / (2f * MathF.PI);
+        // The clutch slips below idle, so the engine never stalls.
+        EngineRpm = Math.Clamp(fromWheels, IdleRpm, MaxRpm);
+        Gearbox.Update(fromWheels, dt);
+        ratio = Gearbox.TotalRatio;
+
+        float engineTorque = fromWheels >= MaxRpm ? 0f : TorqueCurve.Evaluate(EngineRpm) * throttle;
+        float perWheel = engineTorque * ratio * DrivetrainEfficiency / driven;
+        for (int i = 0; i < WheelCount; i++)
+        {
+            var w = wheels[i];
+            if (w == null) continue;
+            var wc = w.WheelCollider;
+            float torque = w.IsDriven ? perWheel : 0f;
+            // Traction control: no more torque than the tyre can put down; a wheel that has broken
+            // away gets less than the sliding grip until it catches again.
+            if (TractionControl && torque != 0f && wc.GetGroundHit(out var hit))
+            {
+                var curve = wc.ForwardFriction;
+                bool slipping = MathF.Abs(hit.ForwardSlip) > curve.ExtremumSlip;
+                float grip = slipping ? curve.AsymptoteValue * curve.Stiffness * 0.9f : curve.Peak * 0.95f;
+                float limit = hit.Force * grip * wc.Radius;
+                torque = Math.Clamp(torque, -limit, limit);
+            }
+            wc.MotorTorque = torque;
+        }
+    }
+
+    void ApplyBrakes(float pedal)
+    {
+        float front = BrakeTorque * FrontBrakeShare * 0.5f * pedal;
+        float rear = BrakeTorque * (1f - FrontBrakeShare) * 0.5f * pedal;
+        for (int i = 0; i < WheelCount; i++)
+        {
+            var w = wheels[i];
+            if (w == null) continue;
+            float torque = w.IsFront ? front : rear;
+            if (Handbrake && w.HasHandbrake) torque += HandbrakeTorque;
+            w.WheelCollider.BrakeTorque = torque;
+        }
+    }
+
+    void ApplySteering(float speedKmh, float dt)
+    {
+        float t = Math.Clamp(speedKmh / MathF.Max(1f, SteerTightSpeed), 0f, 1f);
+        float lockAngle = LowSpeedSteerAngle + (HighSpeedSteerAngle - LowSpeedSteerAngle) * t;
+        float target = Steer * lockAngle;
+        float step = SteerRate * dt;
+        steerAngle = MathF.Abs(target - steerAngle) <= step ? target : steerAngle + MathF.CopySign(step, target - steerAngle);
+        for (int i = 0; i < WheelCount; i++)
+        {
+            var w = wheels[i];
+            if (w == null) continue;
+            w.WheelCollider.SteerAngle = w.IsSteered ? steerAngle : 0f;
+        }
+    }
+
+    /// <summary>Puts each wheel model where its wheel collider has the wheel: suspension, steering and roll.</summary>
+    void PlaceWheelModels()
+    {
+        for (int i = 0; i < WheelCount; i++)
+        {
+            var model = wheelModels[i];
+            var w = wheels[i];
+            if (model == null || w == null || model.IsDestroyed) continue;
+            w.WheelCollider.GetWorldPose(out var p, out var r);
+            model.Transform.SetPositionAndRotation(p, r);
+        }
+    }
+}

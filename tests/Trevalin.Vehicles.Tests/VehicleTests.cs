@@ -1,0 +1,302 @@
+using System.Numerics;
+using Trevalin.Engine;
+using Trevalin.Engine.Physics;
+
+namespace Trevalin.Vehicles.Tests;
+
+/// <summary>A flat ground and one car on it, headless.</summary>
+sealed class DriveFixture
+{
+    public readonly HeadlessHost Host;
+    public VehicleController Car = null!;
+    public SceneObject? Camera;
+
+    public DriveFixture(bool playerControlled = true, float suspension = 0.2f, bool withCamera = false)
+    {
+        Host = new HeadlessHost(w => w.Scenes.Register("Drive", world =>
+        {
+            var ground = world.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(800, 1, 800);
+            var car = world.CreateObject("Car");
+            car.Transform.Position = new Vector3(0, 0.3f, 0);
+            Car = VehicleBuilder.Build(car, new CarLayout { SuspensionDistance = suspension });
+            Car.IsPlayerControlled = playerControlled;
+            if (withCamera)
+            {
+                Camera = world.CreateObject("Camera");
+                Camera.AddComponent<ChaseCamera>();
+            }
+        }));
+        Host.Load("Drive");
+    }
+
+    public Vector3 Position => Car.Transform.Position;
+
+    /// <summary>Yaw of the car's nose in degrees, positive to the right.</summary>
+    public float Heading
+    {
+        get
+        {
+            var f = Car.Transform.Forward;
+            return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        }
+    }
+
+    public void Settle() => Host.RunFor(2.5f);
+
+    public void Hold(Key key, float seconds)
+    {
+        Host.Input.Press(key);
+        Host.RunFor(seconds);
+        Host.Input.Release(key);
+    }
+
+    public IEnumerable<WheelCollider> WheelColliders()
+    {
+        foreach (var p in Enum.GetValues<WheelPosition>()) yield return Car.GetWheel(p).WheelCollider;
+    }
+}
+
+public class VehicleTests
+{
+    [Fact]
+    public void A_car_at_rest_settles_on_four_wheels_at_a_ride_height_that_grows_with_the_suspension_distance()
+    {
+        float[] distances = [0.12f, 0.2f, 0.3f, 0.4f];
+        var heights = new float[distances.Length];
+        for (int i = 0; i < distances.Length; i++)
+        {
+            var f = new DriveFixture(suspension: distances[i]);
+            f.Settle();
+            heights[i] = f.Position.Y;
+            Assert.All(f.WheelColliders(), w => Assert.True(w.IsGrounded));
+            Assert.True(f.Car.Body!.Velocity.Length() < 0.02f, $"still moving at {f.Car.Body.Velocity}");
+            Assert.InRange(f.Car.Transform.Up.Y, 0.999f, 1f);
+        }
+        // Each extra centimetre of travel lifts the car by a centimetre: the spring's sag stays the same.
+        for (int i = 1; i < distances.Length; i++)
+            Assert.Equal(distances[i] - distances[i - 1], heights[i] - heights[i - 1], 0.01f);
+    }
+
+    [Fact]
+    public void A_new_suspension_distance_holds_at_once_and_the_ride_height_follows_in_the_next_steps()
+    {
+        var f = new DriveFixture();
+        f.Settle();
+        float before = f.Position.Y;
+        var wheel = f.Car.GetWheel(WheelPosition.FrontRight).WheelCollider;
+        foreach (var w in f.WheelColliders()) w.SuspensionDistance = 0.35f;
+        Assert.Equal(0.35f, wheel.SuspensionDistance);
+        Assert.Equal(before, f.Position.Y);
+        f.Host.Step(2);
+        Assert.True(f.Position.Y > before, "the car starts rising in the next steps");
+        f.Settle();
+        Assert.Equal(before + 0.15f, f.Position.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Full_throttle_accelerates_forward_and_shifts_up()
+    {
+        var f = new DriveFixture();
+        f.Settle();
+        float startZ = f.Position.Z;
+        f.Host.Input.Press(Key.W);
+        f.Host.RunFor(1f);
+        float after1 = f.Car.SpeedKmh;
+        f.Host.RunFor(2f);
+        float after3 = f.Car.SpeedKmh;
+        f.Host.RunFor(4f);
+        Assert.True(after1 > 10f, $"{after1} km/h after one second");
+        Assert.True(after3 > after1 + 10f, $"{after3} km/h after three seconds");
+        Assert.True(f.Car.SpeedKmh > after3, $"{f.Car.SpeedKmh} km/h after seven seconds");
+        Assert.True(f.Position.Z - startZ > 20f, $"moved {f.Position.Z - startZ} m");
+        Assert.InRange(MathF.Abs(f.Position.X), 0f, 0.5f);
+        Assert.True(f.Car.Gear >= 2, $"still in gear {f.Car.Gear}");
+        Assert.InRange(f.Car.EngineRpm, f.Car.IdleRpm, f.Car.MaxRpm);
+    }
+
+    [Theory]
+    [InlineData(Key.S)]
+    [InlineData(Key.Space)]
+    public void Braking_stops_the_car(Key brake)
+    {
+        var f = new DriveFixture();
+        f.Settle();
+        f.Hold(Key.W, 3f);
+        Assert.True(f.Car.SpeedKmh > 35f);
+        f.Host.Input.Press(brake);
+        int frames = 0;
+        while (f.Car.ForwardSpeed > 0.3f && frames < 6 * 60)
+        {
+            f.Host.Step();
+            frames++;
+        }
+        f.Host.Input.Release(brake);
+        Assert.True(frames < 6 * 60, $"still at {f.Car.SpeedKmh} km/h after six seconds of braking");
+        f.Host.RunFor(2f);
+        Assert.True(f.Car.SpeedKmh < 0.5f, $"rolling on at {f.Car.SpeedKmh} km/h after letting go");
+    }
+
+    [Fact]
+    public void Holding_back_when_stopped_reverses()
+    {
+        var f = new DriveFixture();
+        f.Settle();
+        float z = f.Position.Z;
+        f.Hold(Key.S, 2f);
+        Assert.True(f.Car.ForwardSpeed < -2f, $"forward speed {f.Car.ForwardSpeed}");
+        Assert.True(f.Position.Z < z - 1f);
+        Assert.Equal(-1, f.Car.Gear);
+    }
+
+    [Theory]
+    [InlineData(Key.D, 1)]
+    [InlineData(Key.A, -1)]
+    public void Steering_turns_the_heading_to_its_side(Key steer, int side)
+    {
+        var f = new DriveFixture();
+        f.Settle();
+        f.Host.Input.Press(Key.W);
+        f.Host.Input.Press(steer);
+        f.Host.RunFor(3f);
+        Assert.True(f.Heading * side > 30f, $"heading {f.Heading}");
+        Assert.True(f.Position.X * side > 1f, $"position {f.Position}");
+        Assert.True(f.Car.Transform.Up.Y > 0.9f, "the car stays on its wheels");
+    }
+
+    [Fact]
+    public void Steering_lock_narrows_with_speed()
+    {
+        var slow = new DriveFixture();
+        slow.Settle();
+        slow.Hold(Key.D, 0.5f);
+        var fast = new DriveFixture();
+        fast.Settle();
+        fast.Car.Body!.Velocity = new Vector3(0, 0, 33f);
+        fast.Hold(Key.D, 0.5f);
+        Assert.Equal(slow.Car.LowSpeedSteerAngle, slow.Car.SteerAngle, 1f);
+        Assert.True(fast.Car.SteerAngle < slow.Car.SteerAngle * 0.6f, $"{fast.Car.SteerAngle} at {fast.Car.SpeedKmh} km/h");
+        Assert.True(fast.Car.SteerAngle > 0f);
+    }
+
+    [Fact]
+    public void A_car_without_the_player_control_flag_ignores_the_driving_controls()
+    {
+        var f = new DriveFixture(playerControlled: false);
+        f.Settle();
+        var start = f.Position;
+        f.Host.Input.Press(Key.W);
+        f.Host.Input.Press(Key.D);
+        f.Host.RunFor(2f);
+        Assert.True(Vector3.Distance(start, f.Position) < 0.02f, $"moved to {f.Position}");
+        Assert.True(f.Car.SpeedKmh < 0.2f);
+        Assert.Equal(0f, f.Car.SteerAngle);
+
+        // Setting the flag hands the same car to the player at once.
+        f.Car.IsPlayerControlled = true;
+        f.Host.RunFor(2f);
+        Assert.True(f.Car.SpeedKmh > 10f);
+    }
+
+    [Fact]
+    public void The_operations_the_game_calls_reach_the_cars_parts()
+    {
+        var f = new DriveFixture();
+        var root = f.Car.Object;
+        Assert.Same(f.Car, VehicleController.Of(root));
+        Assert.Null(VehicleController.Of(root.Find("Wheels")!));
+        foreach (var p in Enum.GetValues<WheelPosition>())
+        {
+            var model = f.Car.GetWheelModel(p);
+            Assert.Equal(3, model.ChildCount);
+            Assert.True(model.GetChild(0).ActiveSelf);
+            Assert.False(model.GetChild(1).ActiveSelf);
+            var wheel = f.Car.GetWheel(p);
+            Assert.Equal(p, wheel.Position);
+            Assert.Same(wheel.Object.GetComponent<WheelCollider>(), wheel.WheelCollider);
+            Assert.Same(wheel.WheelCollider, wheel.WheelCollider);
+        }
+        Assert.True(f.Car.GetWheel(WheelPosition.FrontLeft).Object.Transform.LocalPosition.X < 0);
+    }
+
+    [Fact]
+    public void Wheel_models_follow_their_wheels_and_roll_when_the_car_moves()
+    {
+        var f = new DriveFixture();
+        f.Settle();
+        var model = f.Car.GetWheelModel(WheelPosition.RearRight);
+        var wc = f.Car.GetWheel(WheelPosition.RearRight).WheelCollider;
+        wc.GetWorldPose(out var pose, out _);
+        Assert.Equal(pose.Y, model.Transform.Position.Y, 3);
+        Assert.True(wc.GetGroundHit(out var hit));
+        // The wheel's bottom touches the ground.
+        Assert.Equal(wc.Radius, pose.Y - hit.Point.Y, 0.01f);
+        var rotationBefore = model.Transform.Rotation;
+        f.Hold(Key.W, 0.5f);
+        Assert.True(wc.Rpm > 10f);
+        Assert.NotEqual(rotationBefore, model.Transform.Rotation);
+    }
+
+    [Fact]
+    public void The_chase_camera_follows_behind_the_players_car()
+    {
+        var f = new DriveFixture(withCamera: true);
+        f.Settle();
+        f.Hold(Key.W, 3f);
+        f.Host.RunFor(1f);
+        var cam = f.Camera!.Transform;
+        var car = f.Position;
+        Assert.True(cam.Position.Z < car.Z - 3f, $"camera at {cam.Position}, car at {car}");
+        Assert.True(cam.Position.Y > car.Y + 1f);
+        Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(car - cam.Position)) > 0.98f, "it looks at the car");
+    }
+
+    [Fact]
+    public void Driving_allocates_nothing_once_warm()
+    {
+        var f = new DriveFixture(withCamera: true);
+        f.Settle();
+        f.Host.Input.Press(Key.W);
+        f.Host.Input.Press(Key.D);
+        f.Host.RunFor(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+public class DrivetrainTests
+{
+    [Theory]
+    [InlineData(500f, 170f)]
+    [InlineData(800f, 170f)]
+    [InlineData(3000f, 290f)]
+    [InlineData(4000f, 320f)]
+    [InlineData(9000f, 200f)]
+    public void The_torque_curve_is_linear_between_points_and_flat_past_its_ends(float rpm, float torque) =>
+        Assert.Equal(torque, TorqueCurve.Default.Evaluate(rpm), 2);
+
+    [Fact]
+    public void Torque_curve_points_must_rise_in_rpm() =>
+        Assert.Throws<ArgumentException>(() => new TorqueCurve((1000, 100), (1000, 200)));
+
+    [Fact]
+    public void The_gearbox_shifts_up_and_down_with_a_pause_between_shifts()
+    {
+        var g = new Gearbox();
+        Assert.True(g.Update(6000f, 0.5f));
+        Assert.Equal(2, g.Gear);
+        Assert.False(g.Update(6000f, 0.1f));   // too soon after the last shift
+        Assert.True(g.Update(6000f, 0.3f));
+        Assert.Equal(3, g.Gear);
+        Assert.True(g.Update(2000f, 0.5f));
+        Assert.Equal(2, g.Gear);
+        Assert.False(g.Update(4000f, 0.5f));
+        g.SelectReverse();
+        Assert.True(g.TotalRatio < 0);
+        Assert.False(g.Update(9000f, 1f));   // reverse has one gear
+        g.SelectForward();
+        Assert.Equal(1, g.Gear);
+    }
+}
