@@ -72,6 +72,7 @@ public sealed class GameHost
             World = world;
             world.Device = new GlRenderDevice();
             Physics.PhysicsWorld.Install(world);
+            RenderModule.Install(world);
             install(world);
             string scene = options.Scene ?? defaultScene;
             if (!world.Scenes.Exists(scene))

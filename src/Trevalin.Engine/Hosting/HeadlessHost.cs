@@ -12,6 +12,7 @@ public sealed class HeadlessHost
         World = new World(log ?? Log.Quiet(), prefs, Input);
         World.Input.ScreenHeight = 720;
         World.Device = new Rendering.RecordingRenderDevice(1280, 720);
+        Rendering.RenderModule.Install(World);
         FrameStep = frameStep;
         Physics.PhysicsWorld.Install(World);
         install?.Invoke(World);

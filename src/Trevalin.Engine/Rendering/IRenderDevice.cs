@@ -1,10 +1,13 @@
+using System.Numerics;
+
 namespace Trevalin.Engine.Rendering;
 
 /// <summary>
 /// The drawing device: GL through raylib in the game (<see cref="GlRenderDevice"/>), a recording
-/// one that keeps everything in memory in tests (<see cref="RecordingRenderDevice"/>).
-/// Game code reaches it as <c>World.Device</c>; assets call it through their own operations
-/// (<see cref="Texture2D.Upload"/>, <see cref="Texture.Release"/>).
+/// one that keeps everything in memory in tests (<see cref="RecordingRenderDevice"/>). Both share the
+/// rendering rules of <see cref="RenderDevice"/>. Game code reaches it as <c>World.Device</c>;
+/// assets call it through their own operations (<see cref="Texture2D.Upload"/>, <see cref="RenderTexture.Create"/>,
+/// <see cref="Texture.Release"/>, <see cref="Camera.Render"/>).
 /// </summary>
 public interface IRenderDevice
 {
@@ -14,9 +17,52 @@ public interface IRenderDevice
     /// <summary>Height of the screen in pixels, 0 while there is no screen size.</summary>
     int ScreenHeight { get; }
 
+    /// <summary>Parameters and keywords every shader sees unless its material sets its own.</summary>
+    ShaderGlobals Globals { get; }
+
+    /// <summary>While on, every draw culls the faces it would otherwise keep (for mirrored views).</summary>
+    bool InvertCulling { get; set; }
+
+    /// <summary>The camera rendering at this moment, or null between renders.</summary>
+    Camera? CurrentCamera { get; }
+
     /// <summary>Puts a CPU texture on the device, or refreshes its copy when its pixels changed; sets its GPU id.</summary>
     void UploadTexture(Texture2D texture);
 
+    /// <summary>Makes the GPU objects of a render texture or cube map.</summary>
+    void CreateTarget(RenderTexture target);
+
     /// <summary>Frees whatever the device holds for a texture, target or cube map.</summary>
     void ReleaseTexture(Texture texture);
+
+    /// <summary>Lets the device drop a target's present contents.</summary>
+    void DiscardContents(RenderTexture target);
+
+    void GenerateMips(RenderTexture target);
+
+    /// <summary>Copies a mesh to the device unless its copy is current.</summary>
+    void UploadMesh(Mesh mesh);
+
+    void ReleaseMesh(Mesh mesh);
+
+    /// <summary>
+    /// Draws a mesh in the next render of <paramref name="camera"/> only, or, with null, in every camera
+    /// that renders before the frame ends (each drawing it if <paramref name="layer"/> is in its mask).
+    /// </summary>
+    void Submit(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer, Camera? camera = null, int subMesh = 0);
+
+    /// <summary>Renders one camera now (see <see cref="Camera.Render"/>).</summary>
+    void Render(Camera camera);
+
+    /// <summary>Renders the faces in <paramref name="faceMask"/> of a cube map from the camera's position.</summary>
+    bool RenderToCubeMap(Camera camera, CubeMap cube, int faceMask);
+
+    /// <summary>
+    /// A full-screen pass: draws <paramref name="source"/> (as "u_Source") into <paramref name="destination"/>
+    /// (null: the screen) through a pass of <paramref name="material"/> (-1: all its passes; null material: a plain copy).
+    /// </summary>
+    void Blit(Texture source, RenderTexture? destination, Material? material = null, int pass = -1);
+
+    /// <summary>Draws every active, enabled camera of the world in depth order, then forgets the frame's submissions.</summary>
+    void RenderFrame(World world);
 }

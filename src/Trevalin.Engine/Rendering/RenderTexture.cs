@@ -1,14 +1,120 @@
 namespace Trevalin.Engine.Rendering;
 
-/// <summary>An image the GPU can draw into and read from.</summary>
-public class RenderTexture
+/// <summary>
+/// An image the GPU draws into and shaders read: a colour buffer of <see cref="TextureFormat"/> and,
+/// unless its depth is 0, a depth buffer of 16, 24 or 32 bits. It lives on the device from
+/// <see cref="Create"/> (or its first use) until <see cref="Texture.Release"/>.
+/// </summary>
+public class RenderTexture : Texture
 {
-    public RenderTexture(int width, int height)
+    readonly int width, height;
+    readonly TextureFormat format;
+    bool useMipMaps;
+    bool autoGenerateMips = true;
+
+    public RenderTexture(int width, int height, int depthBits = 24, TextureFormat format = TextureFormat.RGBA8)
     {
-        Width = width;
-        Height = height;
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a render texture is at least 1x1, not {width}x{height}");
+        if (depthBits is not (0 or 16 or 24 or 32)) throw new ArgumentOutOfRangeException(nameof(depthBits), depthBits, "a depth buffer has 0, 16, 24 or 32 bits");
+        this.width = width;
+        this.height = height;
+        this.format = format;
+        DepthBits = depthBits;
     }
 
-    public int Width { get; }
-    public int Height { get; }
+    public override int Width => width;
+    public override int Height => height;
+    public override TextureFormat Format => format;
+    public int DepthBits { get; }
+
+    /// <summary>Whether the colour buffer has a mip chain; settable only while not created.</summary>
+    public bool UseMipMaps
+    {
+        get => useMipMaps;
+        set
+        {
+            if (IsCreated && value != useMipMaps) throw new InvalidOperationException($"\"{Name}\": mip maps are fixed once the texture is created; release it first");
+            useMipMaps = value;
+            SamplerChanged = true;
+        }
+    }
+
+    /// <summary>With mip maps on: rebuild them after every render into the texture.</summary>
+    public bool AutoGenerateMips
+    {
+        get => autoGenerateMips;
+        set => autoGenerateMips = value;
+    }
+
+    public override bool HasMipMaps => useMipMaps;
+
+    /// <summary>True while the device holds the GPU objects (false before creation, after release or after the device lost them).</summary>
+    public bool IsCreated => GpuId != 0 && Device != null;
+
+    /// <summary>Incremented by every <see cref="DiscardContents"/>: the driver may drop what the texture holds.</summary>
+    public int DiscardCount { get; private set; }
+
+    /// <summary>The device object of the depth buffer (a texture), 0 without one.</summary>
+    public uint DepthGpuId { get; internal set; }
+
+    internal object? GpuData { get; set; }
+
+    /// <summary>Makes the GPU objects now (a camera or pass creates them on first use otherwise). True when they exist afterwards.</summary>
+    public bool Create(IRenderDevice device)
+    {
+        ThrowIfDestroyed();
+        if (IsCreated && Device == device) return true;
+        if (IsCreated) Release();
+        device.CreateTarget(this);
+        return IsCreated;
+    }
+
+    /// <summary>Tells the device the present contents need not be kept.</summary>
+    public void DiscardContents()
+    {
+        DiscardCount++;
+        Device?.DiscardContents(this);
+    }
+
+    /// <summary>Rebuilds the mip chain from level 0 now.</summary>
+    public void GenerateMips()
+    {
+        if (IsCreated && useMipMaps) Device!.GenerateMips(this);
+    }
+
+    private protected override void OnReleased()
+    {
+        DepthGpuId = 0;
+        GpuData = null;
+    }
+}
+
+public enum CubeFace { PositiveX, NegativeX, PositiveY, NegativeY, PositiveZ, NegativeZ }
+
+/// <summary>
+/// Six square faces sampled by direction; cameras render into it face by face
+/// (<see cref="Camera.RenderToCubeMap(CubeMap, int)"/>). Faces follow GL's cube-map layout, so a
+/// shader's texture(cube, worldDirection) returns what a camera saw in that direction.
+/// </summary>
+public sealed class CubeMap : RenderTexture
+{
+    public CubeMap(int size, TextureFormat format = TextureFormat.RGBA8, bool mipMaps = false, int depthBits = 24)
+        : base(size, size, depthBits, format)
+    {
+        UseMipMaps = mipMaps;
+        Wrap = WrapMode.Clamp;
+    }
+
+    public int Size => Width;
+
+    /// <summary>The forward and up directions a camera takes to fill a face in GL's layout (rendered with its image flipped vertically).</summary>
+    public static (System.Numerics.Vector3 forward, System.Numerics.Vector3 up) FaceView(CubeFace face) => face switch
+    {
+        CubeFace.PositiveX => (System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitY),
+        CubeFace.NegativeX => (-System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitY),
+        CubeFace.PositiveY => (System.Numerics.Vector3.UnitY, -System.Numerics.Vector3.UnitZ),
+        CubeFace.NegativeY => (-System.Numerics.Vector3.UnitY, System.Numerics.Vector3.UnitZ),
+        CubeFace.PositiveZ => (System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.UnitY),
+        _ => (-System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.UnitY),
+    };
 }

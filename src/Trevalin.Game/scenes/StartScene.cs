@@ -16,6 +16,7 @@ public static class StartScene
         spinner.Transform.Position = new Vector3(0, 1, 0);
         spinner.AddComponent<Spin>();
         TestDriveArea.Build(world);
+        RenderShowcase.Build(world);
     }
 }
 

@@ -17,7 +17,6 @@ public sealed class StatusOverlay : IFrameSystem
         if (world.Device is not GlRenderDevice) return;
         var status = world.FindFirst<PlatformStatus>();
         if (status == null) return;
-        Raylib.ClearBackground(new Raylib_cs.Color(30, 40, 60, 255));
         int n = Encoding.UTF8.GetBytes(status.Text, utf8.AsSpan(0, utf8.Length - 1));
         utf8[n] = 0;
         fixed (byte* p = utf8) Raylib.DrawText((sbyte*)p, 20, 20, 20, Raylib_cs.Color.RayWhite);

@@ -1,0 +1,63 @@
+namespace Trevalin.Engine.Rendering;
+
+/// <summary>
+/// What a world has to draw: its enabled cameras, mesh renderers, directional lights and environments,
+/// kept up to date by the components themselves as they are enabled and disabled.
+/// </summary>
+public sealed class RenderScene
+{
+    readonly List<Camera> cameras = new();
+    readonly List<MeshRenderer> renderers = new();
+    readonly List<DirectionalLight> lights = new();
+    readonly List<SceneEnvironment> environments = new();
+    static readonly SceneEnvironment defaults = new();
+
+    public static RenderScene Of(World world)
+    {
+        var s = world.GetService<RenderScene>();
+        if (s == null)
+        {
+            s = new RenderScene();
+            world.SetService(s);
+        }
+        return s;
+    }
+
+    /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<DirectionalLight> Lights => lights;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].IsMain) return cameras[i];
+            return null;
+        }
+    }
+
+    /// <summary>The sun: the environment's light when it names one that is enabled, else the first enabled directional light.</summary>
+    public DirectionalLight? Sun
+    {
+        get
+        {
+            var chosen = Environment.Sun;
+            if (chosen != null && chosen.IsActiveAndEnabled) return chosen;
+            return lights.Count > 0 ? lights[0] : null;
+        }
+    }
+
+    /// <summary>The scene's ambient light, fog and sky: the first enabled environment, else the defaults.</summary>
+    public SceneEnvironment Environment => environments.Count > 0 ? environments[0] : defaults;
+
+    internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(DirectionalLight l) { if (!lights.Contains(l)) lights.Add(l); }
+    internal void Remove(DirectionalLight l) => lights.Remove(l);
+    internal void Add(SceneEnvironment e) { if (!environments.Contains(e)) environments.Add(e); }
+    internal void Remove(SceneEnvironment e) => environments.Remove(e);
+}
