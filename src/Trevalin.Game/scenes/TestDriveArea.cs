@@ -51,7 +51,8 @@ public static class TestDriveArea
         camera.Depth = 0f;
 
         var minimap = world.CreateObject("Minimap");
-        minimap.AddComponent<Minimap>();
+        // Bottom left: the start scene's control panel takes the right of the screen.
+        minimap.AddComponent<Minimap>().Corner = ScreenCorner.BottomLeft;
         return controller;
     }
 

@@ -8,6 +8,8 @@ using Color = Trevalin.Engine.Mathematics.Color;
 
 namespace Trevalin.Vehicles;
 
+public enum ScreenCorner { TopRight, TopLeft, BottomRight, BottomLeft }
+
 /// <summary>
 /// The minimap: on a root object of its own, it films the ground around the player's car from
 /// straight above (north, +Z, at the top) into a texture and draws it in a corner of the screen
@@ -32,8 +34,10 @@ public sealed class Minimap : Component
     /// <summary>Side of the map on screen, pixels.</summary>
     public int ScreenSize { get; set; } = 220;
 
-    /// <summary>Gap to the screen's top and right edges, pixels.</summary>
+    /// <summary>Gap to the screen's edges, pixels.</summary>
     public int Margin { get; set; } = 16;
+
+    public ScreenCorner Corner { get; set; } = ScreenCorner.TopRight;
 
     /// <summary>Pixels of the map's texture along each side.</summary>
     public int Resolution { get; set; } = 256;
@@ -99,13 +103,18 @@ public sealed class Minimap : Component
     }
 
     /// <summary>Where the map sits on the screen (top-left origin, pixels).</summary>
-    public (int x, int y, int size) ScreenRect(int screenWidth) => (screenWidth - ScreenSize - Margin, Margin, ScreenSize);
+    public (int x, int y, int size) ScreenRect(int screenWidth, int screenHeight)
+    {
+        bool right = Corner is ScreenCorner.TopRight or ScreenCorner.BottomRight;
+        bool top = Corner is ScreenCorner.TopRight or ScreenCorner.TopLeft;
+        return (right ? screenWidth - ScreenSize - Margin : Margin, top ? Margin : screenHeight - ScreenSize - Margin, ScreenSize);
+    }
 
     void Draw(World world)
     {
         // Raylib draws only into a real window; the recording device of tests has none.
         if (world.Device is not GlRenderDevice device || image == null || !image.IsCreated) return;
-        var (x, y, size) = ScreenRect(device.ScreenWidth);
+        var (x, y, size) = ScreenRect(device.ScreenWidth, device.ScreenHeight);
         Raylib.DrawRectangle(x - 3, y - 3, size + 6, size + 6, new Raylib_cs.Color(20, 20, 24, 220));
         var texture = new Raylib_cs.Texture2D
         {
