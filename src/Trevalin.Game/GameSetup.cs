@@ -12,6 +12,6 @@ public static class GameSetup
     public static void Install(World world)
     {
         world.Scenes.Register(StartScene.Name, StartScene.Build);
-        world.AddSystem(FramePhase.Overlay, new StatusOverlay());
+        world.AddSystem(FramePhase.Render, new StatusOverlay());
     }
 }

@@ -10,13 +10,13 @@ public enum DriveLayout { FrontWheels, RearWheels, AllWheels }
 public sealed class CarLayout
 {
     public float Mass { get; set; } = 1200f;
-    public Vector3 BodySize { get; set; } = new(1.8f, 0.7f, 4.2f);
-    public Vector3 BodyCenter { get; set; } = new(0f, 0.75f, 0f);
+    public Vector3 BodySize { get; set; } = new(1.7f, 0.6f, 4.2f);
+    public Vector3 BodyCenter { get; set; } = new(0f, 0.8f, 0f);
     /// <summary>Low and slightly forward, so the car neither tips nor spins easily.</summary>
     public Vector3 CenterOfMass { get; set; } = new(0f, 0.45f, 0.1f);
     public float WheelRadius { get; set; } = 0.34f;
     /// <summary>Distance of each wheel's centre from the car's centre line.</summary>
-    public float HalfTrack { get; set; } = 0.8f;
+    public float HalfTrack { get; set; } = 0.82f;
     public float FrontAxle { get; set; } = 1.3f;
     public float RearAxle { get; set; } = -1.3f;
     /// <summary>Height of the suspension mounts above the car's origin.</summary>

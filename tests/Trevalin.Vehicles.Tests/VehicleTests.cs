@@ -10,8 +10,9 @@ sealed class DriveFixture
     public readonly HeadlessHost Host;
     public VehicleController Car = null!;
     public SceneObject? Camera;
+    public Minimap? Map;
 
-    public DriveFixture(bool playerControlled = true, float suspension = 0.2f, bool withCamera = false)
+    public DriveFixture(bool playerControlled = true, float suspension = 0.2f, bool withCamera = false, bool withMinimap = false)
     {
         Host = new HeadlessHost(w => w.Scenes.Register("Drive", world =>
         {
@@ -27,6 +28,7 @@ sealed class DriveFixture
                 Camera = world.CreateObject("Camera");
                 Camera.AddComponent<ChaseCamera>();
             }
+            if (withMinimap) Map = world.CreateObject("Minimap").AddComponent<Minimap>();
         }));
         Host.Load("Drive");
     }
@@ -255,7 +257,7 @@ public class VehicleTests
     [Fact]
     public void Driving_allocates_nothing_once_warm()
     {
-        var f = new DriveFixture(withCamera: true);
+        var f = new DriveFixture(withCamera: true, withMinimap: true);
         f.Settle();
         f.Host.Input.Press(Key.W);
         f.Host.Input.Press(Key.D);
@@ -263,6 +265,41 @@ public class VehicleTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Host.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+public class MinimapTests
+{
+    [Fact]
+    public void The_map_camera_looks_straight_down_on_the_players_car_with_north_up_into_its_own_image()
+    {
+        var f = new DriveFixture(withMinimap: true);
+        f.Settle();
+        f.Hold(Key.W, 2f);
+        var cam = f.Map!.MapCamera!;
+        var above = f.Position + new Vector3(0, f.Map.Height, 0);
+        Assert.True(Vector3.Distance(above, cam.Transform.Position) < 0.01f, $"camera at {cam.Transform.Position}, car at {f.Position}");
+        Assert.True(Vector3.Dot(cam.Transform.Forward, -Vector3.UnitY) > 0.999f);
+        Assert.True(Vector3.Dot(cam.Transform.Up, Vector3.UnitZ) > 0.999f);
+        Assert.True(cam.Orthographic);
+        Assert.Equal(f.Map.Range / 2, cam.OrthographicSize);
+        Assert.Same(f.Map.Image, cam.TargetTexture);
+    }
+
+    [Fact]
+    public void Hiding_the_maps_root_object_stops_its_camera_and_showing_it_starts_it_again()
+    {
+        var f = new DriveFixture(withMinimap: true);
+        f.Host.Step(3);
+        var scene = Trevalin.Engine.Rendering.RenderScene.Of(f.Host.World);
+        var cam = f.Map!.MapCamera!;
+        Assert.Contains(cam, scene.Cameras);
+        f.Map.Object.SetActive(false);
+        f.Host.Step(3);
+        Assert.DoesNotContain(cam, scene.Cameras);
+        f.Map.Object.SetActive(true);
+        f.Host.Step(3);
+        Assert.Contains(cam, scene.Cameras);
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Trevalin.Engine.Rendering;
+using Trevalin.Engine.UI;
 
 namespace Trevalin.Engine;
 
@@ -53,6 +54,17 @@ public sealed class GameHost
             source = new RaylibInput();
         }
 
+        TrueTypeFile uiFontFile;
+        try
+        {
+            uiFontFile = UiFontFiles.Find(options.FontPath);
+        }
+        catch (UiFontMissingException e)
+        {
+            log.Error(e.Message);
+            return 2;
+        }
+
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -73,6 +85,7 @@ public sealed class GameHost
             world.Device = new GlRenderDevice();
             Physics.PhysicsWorld.Install(world);
             RenderModule.Install(world);
+            UiSystem.Install(world, new RaylibUiPainter(world.Device), new RaylibUiFont(uiFontFile));
             install(world);
             string scene = options.Scene ?? defaultScene;
             if (!world.Scenes.Exists(scene))
@@ -85,6 +98,7 @@ public sealed class GameHost
         }
         finally
         {
+            (World?.GetService<UiSystem>()?.Font as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
     }

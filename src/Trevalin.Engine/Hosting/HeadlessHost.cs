@@ -13,6 +13,7 @@ public sealed class HeadlessHost
         World.Input.ScreenHeight = 720;
         World.Device = new Rendering.RecordingRenderDevice(1280, 720);
         Rendering.RenderModule.Install(World);
+        UI.UiSystem.Install(World, new UI.RecordingUiPainter(), UI.UiFont.Metrics);
         FrameStep = frameStep;
         Physics.PhysicsWorld.Install(World);
         install?.Invoke(World);

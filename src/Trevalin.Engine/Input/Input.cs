@@ -25,6 +25,9 @@ public sealed class Input
     /// <summary>Set by the UI when the pointer is over or dragging a control this frame; the game should then leave the mouse alone.</summary>
     public bool PointerTakenByUI { get; set; }
 
+    /// <summary>Set by the UI when a control used the keyboard this frame (a text field has the focus, a focused button took Enter); the game should then ignore the keys.</summary>
+    public bool KeyboardTakenByUI { get; set; }
+
     internal void BeginFrame()
     {
         (previous, current) = (current, previous);
@@ -37,6 +40,7 @@ public sealed class Input
         }
         Source.Read(current, ++frameNumber);
         PointerTakenByUI = false;
+        KeyboardTakenByUI = false;
     }
 
     public bool IsKeyHeld(Key k) => current.Keys[(int)k];

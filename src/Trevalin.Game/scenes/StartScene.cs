@@ -17,6 +17,7 @@ public static class StartScene
         spinner.AddComponent<Spin>();
         TestDriveArea.Build(world);
         RenderShowcase.Build(world);
+        UiShowcase.Build(world);
     }
 }
 

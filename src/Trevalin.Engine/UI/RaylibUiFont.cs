@@ -1,0 +1,114 @@
+using Raylib_cs;
+
+namespace Trevalin.Engine.UI;
+
+/// <summary>
+/// A TrueType font drawn through raylib: an atlas per whole pixel size, each rasterised on first use
+/// with exactly the font's glyphs among <see cref="UiFontFiles.LoadedRanges"/>. Needs the GL window.
+/// </summary>
+public sealed class RaylibUiFont : UiFont, IDisposable
+{
+    const int MinPixelSize = 6;
+    const int MaxPixelSize = 160;
+
+    readonly TrueTypeFile file;
+    readonly int[] codepoints;
+    readonly Dictionary<char, int> indexOf = new();
+    readonly float[] advances;
+    readonly float fallbackAdvance;
+    readonly Dictionary<int, Atlas> atlases = new();
+    readonly float lineHeight;
+
+    /// <summary>One rasterised size: the raylib font with its texture, and the glyph placements.</summary>
+    public sealed class Atlas
+    {
+        internal Font Font;
+        public int PixelSize { get; init; }
+        public uint TextureId => Font.Texture.Id;
+        public int Width => Font.Texture.Width;
+        public int Height => Font.Texture.Height;
+    }
+
+    public RaylibUiFont(TrueTypeFile file)
+    {
+        this.file = file;
+        var list = new List<int>();
+        foreach (var (first, last) in UiFontFiles.LoadedRanges)
+            for (int c = first; c <= last; c++)
+                if (c == ' ' || file.Has(c)) list.Add(c);
+        codepoints = list.ToArray();
+        // Exact advances from the font's metrics, at the scale stb_truetype uses for a pixel height.
+        float unitsToSize = 1f / (file.Ascent - file.Descent);
+        advances = new float[codepoints.Length];
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            indexOf[(char)codepoints[i]] = i;
+            advances[i] = file.AdvanceUnits(codepoints[i]) * unitsToSize;
+        }
+        fallbackAdvance = indexOf.TryGetValue('?', out int q) ? advances[q] : 0.5f;
+        lineHeight = (file.Ascent - file.Descent + file.LineGap) * unitsToSize;
+    }
+
+    /// <summary>Finds the font (see <see cref="UiFontFiles.Find(string?)"/>) and prepares it.</summary>
+    public static RaylibUiFont Load(string? explicitPath) => new(UiFontFiles.Find(explicitPath));
+
+    public override string Name => Path.GetFileNameWithoutExtension(file.Path);
+    public string FilePath => file.Path;
+    public int GlyphCount => codepoints.Length;
+
+    public override float LineHeight => lineHeight;
+
+    public override bool Has(char c) => indexOf.ContainsKey(c);
+
+    public override float Advance(char c) => indexOf.TryGetValue(c, out int i) ? advances[i] : fallbackAdvance;
+
+    public override bool TryGetGlyph(char c, int pixelSize, out UiGlyph glyph)
+    {
+        if (!indexOf.TryGetValue(c, out int i) && !indexOf.TryGetValue('?', out i))
+        {
+            glyph = default;
+            return false;
+        }
+        var atlas = AtlasFor(pixelSize);
+        unsafe
+        {
+            var r = atlas.Font.Recs[i];
+            var g = atlas.Font.Glyphs[i];
+            int pad = atlas.Font.GlyphPadding;
+            // The atlas rectangle includes the padding around the glyph's ink.
+            glyph = new UiGlyph(c, g.OffsetX - pad, g.OffsetY - pad, r.Width + 2 * pad, r.Height + 2 * pad,
+                r.X - pad, r.Y - pad, atlas.Width, atlas.Height, atlas);
+        }
+        return codepoints[i] != ' ';
+    }
+
+    /// <summary>The atlas for a pixel size (clamped to what is worth rasterising), loaded on first use.</summary>
+    public Atlas AtlasFor(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
+        if (atlases.TryGetValue(pixelSize, out var a)) return a;
+        // Some joined forms reach past the nominal size; that is expected, not worth a warning per glyph.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Font font;
+        try
+        {
+            font = Raylib.LoadFontEx(file.Path, pixelSize, codepoints, codepoints.Length);
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        if (font.GlyphCount != codepoints.Length || font.Texture.Id == 0)
+            throw new InvalidOperationException($"raylib could not rasterise \"{file.Path}\" at {pixelSize} px");
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        a = new Atlas { Font = font, PixelSize = pixelSize };
+        atlases[pixelSize] = a;
+        return a;
+    }
+
+    public void Dispose()
+    {
+        foreach (var a in atlases.Values) Raylib.UnloadFont(a.Font);
+        atlases.Clear();
+    }
+}

@@ -1,0 +1,412 @@
+using System.Numerics;
+
+namespace Trevalin.Engine.UI;
+
+/// <summary>
+/// The user interface of a world: it lays out every canvas in the window, takes the mouse and the
+/// keyboard for the controls before the game sees them (right after input is read), and draws the
+/// canvases over the scene at the end of the frame. Reach it with <c>World.GetService&lt;UiSystem&gt;()</c>.
+/// </summary>
+public sealed class UiSystem : IFrameSystem
+{
+    const float RepeatDelay = 0.45f;
+    const float RepeatInterval = 0.04f;
+
+    static readonly Key[] controlKeys =
+    [
+        Key.Enter, Key.Space, Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down, Key.Home, Key.End, Key.Escape,
+    ];
+
+    readonly World world;
+    readonly List<UiCanvas> canvases = new();
+    readonly List<(UiGraphic graphic, UiRect rect, Box2? clip)> drawList = new();
+    readonly List<(UiRect rect, Box2? clip)> hitList = new();
+    readonly List<UiControl> controls = new();
+    readonly List<Box2?> controlClips = new();
+
+    UiControl? focused;
+    bool focusVisible;
+    UiControl? pressed;
+    UiControl? hovered;
+    Key repeatKey;
+    float repeatTimer;
+    UiCanvas? walkingCanvas;
+
+    UiSystem(World world, IUiPainter? painter, UiFont font)
+    {
+        this.world = world;
+        Painter = painter;
+        Font = font;
+    }
+
+    /// <summary>Puts a UI into <paramref name="world"/>: the service, input right after the input read, drawing in the overlay phase.</summary>
+    public static UiSystem Install(World world, IUiPainter? painter, UiFont font)
+    {
+        if (world.GetService<UiSystem>() != null) throw new InvalidOperationException("this world already has a user interface");
+        var ui = new UiSystem(world, painter, font);
+        world.SetService(ui);
+        world.AddSystem(FramePhase.AfterInput, ui);
+        world.AddSystem(FramePhase.Overlay, ui);
+        return ui;
+    }
+
+    /// <summary>The font texts use unless they name their own.</summary>
+    public UiFont Font { get; set; }
+
+    /// <summary>Where the UI draws; null draws nothing (input still works).</summary>
+    public IUiPainter? Painter { get; set; }
+
+    public IReadOnlyList<UiCanvas> Canvases => canvases;
+
+    /// <summary>The control with the keyboard focus, if any.</summary>
+    public UiControl? Focused => focused;
+
+    /// <summary>The control under the pointer this frame.</summary>
+    public UiControl? Hovered => hovered;
+
+    /// <summary>The control the held left button went down on.</summary>
+    public UiControl? Pressed => pressed;
+
+    /// <summary>Whether the pointer is over a control or a graphic that catches it this frame.</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The screen size the UI was last laid out for.</summary>
+    public (int width, int height) Screen { get; private set; }
+
+    internal void AddCanvas(UiCanvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(UiCanvas c) => canvases.Remove(c);
+
+    public void Run(World w, FramePhase phase)
+    {
+        switch (phase)
+        {
+            case FramePhase.AfterInput:
+                Layout();
+                HandlePointer();
+                HandleKeyboard();
+                break;
+            case FramePhase.Overlay:
+                Layout();
+                Draw();
+                break;
+        }
+    }
+
+    // ------------------------------------------------------------------ layout
+
+    /// <summary>Lays out every canvas now, for code that needs rectangles before the frame's own layout.</summary>
+    public void Layout()
+    {
+        int width = world.Device?.ScreenWidth ?? 0, height = world.Device?.ScreenHeight ?? 0;
+        Screen = (width, height);
+        drawList.Clear();
+        hitList.Clear();
+        controls.Clear();
+        controlClips.Clear();
+        if (width <= 0 || height <= 0) return;
+        SortCanvases();
+        int frame = world.Time.FrameCount;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            float s = c.ScaleFor(height);
+            walkingCanvas = c;
+            Walk(c.Object, new Box2(0, 0, width / s, height / s), UiAffine.Scaling(s, s), null, frame);
+        }
+        walkingCanvas = null;
+    }
+
+    void SortCanvases()
+    {
+        // Insertion sort: stable, no allocation, and the list is nearly always in order already.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+
+    void Walk(SceneObject obj, Box2 parentBox, UiAffine parentToScreen, Box2? clip, int frame)
+    {
+        if (!obj.ActiveSelf) return;
+        var comps = obj.Components;
+        UiRect? rect = null;
+        bool clips = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UiRect r && !r.IsDestroyed) rect ??= r;
+            else if (comps[i] is UiClip { Enabled: true }) clips = true;
+        }
+        if (rect != null)
+        {
+            rect.Layout(parentBox, parentToScreen);
+            if (clips) clip = Intersect(clip, rect.ScreenQuad.Bounds);
+            rect.Canvas = walkingCanvas;
+            rect.LaidOutFrame = frame;
+            parentBox = rect.LocalBox;
+            parentToScreen = rect.ToScreen;
+            bool hittable = false;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.Enabled || c.IsDestroyed) continue;
+                if (c is UiGraphic g)
+                {
+                    drawList.Add((g, rect, clip));
+                    hittable |= g.CatchesPointer;
+                }
+                else if (c is UiControl control)
+                {
+                    controls.Add(control);
+                    controlClips.Add(clip);
+                    hittable = true;
+                }
+            }
+            if (hittable) hitList.Add((rect, clip));
+        }
+        for (int i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), parentBox, parentToScreen, clip, frame);
+    }
+
+    static Box2 Intersect(Box2? outer, Box2 inner)
+    {
+        if (outer is not { } o) return inner;
+        var min = Vector2.Max(o.Min, inner.Min);
+        var max = Vector2.Max(min, Vector2.Min(o.Max, inner.Max));
+        return Box2.FromMinMax(min, max);
+    }
+
+    // ------------------------------------------------------------------ pointer
+
+    /// <summary>The topmost rectangle under a screen point that takes the pointer, or null.</summary>
+    public UiRect? HitTest(Vector2 screen)
+    {
+        for (int i = hitList.Count - 1; i >= 0; i--)
+        {
+            var (r, clip) = hitList[i];
+            if (r.IsDestroyed || !r.Object.ActiveInHierarchy) continue;
+            if (clip is { } c && !c.Contains(screen)) continue;
+            if (r.ContainsScreenPoint(screen)) return r;
+        }
+        return null;
+    }
+
+    /// <summary>The control that answers for a hit: the nearest enabled one on the object or above it in its canvas.</summary>
+    static UiControl? ControlOf(UiRect hit)
+    {
+        var stop = hit.Canvas?.Object;
+        for (var o = hit.Object; o != null; o = o.Parent)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UiControl c && c.Enabled && !c.IsDestroyed) return c;
+            if (o == stop) break;
+        }
+        return null;
+    }
+
+    void HandlePointer()
+    {
+        var input = world.Input;
+        var p = input.PointerPosition;
+        var d = input.PointerDelta;
+        bool locked = input.CursorLocked;
+        var hit = locked ? null : HitTest(p);
+        var over = hit != null ? ControlOf(hit) : null;
+        if (over != null && !over.Usable) over = null;
+        PointerOverUi = hit != null;
+
+        if (hovered != over)
+        {
+            if (hovered != null) hovered.IsHovered = false;
+            hovered = over;
+            if (over != null) over.IsHovered = true;
+        }
+
+        if (!locked && input.WasButtonPressed(MouseButton.Left))
+        {
+            if (over != null)
+            {
+                pressed = over;
+                over.IsPressed = true;
+                if (over.AcceptsFocus) SetFocus(over, visible: false);
+                else SetFocus(null, visible: false);
+                over.PointerPressed(over.PointerFor(p, d));
+            }
+            else
+            {
+                // A click on the game or on a bare panel takes the focus away from the controls.
+                SetFocus(null, visible: false);
+            }
+        }
+        else if (pressed != null && input.IsButtonHeld(MouseButton.Left) && d != Vector2.Zero && pressed.Usable)
+        {
+            pressed.PointerDragged(pressed.PointerFor(p, d));
+        }
+
+        if (pressed != null && (!input.IsButtonHeld(MouseButton.Left) || !pressed.Usable))
+        {
+            var c = pressed;
+            pressed = null;
+            c.IsPressed = false;
+            if (c.Usable) c.PointerReleased(c.PointerFor(p, d), inside: over == c);
+        }
+
+        if (PointerOverUi || pressed != null) input.PointerTakenByUI = true;
+    }
+
+    // ------------------------------------------------------------------ keyboard
+
+    /// <summary>Moves the keyboard focus; <paramref name="visible"/> draws the focus frame (focus that came from the keyboard).</summary>
+    public void SetFocus(UiControl? control, bool visible)
+    {
+        if (control != null && (!control.Usable || !control.AcceptsFocus)) control = null;
+        if (control == focused)
+        {
+            focusVisible = visible;
+            return;
+        }
+        var old = focused;
+        focused = control;
+        focusVisible = visible;
+        repeatKey = Key.None;
+        old?.FocusLost();
+        control?.FocusGained();
+    }
+
+    internal void ControlDisabled(UiControl c)
+    {
+        if (hovered == c) hovered = null;
+        if (pressed == c) pressed = null;
+        if (focused == c) SetFocus(null, visible: false);
+    }
+
+    void HandleKeyboard()
+    {
+        var input = world.Input;
+        if (focused != null && (!focused.Usable || focused.IsDestroyed)) SetFocus(null, visible: false);
+        bool shift = input.IsKeyHeld(Key.LeftShift) || input.IsKeyHeld(Key.RightShift);
+
+        if (input.WasKeyPressed(Key.Tab) && (focused != null || controls.Count > 0))
+        {
+            MoveFocus(shift ? -1 : 1);
+            input.KeyboardTakenByUI = true;
+            return;
+        }
+
+        var f = focused;
+        if (f == null)
+        {
+            repeatKey = Key.None;
+            return;
+        }
+        bool text = f.TakesKeyboard;
+        if (text)
+        {
+            input.KeyboardTakenByUI = true;
+            if (input.Typed.Length > 0) f.CharactersTyped(input.Typed);
+        }
+
+        for (int i = 0; i < controlKeys.Length && focused == f; i++)
+        {
+            var k = controlKeys[i];
+            if (!input.WasKeyPressed(k)) continue;
+            if (k == Key.Escape && !text)
+            {
+                SetFocus(null, visible: false);
+                break;
+            }
+            if (f.KeyPressed(k, shift))
+            {
+                input.KeyboardTakenByUI = true;
+                if (!text) focusVisible = true;
+            }
+            if (k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down)
+            {
+                repeatKey = k;
+                repeatTimer = RepeatDelay;
+            }
+        }
+
+        if (repeatKey != Key.None && focused == f)
+        {
+            if (!input.IsKeyHeld(repeatKey))
+            {
+                repeatKey = Key.None;
+            }
+            else if (!input.WasKeyPressed(repeatKey))
+            {
+                repeatTimer -= world.Time.UnscaledDeltaTime;
+                while (repeatTimer <= 0 && focused == f)
+                {
+                    if (f.KeyPressed(repeatKey, shift)) input.KeyboardTakenByUI = true;
+                    repeatTimer += RepeatInterval;
+                }
+            }
+        }
+    }
+
+    void MoveFocus(int step)
+    {
+        int n = controls.Count;
+        int start = focused != null ? controls.IndexOf(focused) : -1;
+        if (start < 0) start = step > 0 ? -1 : n;
+        for (int k = 1; k <= n; k++)
+        {
+            int i = ((start + step * k) % n + n) % n;
+            var c = controls[i];
+            if (c.AcceptsFocus && c.Usable)
+            {
+                SetFocus(c, visible: true);
+                return;
+            }
+        }
+    }
+
+    // ------------------------------------------------------------------ drawing
+
+    void Draw()
+    {
+        var painter = Painter;
+        if (painter == null || Screen.width <= 0 || Screen.height <= 0) return;
+        Box2? focusClip = null;
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (c.Target != null) c.Target.StateTint = c.CurrentTint;
+            c.BeforeDraw();
+            if (c == focused) focusClip = controlClips[i];
+        }
+        painter.Begin(Screen.width, Screen.height);
+        try
+        {
+            var ctx = new UiPaintContext(painter, Font);
+            Box2? clip = null;
+            for (int i = 0; i < drawList.Count; i++)
+            {
+                var (g, r, c) = drawList[i];
+                if (c != clip) painter.SetClip(clip = c);
+                g.Paint(ctx, r);
+            }
+            if (focused is { } f && f.Rect is { } fr && fr.LaidOutFrame == world.Time.FrameCount)
+            {
+                if (focusClip != clip) painter.SetClip(focusClip);
+                f.PaintFocus(ctx, fr, focusVisible, world.Time.RealTimeSinceStart);
+            }
+        }
+        finally
+        {
+            painter.End();
+        }
+    }
+}

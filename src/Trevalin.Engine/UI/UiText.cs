@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace Trevalin.Engine.UI;
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAlign
+{
+    TopLeft, TopCenter, TopRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    BottomLeft, BottomCenter, BottomRight,
+}
+
+/// <summary>
+/// A text drawn in its object's rectangle. The characters are drawn exactly as stored, one glyph
+/// after another from left to right, so texts kept in display order (the game's pre-shaped Persian
+/// texts) read as written; '\n' starts a new line. Text is not wrapped.
+/// </summary>
+public sealed class UiText : UiGraphic
+{
+    string? text = "";
+    char[] buffer = [];
+    int length;
+
+    public UiText() => CatchesPointer = false;
+
+    /// <summary>The text. Setting the same characters again changes nothing.</summary>
+    public string Text
+    {
+        get => text ??= new string(buffer, 0, length);
+        set
+        {
+            value ??= "";
+            if (text != null ? string.Equals(text, value, StringComparison.Ordinal) : value.AsSpan().SequenceEqual(Chars)) return;
+            text = value;
+            length = 0;
+            Version++;
+        }
+    }
+
+    /// <summary>The characters without making a string.</summary>
+    public ReadOnlySpan<char> Chars => text != null ? text.AsSpan() : buffer.AsSpan(0, length);
+
+    /// <summary>Sets the text from characters (a read-out rebuilt every frame); no string is made and nothing happens when they are unchanged.</summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars)) return;
+        if (buffer.Length < chars.Length) buffer = new char[Math.Max(chars.Length, buffer.Length * 2)];
+        chars.CopyTo(buffer);
+        length = chars.Length;
+        text = null;
+        Version++;
+    }
+
+    /// <summary>Counts changes of the text.</summary>
+    public int Version { get; private set; }
+
+    public float FontSize { get; set; } = 24;
+    public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
+
+    /// <summary>Line distance as a multiple of the font's line height.</summary>
+    public float LineSpacing { get; set; } = 1;
+
+    /// <summary>The font; null uses the UI's font.</summary>
+    public UiFont? Font { get; set; }
+
+    UiFont? lastFont;
+
+    /// <summary>Moves the text sideways in its rectangle; a text field scrolls its long text with it.</summary>
+    public float ScrollX { get; set; }
+
+    UiFont FontOr(UiFont fallback) => Font ?? fallback;
+
+    UiFont CurrentFont => Font ?? lastFont ?? World.GetService<UiSystem>()?.Font ?? UiFont.Metrics;
+
+    float LineStep(UiFont f) => f.LineHeight * FontSize * LineSpacing;
+
+    /// <summary>Width and height the text needs.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var f = CurrentFont;
+            float w = 0;
+            int lines = 1;
+            var s = Chars;
+            int start = 0;
+            for (int i = 0; i <= s.Length; i++)
+            {
+                if (i < s.Length && s[i] != '\n') continue;
+                w = MathF.Max(w, f.Measure(s[start..i], FontSize));
+                if (i < s.Length) lines++;
+                start = i + 1;
+            }
+            return new Vector2(w, lines * LineStep(f));
+        }
+    }
+
+    /// <summary>
+    /// The x, in this rectangle's own units, of the boundary before character <paramref name="index"/>
+    /// of a one-line text (index = length: after the last character).
+    /// </summary>
+    public float CaretX(int index)
+    {
+        var f = CurrentFont;
+        var s = Chars;
+        index = Math.Clamp(index, 0, s.Length);
+        var box = Rect?.LocalBox ?? default;
+        float x = LineStart(box, f.Measure(s, FontSize));
+        return x + f.Measure(s[..index], FontSize);
+    }
+
+    /// <summary>The character boundary of a one-line text nearest to <paramref name="localX"/>.</summary>
+    public int IndexAt(float localX)
+    {
+        var f = CurrentFont;
+        var s = Chars;
+        var box = Rect?.LocalBox ?? default;
+        float x = LineStart(box, f.Measure(s, FontSize));
+        for (int i = 0; i < s.Length; i++)
+        {
+            float adv = f.Advance(s[i]) * FontSize;
+            if (localX < x + adv / 2) return i;
+            x += adv;
+        }
+        return s.Length;
+    }
+
+    /// <summary>The bottom and top, in own units, of the first line.</summary>
+    public (float bottom, float top) FirstLineSpan()
+    {
+        var f = CurrentFont;
+        float top = BlockTop(Rect?.LocalBox ?? default, f, LineCount(Chars));
+        return (top - f.LineHeight * FontSize, top);
+    }
+
+    float LineStart(Box2 box, float lineWidth) => ScrollX + Alignment switch
+    {
+        TextAlign.TopLeft or TextAlign.MiddleLeft or TextAlign.BottomLeft => box.X,
+        TextAlign.TopRight or TextAlign.MiddleRight or TextAlign.BottomRight => box.X + box.Width - lineWidth,
+        _ => box.X + (box.Width - lineWidth) / 2,
+    };
+
+    float BlockTop(Box2 box, UiFont f, int lines)
+    {
+        float step = LineStep(f);
+        float block = (lines - 1) * step + f.LineHeight * FontSize;
+        return Alignment switch
+        {
+            TextAlign.TopLeft or TextAlign.TopCenter or TextAlign.TopRight => box.Y + box.Height,
+            TextAlign.BottomLeft or TextAlign.BottomCenter or TextAlign.BottomRight => box.Y + block,
+            _ => box.Y + (box.Height + block) / 2,
+        };
+    }
+
+    static int LineCount(ReadOnlySpan<char> s)
+    {
+        int n = 1;
+        foreach (char c in s) if (c == '\n') n++;
+        return n;
+    }
+
+    protected internal override void Paint(in UiPaintContext context, UiRect rect)
+    {
+        var s = Chars;
+        var color = DrawnColor;
+        if (s.Length == 0 || color.a <= 0 || FontSize <= 0) return;
+        var f = FontOr(context.Font);
+        lastFont = f;
+        var m = rect.ToScreen;
+        var box = rect.LocalBox;
+        int pixelSize = Math.Max(1, (int)MathF.Round(FontSize * m.VerticalScale));
+        float k = FontSize / pixelSize;
+        float step = LineStep(f);
+        float lineTop = BlockTop(box, f, LineCount(s));
+        int start = 0;
+        for (int i = 0; i <= s.Length; i++)
+        {
+            if (i < s.Length && s[i] != '\n') continue;
+            var line = s[start..i];
+            float pen = LineStart(box, f.Measure(line, FontSize));
+            foreach (char c in line)
+            {
+                if (f.TryGetGlyph(c, pixelSize, out var g))
+                {
+                    float left = pen + g.OffsetX * k, top = lineTop - g.OffsetY * k;
+                    var quad = m.Map(new Box2(left, top - g.Height * k, g.Width * k, g.Height * k));
+                    context.Painter.Glyph(g, quad, color);
+                }
+                pen += f.Advance(c) * FontSize;
+            }
+            lineTop -= step;
+            start = i + 1;
+        }
+    }
+}

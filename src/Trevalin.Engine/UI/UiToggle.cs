@@ -1,0 +1,53 @@
+namespace Trevalin.Engine.UI;
+
+/// <summary>An on/off switch: a click (or Enter or Space with the focus) flips it; its check mark shows while it is on.</summary>
+public sealed class UiToggle : UiControl
+{
+    bool isOn;
+    UiGraphic? checkmark;
+
+    public UiToggle() => ValueChanged.Owner = this;
+
+    /// <summary>Runs with the new state whenever the state changes, also when code sets it.</summary>
+    public UiEvent<bool> ValueChanged { get; } = new();
+
+    public bool IsOn
+    {
+        get => isOn;
+        set
+        {
+            if (isOn == value) return;
+            isOn = value;
+            ShowState();
+            ValueChanged.Invoke(value);
+        }
+    }
+
+    /// <summary>The graphic shown while the toggle is on.</summary>
+    public UiGraphic? Checkmark
+    {
+        get => checkmark;
+        set
+        {
+            checkmark = value;
+            ShowState();
+        }
+    }
+
+    void ShowState()
+    {
+        if (checkmark != null) checkmark.Enabled = isOn;
+    }
+
+    protected internal override void PointerReleased(in UiPointer p, bool inside)
+    {
+        if (inside && Usable) IsOn = !IsOn;
+    }
+
+    protected internal override bool KeyPressed(Key key, bool shift)
+    {
+        if (key is not (Key.Enter or Key.Space)) return false;
+        IsOn = !IsOn;
+        return true;
+    }
+}
