@@ -11,6 +11,9 @@ public interface IUiPainter
 {
     void Begin(int screenWidth, int screenHeight);
 
+    /// <summary>Limits what follows to a screen box (pixels, y up); null draws everywhere again.</summary>
+    void SetClip(Box2? screenBox);
+
     /// <summary>A solid quad.</summary>
     void Fill(in UiQuad quad, Color color);
 

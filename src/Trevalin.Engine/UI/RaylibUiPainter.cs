@@ -30,6 +30,21 @@ public sealed class RaylibUiPainter : IUiPainter
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
 
+    public void SetClip(Box2? screenBox)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (screenBox is not { } b)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        // GL's scissor box counts from the bottom left, as the UI does.
+        int x0 = (int)MathF.Floor(b.X), y0 = (int)MathF.Floor(b.Y);
+        int x1 = (int)MathF.Ceiling(b.X + b.Width), y1 = (int)MathF.Ceiling(b.Y + b.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
     public void Fill(in UiQuad quad, Color color) =>
         Quad(Rlgl.GetTextureIdDefault(), quad, new Vector2(0, 1), new Vector2(1, 0), color);
 
@@ -76,6 +91,7 @@ public sealed class RaylibUiPainter : IUiPainter
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.PopMatrix();

@@ -65,6 +65,9 @@ public abstract class UiControl : Component
     /// <summary>Whether the control takes every key while focused (a text field), so the game should leave the keyboard alone.</summary>
     protected internal virtual bool TakesKeyboard => false;
 
+    /// <summary>Called after the layout of the frame the control is drawn in, before anything draws.</summary>
+    protected internal virtual void BeforeDraw() { }
+
     protected internal virtual void FocusGained() { }
     protected internal virtual void FocusLost() { }
 

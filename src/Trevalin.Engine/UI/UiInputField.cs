@@ -155,6 +155,33 @@ public sealed class UiInputField : UiControl
         }
     }
 
+    /// <summary>Scrolls a text longer than the field so the caret stays in view while editing.</summary>
+    protected internal override void BeforeDraw()
+    {
+        if (view?.Rect is not { } vr) return;
+        if (!IsFocused)
+        {
+            view.ScrollX = 0;
+            return;
+        }
+        var box = vr.LocalBox;
+        float scroll = view.ScrollX;
+        view.ScrollX = 0;
+        float start = view.CaretX(0), end = view.CaretX(text.Length), at = view.CaretX(caret);
+        if (end - start <= box.Width)
+        {
+            scroll = 0;
+        }
+        else
+        {
+            if (at + scroll > box.X + box.Width) scroll = box.X + box.Width - at;
+            if (at + scroll < box.X) scroll = box.X - at;
+            // No empty room after the end while there is text before the start.
+            scroll = Math.Clamp(scroll, box.X + box.Width - end, box.X - start);
+        }
+        view.ScrollX = scroll;
+    }
+
     protected internal override void PaintFocus(in UiPaintContext context, UiRect rect, bool fromKeyboard, float realTime)
     {
         base.PaintFocus(context, rect, fromKeyboard, realTime);

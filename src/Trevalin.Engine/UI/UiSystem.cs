@@ -19,9 +19,10 @@ public sealed class UiSystem : IFrameSystem
 
     readonly World world;
     readonly List<UiCanvas> canvases = new();
-    readonly List<(UiGraphic graphic, UiRect rect)> drawList = new();
-    readonly List<UiRect> hitList = new();
+    readonly List<(UiGraphic graphic, UiRect rect, Box2? clip)> drawList = new();
+    readonly List<(UiRect rect, Box2? clip)> hitList = new();
     readonly List<UiControl> controls = new();
+    readonly List<Box2?> controlClips = new();
 
     UiControl? focused;
     bool focusVisible;
@@ -105,6 +106,7 @@ public sealed class UiSystem : IFrameSystem
         drawList.Clear();
         hitList.Clear();
         controls.Clear();
+        controlClips.Clear();
         if (width <= 0 || height <= 0) return;
         SortCanvases();
         int frame = world.Time.FrameCount;
@@ -114,7 +116,7 @@ public sealed class UiSystem : IFrameSystem
             if (!c.IsActiveAndEnabled) continue;
             float s = c.ScaleFor(height);
             walkingCanvas = c;
-            Walk(c.Object, new Box2(0, 0, width / s, height / s), UiAffine.Scaling(s, s), frame);
+            Walk(c.Object, new Box2(0, 0, width / s, height / s), UiAffine.Scaling(s, s), null, frame);
         }
         walkingCanvas = null;
     }
@@ -135,16 +137,21 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    void Walk(SceneObject obj, Box2 parentBox, UiAffine parentToScreen, int frame)
+    void Walk(SceneObject obj, Box2 parentBox, UiAffine parentToScreen, Box2? clip, int frame)
     {
         if (!obj.ActiveSelf) return;
         var comps = obj.Components;
         UiRect? rect = null;
+        bool clips = false;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiRect r && !r.IsDestroyed) { rect = r; break; }
+        {
+            if (comps[i] is UiRect r && !r.IsDestroyed) rect ??= r;
+            else if (comps[i] is UiClip { Enabled: true }) clips = true;
+        }
         if (rect != null)
         {
             rect.Layout(parentBox, parentToScreen);
+            if (clips) clip = Intersect(clip, rect.ScreenQuad.Bounds);
             rect.Canvas = walkingCanvas;
             rect.LaidOutFrame = frame;
             parentBox = rect.LocalBox;
@@ -156,18 +163,27 @@ public sealed class UiSystem : IFrameSystem
                 if (!c.Enabled || c.IsDestroyed) continue;
                 if (c is UiGraphic g)
                 {
-                    drawList.Add((g, rect));
+                    drawList.Add((g, rect, clip));
                     hittable |= g.CatchesPointer;
                 }
                 else if (c is UiControl control)
                 {
                     controls.Add(control);
+                    controlClips.Add(clip);
                     hittable = true;
                 }
             }
-            if (hittable) hitList.Add(rect);
+            if (hittable) hitList.Add((rect, clip));
         }
-        for (int i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), parentBox, parentToScreen, frame);
+        for (int i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), parentBox, parentToScreen, clip, frame);
+    }
+
+    static Box2 Intersect(Box2? outer, Box2 inner)
+    {
+        if (outer is not { } o) return inner;
+        var min = Vector2.Max(o.Min, inner.Min);
+        var max = Vector2.Max(min, Vector2.Min(o.Max, inner.Max));
+        return Box2.FromMinMax(min, max);
     }
 
     // ------------------------------------------------------------------ pointer
@@ -177,8 +193,9 @@ public sealed class UiSystem : IFrameSystem
     {
         for (int i = hitList.Count - 1; i >= 0; i--)
         {
-            var r = hitList[i];
+            var (r, clip) = hitList[i];
             if (r.IsDestroyed || !r.Object.ActiveInHierarchy) continue;
+            if (clip is { } c && !c.Contains(screen)) continue;
             if (r.ContainsScreenPoint(screen)) return r;
         }
         return null;
@@ -362,22 +379,30 @@ public sealed class UiSystem : IFrameSystem
     {
         var painter = Painter;
         if (painter == null || Screen.width <= 0 || Screen.height <= 0) return;
+        Box2? focusClip = null;
         for (int i = 0; i < controls.Count; i++)
         {
             var c = controls[i];
             if (c.Target != null) c.Target.StateTint = c.CurrentTint;
+            c.BeforeDraw();
+            if (c == focused) focusClip = controlClips[i];
         }
         painter.Begin(Screen.width, Screen.height);
         try
         {
             var ctx = new UiPaintContext(painter, Font);
+            Box2? clip = null;
             for (int i = 0; i < drawList.Count; i++)
             {
-                var (g, r) = drawList[i];
+                var (g, r, c) = drawList[i];
+                if (c != clip) painter.SetClip(clip = c);
                 g.Paint(ctx, r);
             }
             if (focused is { } f && f.Rect is { } fr && fr.LaidOutFrame == world.Time.FrameCount)
+            {
+                if (focusClip != clip) painter.SetClip(focusClip);
                 f.PaintFocus(ctx, fr, focusVisible, world.Time.RealTimeSinceStart);
+            }
         }
         finally
         {

@@ -65,6 +65,9 @@ public sealed class UiText : UiGraphic
 
     UiFont? lastFont;
 
+    /// <summary>Moves the text sideways in its rectangle; a text field scrolls its long text with it.</summary>
+    public float ScrollX { get; set; }
+
     UiFont FontOr(UiFont fallback) => Font ?? fallback;
 
     UiFont CurrentFont => Font ?? lastFont ?? World.GetService<UiSystem>()?.Font ?? UiFont.Metrics;
@@ -130,7 +133,7 @@ public sealed class UiText : UiGraphic
         return (top - f.LineHeight * FontSize, top);
     }
 
-    float LineStart(Box2 box, float lineWidth) => Alignment switch
+    float LineStart(Box2 box, float lineWidth) => ScrollX + Alignment switch
     {
         TextAlign.TopLeft or TextAlign.MiddleLeft or TextAlign.BottomLeft => box.X,
         TextAlign.TopRight or TextAlign.MiddleRight or TextAlign.BottomRight => box.X + box.Width - lineWidth,

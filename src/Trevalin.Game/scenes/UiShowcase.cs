@@ -32,6 +32,7 @@ public static class UiShowcase
         var panel = UiBuild.Panel(root, "Panel", UiBuild.PanelColor);
         panel.Rect!.Place(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-30, 0), new(480, 600));
         var p = panel.Object;
+        p.AddComponent<UiClip>();
         var demo = root.AddComponent<UiShowcaseBehaviour>();
 
         var title = UiBuild.Text(p, "Title", Title, 30);

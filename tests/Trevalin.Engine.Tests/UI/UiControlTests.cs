@@ -259,6 +259,26 @@ public class UiControlTests
     }
 
     [Fact]
+    public void A_text_longer_than_the_field_scrolls_to_keep_the_caret_in_view()
+    {
+        UiInputField? f = null;
+        var host = With(c => f = UiBuild.InputField(c, "F", ""));
+        f!.BeginEdit();
+        host.Input.Type(new string('m', 60)); // 60 × 11 units of the metric font at size 22: far wider than 240
+        host.Step();
+        var view = f.TextView!;
+        var box = view.Rect!.LocalBox;
+        Assert.InRange(view.CaretX(f.CaretIndex), box.X + box.Width - 0.01f, box.X + box.Width + 0.01f);
+        host.Input.Press(Key.Home);
+        host.Step();
+        Assert.Equal(box.X, view.CaretX(0), 3);
+        host.Input.Release(Key.Home);
+        f.EndEdit();
+        host.Step();
+        Assert.Equal(0, view.ScrollX);
+    }
+
+    [Fact]
     public void Holding_backspace_repeats_it()
     {
         UiInputField? f = null;

@@ -111,6 +111,23 @@ public class UiLayoutTests
         Assert.Equal([new(1, 0, 0, 1), new(0, 1, 0, 1), new(0, 0, 1, 1)], calls.Select(c => c.Color));
     }
 
+    [Fact]
+    public void A_clip_limits_drawing_and_the_pointer_to_its_rectangle()
+    {
+        var (host, canvas) = Screen();
+        var window = UiBuild.Rect(canvas.Object, "Window").PlaceAt(new(0, 0), new(100, 100), new(200, 100));
+        window.Pivot = Vector2.Zero;
+        window.Object.AddComponent<UiClip>();
+        var wide = UiBuild.Button(window.Object, "Wide", "");
+        wide.Rect!.Place(new(0, 0), new(0, 1), new(0, 0.5f), Vector2.Zero, new(600, 0));
+        host.Step();
+        var painter = (RecordingUiPainter)Ui(host).Painter!;
+        var call = Assert.Single(painter.Calls, c => c.Kind == UiPaintKind.Fill);
+        Assert.Equal(new Box2(100, 100, 200, 100), call.Clip);
+        Assert.Same(wide.Rect, Ui(host).HitTest(new(150, 150)));
+        Assert.Null(Ui(host).HitTest(new(500, 150))); // the button reaches there, but clipped away
+    }
+
     static void AssertBox(Box2 expected, Box2 actual)
     {
         Assert.True(

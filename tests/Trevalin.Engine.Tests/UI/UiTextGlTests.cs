@@ -16,6 +16,7 @@ public class UiTextGlTests(GlContext gl)
     sealed class Both(IUiPainter a, IUiPainter b) : IUiPainter
     {
         public void Begin(int w, int h) { a.Begin(w, h); b.Begin(w, h); }
+        public void SetClip(Box2? box) { a.SetClip(box); b.SetClip(box); }
         public void Fill(in UiQuad q, Color c) { a.Fill(q, c); b.Fill(q, c); }
         public void Image(Sprite s, in UiQuad q, Color c) { a.Image(s, q, c); b.Image(s, q, c); }
         public void Glyph(in UiGlyph g, in UiQuad q, Color c) { a.Glyph(g, q, c); b.Glyph(g, q, c); }

@@ -54,6 +54,21 @@ public class UiShowcaseTests
     }
 
     [Fact]
+    public void The_game_does_not_start_without_a_usable_ui_font_and_says_to_pass_the_font_option()
+    {
+        using var run = new GameRun();
+        string notAFont = Path.Combine(run.Folder, "plain.ttf");
+        File.WriteAllText(notAFont, "no glyphs in here, only words that are not a TrueType file at all");
+        foreach (var font in new[] { Path.Combine(run.Folder, "missing.ttf"), notAFont })
+        {
+            var (code, _, stderr) = run.Run("--font", font, "--frames", "1");
+            Assert.Equal(2, code);
+            Assert.Contains("--font", stderr);
+            Assert.Contains(Path.GetFileName(font), stderr);
+        }
+    }
+
+    [Fact]
     public void The_panel_shows_the_persian_title_and_labels_exactly_as_stored()
     {
         var host = StartScene();
