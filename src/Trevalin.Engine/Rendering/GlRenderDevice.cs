@@ -12,7 +12,7 @@ namespace Trevalin.Engine.Rendering;
 /// on the thread that opened the window. Between its own draws it leaves the GL state as raylib expects,
 /// so raylib's 2D drawing (the UI) works on top.
 /// </summary>
-public sealed unsafe class GlRenderDevice : RenderDevice
+public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
 {
     sealed class GlTarget
     {
@@ -503,7 +503,8 @@ public sealed unsafe class GlRenderDevice : RenderDevice
 
     void ApplyState(in RenderState s, in DrawCommand cmd)
     {
-        var cull = cmd.FullScreen ? CullMode.Off : s.Cull;
+        // Screen-space quads (passes and the sky) are never mirrored with the view: no culling for them.
+        var cull = cmd.FullScreen || cmd.Sky ? CullMode.Off : s.Cull;
         if (cull == CullMode.Off)
         {
             Disable(CULL_FACE);
@@ -725,6 +726,17 @@ public sealed unsafe class GlRenderDevice : RenderDevice
             else GetShaderInfoLog(id, length, &written, b);
             return System.Text.Encoding.UTF8.GetString(buffer, 0, Math.Max(0, written)).Trim();
         }
+    }
+
+    /// <summary>Frees what the device itself made: compiled variants, pooled targets, its default textures and the full-screen quad.</summary>
+    public void Dispose()
+    {
+        ReleasePrograms();
+        ReleasePooledTargets();
+        ReleaseOwnMeshes();
+        DeleteTexture(whiteTexture);
+        DeleteTexture(whiteCube);
+        whiteTexture = whiteCube = 0;
     }
 
     /// <summary>Deletes every compiled variant (they compile again on next use).</summary>

@@ -64,7 +64,7 @@ public abstract class RenderDevice : IRenderDevice
     readonly List<MeshSubmission> submissions = new();
     readonly List<Camera> frameCameras = new();
     readonly List<DrawItem> items = new();
-    readonly DrawItemOrder itemOrder = new();
+    static readonly Comparison<DrawItem> itemOrder = DrawItemOrder.Compare;
     readonly List<List<Component>> handlerLists = new();
     readonly List<RenderTexture> freeTargets = new();
     readonly Material copyMaterial = new(ShaderLibrary.Blit, "Copy");
@@ -365,8 +365,9 @@ public abstract class RenderDevice : IRenderDevice
 
     Material SkyFor(Camera camera, World world)
     {
+        // The override counts on cameras rendered by hand on inactive objects too: its own flag decides.
         var own = camera.Object.GetComponent<CameraSky>();
-        if (own is { IsActiveAndEnabled: true, Material: { IsDestroyed: false } m }) return m;
+        if (own is { Enabled: true, Material: { IsDestroyed: false } m }) return m;
         return RenderScene.Of(world).Environment.SkyMaterial;
     }
 
@@ -419,9 +420,9 @@ public abstract class RenderDevice : IRenderDevice
         public bool Submitted;
     }
 
-    sealed class DrawItemOrder : IComparer<DrawItem>
+    static class DrawItemOrder
     {
-        public int Compare(DrawItem a, DrawItem b)
+        public static int Compare(DrawItem a, DrawItem b)
         {
             if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
             // Transparent objects draw back to front; the rest keep their scene order.
@@ -627,6 +628,9 @@ public abstract class RenderDevice : IRenderDevice
         }
         freeTargets.Add(target);
     }
+
+    /// <summary>Frees the meshes the device made for itself (the full-screen quad).</summary>
+    protected void ReleaseOwnMeshes() => fullScreenQuad?.Release();
 
     /// <summary>Frees every pooled target (after a resize, or before closing).</summary>
     public void ReleasePooledTargets()
