@@ -268,6 +268,27 @@ public class VehicleTests
     }
 }
 
+public class SpeedReadoutTests
+{
+    [Fact]
+    public void The_read_out_shows_the_players_speed_in_whole_km_per_hour_without_allocating()
+    {
+        var f = new DriveFixture();
+        var canvas = Trevalin.Engine.UI.UiBuild.Canvas(f.Host.World, "HUD");
+        var text = Trevalin.Engine.UI.UiBuild.Text(canvas.Object, "Speed", "");
+        text.Object.AddComponent<SpeedReadout>();
+        f.Settle();
+        Assert.Equal("0 km/h", text.Chars.ToString());
+        f.Host.Input.Press(Key.W);
+        f.Host.RunFor(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Step(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal($"{MathF.Round(f.Car.SpeedKmh)} km/h", text.Chars.ToString());
+        Assert.True(f.Car.SpeedKmh > 10f);
+    }
+}
+
 public class MinimapTests
 {
     [Fact]
