@@ -56,6 +56,8 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with; null while static or not yet placed.</summary>
     public RigidBody? AttachedBody { get; private set; }
 
+    internal List<RigidBodyShape> Shapes => shapes;
+
     /// <summary>False for shapes that only ever stand still (a triangle mesh).</summary>
     internal virtual bool CanMove => true;
 

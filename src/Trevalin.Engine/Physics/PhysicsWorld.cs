@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
     Dictionary<long, TriggerPair> insideBefore = new();
     Dictionary<long, TriggerPair> insideNow = new();
     readonly List<TriggerPair> triggerEvents = new();
+    readonly List<IDynamicTreeProxy> queryHits = new();
 
     // Ray cast state read by the cached filter delegates, so a cast allocates nothing.
     readonly DynamicTree.RayCastFilterPre rayFilter;
@@ -50,7 +51,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         World = world;
         sim = new JWorld();
         sim.Gravity = new JVector(0, -9.81f, 0);
-        // Trigger overlaps are found in the narrow phase; a sleeping body would drop out of them.
+        // Bodies stay awake: code sets velocities and moves objects at any time, and a car's wheels push every step.
         sim.AllowDeactivation = false;
         sim.SolverIterations = (8, 4);
         contactFilter = sim.NarrowPhaseFilter;
@@ -122,11 +123,12 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
         for (int i = 0; i < wheels.Count; i++) wheels[i].ApplyPending();
 
+        sim.Step(dt, false);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PullPlacement();
+
         (insideBefore, insideNow) = (insideNow, insideBefore);
         insideNow.Clear();
-        sim.Step(dt, false);
-
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PullPlacement();
+        FindTriggerOverlaps();
         DispatchTriggers();
     }
 
@@ -184,6 +186,14 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         rayIgnore = ignore;
         bool found = sim.DynamicTree.RayCast(ToJ(origin), ToJ(dir), maxDistance, rayFilter, null,
             out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (!found)
+        {
+            // The simulation's triangle test leaves out shared edges, so a ray exactly on one misses
+            // both triangles; a second ray a tenth of a millimetre aside finds the surface.
+            var aside = Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+            var shifted = origin + Vector3.Normalize(aside) * 1e-4f + Vector3.Normalize(Vector3.Cross(dir, aside)) * 0.7e-4f;
+            found = sim.DynamicTree.RayCast(ToJ(shifted), ToJ(dir), maxDistance, rayFilter, null, out proxy, out normal, out lambda);
+        }
         rayIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || !colliderOfShape.TryGetValue(shape, out var collider)) return false;
         hit.Collider = collider;
@@ -213,19 +223,52 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
         ref JVector normal, ref float penetration)
     {
+        // A trigger never pushes back; who is inside it is found after the step.
         if (colliderOfShape.TryGetValue(shapeA, out var ca) && colliderOfShape.TryGetValue(shapeB, out var cb)
             && (ca.IsTrigger || cb.IsTrigger))
-        {
-            // A trigger only notes who is inside it; it never pushes back.
-            if (penetration >= 0f)
-            {
-                var (first, second) = ca.Id < cb.Id ? (ca, cb) : (cb, ca);
-                long key = ((long)first.Id << 32) | (uint)second.Id;
-                insideNow.TryAdd(key, new TriggerPair(ca.IsTrigger ? ca : cb, ca.IsTrigger ? cb : ca));
-            }
             return false;
-        }
         return contactFilter == null || contactFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    /// <summary>
+    /// Every collider overlapping a trigger, whatever moves it: the simulation itself pairs only
+    /// shapes of which one is dynamic, while a trigger also reports static and kinematic ones.
+    /// </summary>
+    void FindTriggerOverlaps()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            if (!trigger.IsTrigger) continue;
+            var shapes = trigger.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                var shape = shapes[s];
+                var body = shape.RigidBody;
+                if (body == null) continue;
+                var box = shape.WorldBoundingBox;
+                queryHits.Clear();
+                sim.DynamicTree.Query(queryHits, in box);
+                for (int h = 0; h < queryHits.Count; h++)
+                {
+                    if (queryHits[h] is not RigidBodyShape other || other == shape) continue;
+                    var otherBody = other.RigidBody;
+                    if (otherBody == null || otherBody == body) continue;
+                    if (!colliderOfShape.TryGetValue(other, out var otherCollider) || otherCollider == trigger) continue;
+                    if (!LayersCollide(trigger.Object.Layer, otherCollider.Object.Layer)) continue;
+                    var (first, second) = trigger.Id < otherCollider.Id ? (trigger, otherCollider) : (otherCollider, trigger);
+                    long key = ((long)first.Id << 32) | (uint)second.Id;
+                    if (insideNow.ContainsKey(key)) continue;
+                    var orientationA = body.Orientation;
+                    var orientationB = otherBody.Orientation;
+                    var positionA = body.Position;
+                    var positionB = otherBody.Position;
+                    if (NarrowPhase.Overlap(in shape, in other, in orientationA, in orientationB, in positionA, in positionB))
+                        insideNow.Add(key, new TriggerPair(trigger, otherCollider));
+                }
+            }
+        }
+        queryHits.Clear();
     }
 
     // ------------------------------------------------------------------ registration

@@ -10,12 +10,12 @@ public readonly record struct AnimationKey(float Time, float Value);
 /// its length (linearly between keys, held before the first and after the last) and named events
 /// that fire when the state's time reaches theirs.
 /// </summary>
-public sealed class AnimatorState
+public sealed class PropertyAnimatorState
 {
     internal readonly List<(Action<float> apply, AnimationKey[] keys)> tracks = new();
     internal readonly List<(float time, string name, Action? action)> events = new();
 
-    internal AnimatorState(string name, float length, bool loop)
+    internal PropertyAnimatorState(string name, float length, bool loop)
     {
         Name = name;
         Length = length;
@@ -29,7 +29,7 @@ public sealed class AnimatorState
     public bool Loop { get; }
 
     /// <summary>Animates a property: <paramref name="apply"/> gets its value every frame while the state plays.</summary>
-    public AnimatorState Animate(Action<float> apply, params AnimationKey[] keys)
+    public PropertyAnimatorState Animate(Action<float> apply, params AnimationKey[] keys)
     {
         ArgumentNullException.ThrowIfNull(apply);
         if (keys.Length == 0) throw new ArgumentException("a property needs at least one key", nameof(keys));
@@ -40,14 +40,14 @@ public sealed class AnimatorState
     }
 
     /// <summary>Animates a graphic's alpha (its colour's a).</summary>
-    public AnimatorState AnimateAlpha(UiGraphic graphic, params AnimationKey[] keys)
+    public PropertyAnimatorState AnimateAlpha(UiGraphic graphic, params AnimationKey[] keys)
     {
         ArgumentNullException.ThrowIfNull(graphic);
         return Animate(a => { var c = graphic.Color; graphic.Color = new Color(c.r, c.g, c.b, a); }, keys);
     }
 
     /// <summary>Animates a rectangle's anchored position along x or y.</summary>
-    public AnimatorState AnimatePosition(UiRect rect, bool vertical, params AnimationKey[] keys)
+    public PropertyAnimatorState AnimatePosition(UiRect rect, bool vertical, params AnimationKey[] keys)
     {
         ArgumentNullException.ThrowIfNull(rect);
         return vertical
@@ -56,7 +56,7 @@ public sealed class AnimatorState
     }
 
     /// <summary>Animates an object's uniform scale in x and y (z stays).</summary>
-    public AnimatorState AnimateScale(Transform transform, params AnimationKey[] keys)
+    public PropertyAnimatorState AnimateScale(Transform transform, params AnimationKey[] keys)
     {
         ArgumentNullException.ThrowIfNull(transform);
         return Animate(s => transform.LocalScale = new System.Numerics.Vector3(s, s, transform.LocalScale.Z), keys);
@@ -66,7 +66,7 @@ public sealed class AnimatorState
     /// An event at <paramref name="time"/> seconds (clamped to the state): the animator reports
     /// <paramref name="name"/> and runs <paramref name="action"/> when the state's time reaches it.
     /// </summary>
-    public AnimatorState AddEvent(float time, string name, Action? action = null)
+    public PropertyAnimatorState AddEvent(float time, string name, Action? action = null)
     {
         ArgumentNullException.ThrowIfNull(name);
         time = Math.Clamp(time, 0, Length);
@@ -108,8 +108,8 @@ public sealed class AnimatorState
 /// </summary>
 public sealed class PropertyAnimator : Component
 {
-    readonly Dictionary<string, AnimatorState> states = new(StringComparer.Ordinal);
-    AnimatorState? current;
+    readonly Dictionary<string, PropertyAnimatorState> states = new(StringComparer.Ordinal);
+    PropertyAnimatorState? current;
     float time;
     bool fresh;
 
@@ -124,7 +124,7 @@ public sealed class PropertyAnimator : Component
     /// <summary>Counts real time instead of game time, so the animation runs while the game is paused.</summary>
     public bool UseRealTime { get; set; }
 
-    public AnimatorState? CurrentState => current;
+    public PropertyAnimatorState? CurrentState => current;
     public string? CurrentStateName => current?.Name;
 
     /// <summary>Seconds into the current state.</summary>
@@ -133,17 +133,17 @@ public sealed class PropertyAnimator : Component
     /// <summary>Whether a state is playing and has not reached its end.</summary>
     public bool IsPlaying => current != null && (current.Loop || time < current.Length);
 
-    public AnimatorState AddState(string name, float length, bool loop = false)
+    public PropertyAnimatorState AddState(string name, float length, bool loop = false)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (!(length > 0) || !float.IsFinite(length)) throw new ArgumentOutOfRangeException(nameof(length), length, "a state lasts some seconds");
         if (states.ContainsKey(name)) throw new ArgumentException($"\"{Name}\" already has a state named \"{name}\"", nameof(name));
-        var s = new AnimatorState(name, length, loop);
+        var s = new PropertyAnimatorState(name, length, loop);
         states[name] = s;
         return s;
     }
 
-    public AnimatorState? GetState(string name) => states.GetValueOrDefault(name);
+    public PropertyAnimatorState? GetState(string name) => states.GetValueOrDefault(name);
 
     public bool HasState(string name) => states.ContainsKey(name);
 
@@ -205,7 +205,7 @@ public sealed class PropertyAnimator : Component
     }
 
     // Events in (from, to], or [from, to] on the first step of a play.
-    void Fire(AnimatorState s, float from, float to, bool includeStart)
+    void Fire(PropertyAnimatorState s, float from, float to, bool includeStart)
     {
         var list = s.events;
         for (int i = 0; i < list.Count && current == s; i++)

@@ -49,7 +49,7 @@ public static class UiBuild
     {
         var img = Rect(parent, name).Object.AddComponent<UiImage>();
         img.Sprite = sprite;
-        img.SetNativeSize();
+        img.SizeToSprite();
         return img;
     }
 
@@ -91,10 +91,10 @@ public static class UiBuild
         handle.Rect!.Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0.5f), Vector2.Zero, new Vector2(16, 0));
         var s = rect.Object.AddComponent<UiSlider>();
         s.Target = handle;
-        s.FillRect = fill.Rect;
-        s.HandleRect = handle.Rect;
-        s.MinValue = min;
-        s.MaxValue = max;
+        s.FillArea = fill.Rect;
+        s.Handle = handle.Rect;
+        s.Minimum = min;
+        s.Maximum = max;
         s.Value = value;
         return s;
     }
@@ -113,18 +113,18 @@ public static class UiBuild
         var tog = rect.Object.AddComponent<UiToggle>();
         tog.Target = box;
         tog.Checkmark = check;
-        tog.IsOn = on;
+        tog.Checked = on;
         return tog;
     }
 
-    /// <summary>A one-line text field: its background, a placeholder and the text as children "Placeholder" and "Text".</summary>
+    /// <summary>A one-line text field: its background, a placeholder and the text as children "Hint" and "Text".</summary>
     public static UiInputField InputField(SceneObject parent, string name, string placeholder, float fontSize = 22, TextAlign align = TextAlign.MiddleLeft)
     {
         var rect = Rect(parent, name);
         rect.Size = new Vector2(260, 44);
         var bg = rect.Object.AddComponent<UiImage>();
         bg.Color = ControlColor;
-        var hint = Text(rect.Object, "Placeholder", placeholder, fontSize, align);
+        var hint = Text(rect.Object, "Hint", placeholder, fontSize, align);
         hint.Rect!.Stretch(10);
         hint.Color = new Color(0.45f, 0.47f, 0.52f, 1);
         var text = Text(rect.Object, "Text", "", fontSize, align);
@@ -136,7 +136,7 @@ public static class UiBuild
         field.Target = bg;
         field.CaretColor = InkColor;
         field.TextView = text;
-        field.Placeholder = hint;
+        field.Hint = hint;
         return field;
     }
 

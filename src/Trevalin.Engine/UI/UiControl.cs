@@ -16,7 +16,7 @@ public abstract class UiControl : Component
     UiRect? rect;
 
     /// <summary>A control that is not interactable ignores the pointer and the keyboard (it still blocks the pointer).</summary>
-    public bool Interactable { get; set; } = true;
+    public bool AcceptsInput { get; set; } = true;
 
     /// <summary>The graphic that shows the control's state; usually its background image.</summary>
     public UiGraphic? Target { get; set; }
@@ -39,10 +39,10 @@ public abstract class UiControl : Component
 
     internal UiSystem? System => World.GetService<UiSystem>();
 
-    internal bool Usable => Interactable && IsActiveAndEnabled;
+    internal bool Usable => AcceptsInput && IsActiveAndEnabled;
 
     internal Color CurrentTint =>
-        !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : NormalTint;
+        !AcceptsInput ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : NormalTint;
 
     /// <summary>Gives this control the keyboard focus.</summary>
     public void Focus() => System?.SetFocus(this, visible: false);

@@ -8,10 +8,10 @@ public sealed class UiImage : UiGraphic
     public Sprite? Sprite { get; set; }
 
     /// <summary>Keeps the sprite's proportions, centred in the rectangle, instead of stretching it.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool KeepProportions { get; set; }
 
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
-    public void SetNativeSize()
+    public void SizeToSprite()
     {
         if (Sprite != null && Rect is { } r) r.Size = Sprite.Size;
     }
@@ -26,7 +26,7 @@ public sealed class UiImage : UiGraphic
             context.Painter.Fill(rect.ToScreen.Map(box), color);
             return;
         }
-        if (PreserveAspect) box = Fit(box, Sprite.Size);
+        if (KeepProportions) box = Fit(box, Sprite.Size);
         context.Painter.Image(Sprite, rect.ToScreen.Map(box), color);
     }
 

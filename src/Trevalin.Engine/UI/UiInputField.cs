@@ -34,14 +34,14 @@ public sealed class UiInputField : UiControl
     }
 
     /// <summary>The hint shown while the field is empty.</summary>
-    public UiText? Placeholder
+    public UiText? Hint
     {
         get => placeholder;
         set { placeholder = value; Show(); }
     }
 
     /// <summary>Most characters the field holds; 0 for no limit.</summary>
-    public int CharacterLimit { get; set; }
+    public int MaxLength { get; set; }
 
     public Color CaretColor { get; set; } = new(1, 1, 1, 1);
     public float CaretWidth { get; set; } = 2;
@@ -61,7 +61,7 @@ public sealed class UiInputField : UiControl
         set
         {
             value ??= "";
-            if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+            if (MaxLength > 0 && value.Length > MaxLength) value = value[..MaxLength];
             if (value == text) return;
             text = value;
             caret = Math.Min(caret, text.Length);
@@ -102,7 +102,7 @@ public sealed class UiInputField : UiControl
 
     protected internal override void CharactersTyped(ReadOnlySpan<char> chars)
     {
-        int room = CharacterLimit > 0 ? CharacterLimit - text.Length : int.MaxValue;
+        int room = MaxLength > 0 ? MaxLength - text.Length : int.MaxValue;
         int n = 0;
         foreach (char c in chars)
             if (c >= ' ' && c != '\u007f' && n < room) n++;

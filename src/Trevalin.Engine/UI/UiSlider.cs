@@ -21,7 +21,7 @@ public sealed class UiSlider : UiControl
     /// <summary>Runs with the new value after every change of the value.</summary>
     public UiEvent<float> ValueChanged { get; } = new();
 
-    public float MinValue
+    public float Minimum
     {
         get => min;
         set
@@ -31,7 +31,7 @@ public sealed class UiSlider : UiControl
         }
     }
 
-    public float MaxValue
+    public float Maximum
     {
         get => max;
         set
@@ -64,21 +64,21 @@ public sealed class UiSlider : UiControl
     }
 
     /// <summary>The value as a fraction of the range, 0 at the minimum and 1 at the maximum.</summary>
-    public float NormalizedValue
+    public float Fraction
     {
         get => max == min ? 0 : (value - min) / (max - min);
         set => Set(min + (max - min) * Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>The rectangle stretched from the start of the slider up to the value.</summary>
-    public UiRect? FillRect
+    public UiRect? FillArea
     {
         get => fill;
         set { fill = value; ShowValue(); }
     }
 
     /// <summary>The rectangle moved along the slider to the value.</summary>
-    public UiRect? HandleRect
+    public UiRect? Handle
     {
         get => handle;
         set { handle = value; ShowValue(); }
@@ -108,7 +108,7 @@ public sealed class UiSlider : UiControl
 
     void ShowValue()
     {
-        float t = Math.Clamp(NormalizedValue, 0f, 1f);
+        float t = Math.Clamp(Fraction, 0f, 1f);
         if (Reversed) t = 1 - t;
         if (fill != null)
         {
@@ -148,7 +148,7 @@ public sealed class UiSlider : UiControl
             : (box.Width == 0 ? 0 : (p.Local.X - box.X) / box.Width);
         t = Math.Clamp(t, 0f, 1f);
         if (Reversed) t = 1 - t;
-        NormalizedValue = t;
+        Fraction = t;
     }
 
     protected internal override void PointerPressed(in UiPointer p) => SetFromPointer(p);

@@ -11,7 +11,7 @@ public sealed class UiToggle : UiControl
     /// <summary>Runs with the new state whenever the state changes, also when code sets it.</summary>
     public UiEvent<bool> ValueChanged { get; } = new();
 
-    public bool IsOn
+    public bool Checked
     {
         get => isOn;
         set
@@ -41,13 +41,13 @@ public sealed class UiToggle : UiControl
 
     protected internal override void PointerReleased(in UiPointer p, bool inside)
     {
-        if (inside && Usable) IsOn = !IsOn;
+        if (inside && Usable) Checked = !Checked;
     }
 
     protected internal override bool KeyPressed(Key key, bool shift)
     {
         if (key is not (Key.Enter or Key.Space)) return false;
-        IsOn = !IsOn;
+        Checked = !Checked;
         return true;
     }
 }

@@ -3,6 +3,7 @@ using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Physics;
 using Trevalin.Engine.Rendering;
+using Trevalin.Engine.UI;
 using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Scenes;
@@ -53,6 +54,11 @@ public static class TestDriveArea
         var minimap = world.CreateObject("Minimap");
         // Bottom left: the start scene's control panel takes the right of the screen.
         minimap.AddComponent<Minimap>().Corner = ScreenCorner.BottomLeft;
+
+        var hud = UiBuild.Canvas(world, "Drive UI", referenceHeight: 720);
+        var speed = UiBuild.Text(hud.Object, "Speed", "0 km/h", 30);
+        speed.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(320f, 44f));
+        speed.Object.AddComponent<SpeedReadout>().Target = controller;
         return controller;
     }
 

@@ -70,7 +70,7 @@ public static class UiShowcase
         var arrow = UiBuild.Image(mirror.Object, "Arrow", arrowSprite);
         arrow.Rect!.Stretch(12);
         arrow.Color = UiBuild.AccentColor;
-        arrow.PreserveAspect = true;
+        arrow.KeepProportions = true;
         demo.arrow = arrow.Rect;
         demo.mirrorButton = mirror;
         Label(p, "Mirror Label", "mirror", 250, -524, 100, 30);

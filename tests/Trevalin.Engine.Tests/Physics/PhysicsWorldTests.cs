@@ -137,6 +137,20 @@ public class PhysicsWorldTests
         Assert.False(physics.Raycast(beside, -Vector3.UnitY, 2f, out _));
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.2f)]    // inside a triangle
+    [InlineData(0f, 0.2f)]      // on an edge between cells
+    [InlineData(0f, 0f)]        // on a corner shared by six triangles
+    [InlineData(12.5f, -12.5f)] // on a cell's diagonal
+    public void Rays_hit_a_triangle_ground_anywhere_on_it_shared_edges_included(float x, float z)
+    {
+        World world = null!;
+        var host = TestWorld.With(w => { world = w; Ground(w); });
+        host.Step();
+        Assert.True(PhysicsWorld.Of(world).Raycast(new Vector3(x, 3, z), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal(3f, hit.Distance, 3);
+    }
+
     [Fact]
     public void A_static_collider_follows_its_object()
     {
@@ -218,6 +232,34 @@ public class PhysicsWorldTests
         Assert.Equal(["Zone enter A", "Zone enter B", "Zone leave A", "Zone leave B"], zone.Events);
     }
 
+    [Theory]
+    [InlineData("kinematic")]
+    [InlineData("static")]
+    [InlineData("trigger")]
+    public void A_trigger_reports_colliders_that_no_simulated_body_moves(string kind)
+    {
+        TriggerLog zone = null!;
+        SceneObject a = null!;
+        var host = TestWorld.With(w =>
+        {
+            var z = w.CreateObject("Zone");
+            z.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+            z.GetComponent<BoxCollider>()!.IsTrigger = true;
+            zone = z.AddComponent<TriggerLog>();
+            a = w.CreateObject("A");
+            a.Transform.Position = new Vector3(6, 0, 0);
+            var c = a.AddComponent<SphereCollider>();
+            if (kind == "kinematic") a.AddComponent<RigidBody>().IsKinematic = true;
+            if (kind == "trigger") c.IsTrigger = true;
+        });
+        host.Step(3);
+        a.Transform.Position = new Vector3(1.2f, 0, 0);
+        host.Step(3);
+        a.Transform.Position = new Vector3(6, 0, 0);
+        host.Step(3);
+        Assert.Equal(["Zone enter A", "Zone leave A"], zone.Events);
+    }
+
     [Fact]
     public void A_disabled_collider_leaves_the_trigger_it_was_in()
     {
@@ -237,6 +279,34 @@ public class PhysicsWorldTests
         a.SetActive(false);
         host.Step(3);
         Assert.Equal(["Zone enter A", "Zone leave A"], zone.Events);
+    }
+
+    [Fact]
+    public void Loading_another_scene_takes_every_body_out_of_the_simulation()
+    {
+        var host = new HeadlessHost(w =>
+        {
+            w.Scenes.Register("Full", world =>
+            {
+                Ground(world);
+                Box(world, "Box", new Vector3(0, 2, 0), Vector3.One);
+                var z = world.CreateObject("Zone");
+                z.AddComponent<SphereCollider>().IsTrigger = true;
+            });
+            w.Scenes.Register("Empty", _ => { });
+        });
+        var physics = PhysicsWorld.Of(host.World);
+        int baseline = physics.Simulation.RigidBodies.Count;
+        host.Load("Full");
+        host.Step(10);
+        Assert.Equal(baseline + 3, physics.Simulation.RigidBodies.Count);
+        host.Load("Empty");
+        host.Step(10);
+        Assert.Equal(baseline, physics.Simulation.RigidBodies.Count);
+        host.Load("Full");
+        host.RunFor(2f);
+        Assert.Empty(host.Log.Errors);
+        Assert.InRange(host.World.Find("Box")!.Transform.Position.Y, 0.45f, 0.56f);
     }
 
     [Fact]

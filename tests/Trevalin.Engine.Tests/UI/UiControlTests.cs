@@ -63,8 +63,8 @@ public class UiControlTests
         UiSlider? s = null;
         With(c => s = UiBuild.Slider(c, "S", 0, 1, 0));
         s!.SnapToWholeNumbers = whole;
-        s.MinValue = min;
-        s.MaxValue = max;
+        s.Minimum = min;
+        s.Maximum = max;
         s.Value = min;
         var got = new List<float>();
         s.ValueChanged.Add(got.Add);
@@ -80,12 +80,12 @@ public class UiControlTests
         With(c => s = UiBuild.Slider(c, "S", 0, 10, 8));
         var got = new List<float>();
         s!.ValueChanged.Add(got.Add);
-        s.MaxValue = 5;
+        s.Maximum = 5;
         Assert.Equal([5f], got);
-        s.NormalizedValue = 0.4f;
+        s.Fraction = 0.4f;
         Assert.Equal(2f, s.Value);
-        Assert.Equal(0.4f, s.FillRect!.AnchorMax.X, 5);
-        Assert.Equal(0.4f, s.HandleRect!.AnchorMin.X, 5);
+        Assert.Equal(0.4f, s.FillArea!.AnchorMax.X, 5);
+        Assert.Equal(0.4f, s.Handle!.AnchorMin.X, 5);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public class UiControlTests
         Assert.Equal(3, log.Count);
         Assert.Equal(3, b.ClickCount);
 
-        b.Interactable = false;
+        b.AcceptsInput = false;
         b.Click();
         Assert.Equal(3, b.ClickCount);
     }
@@ -202,10 +202,10 @@ public class UiControlTests
         t!.ValueChanged.Add(heard.Add);
         Assert.False(t.Checkmark!.Enabled);
         ClickOn(host, t.Rect!);
-        Assert.True(t.IsOn);
+        Assert.True(t.Checked);
         Assert.True(t.Checkmark.Enabled);
         Tap(host, Key.Space);
-        t.IsOn = false; // already off: no event
+        t.Checked = false; // already off: no event
         Assert.Equal([true, false], heard);
     }
 
@@ -218,7 +218,7 @@ public class UiControlTests
         var ended = new List<string>();
         f!.ValueChanged.Add(changes.Add);
         f.EditEnded.Add(ended.Add);
-        Assert.True(f.Placeholder!.Enabled);
+        Assert.True(f.Hint!.Enabled);
 
         ClickOn(host, f.Rect!);
         Assert.True(f.IsEditing);
@@ -229,7 +229,7 @@ public class UiControlTests
         host.Step();
         Assert.Equal("hello", f.Text);
         Assert.Equal("hello", f.TextView!.Text);
-        Assert.False(f.Placeholder.Enabled);
+        Assert.False(f.Hint.Enabled);
         Assert.True(host.World.Input.KeyboardTakenByUI);
 
         Tap(host, Key.End);
@@ -245,7 +245,7 @@ public class UiControlTests
         Assert.Equal(["ell"], ended);
 
         // Code sets the text: one change, no edit; a limit cuts what is typed.
-        f.CharacterLimit = 5;
+        f.MaxLength = 5;
         f.Text = "ab";
         f.BeginEdit();
         host.Input.Type("cdefg");
@@ -311,7 +311,7 @@ public class UiControlTests
         Tap(host, Key.Tab);
         Assert.Same(t, ui.Focused);
         Tap(host, Key.Enter);
-        Assert.True(t!.IsOn);
+        Assert.True(t!.Checked);
         Tap(host, Key.Escape);
         Assert.Null(ui.Focused);
     }

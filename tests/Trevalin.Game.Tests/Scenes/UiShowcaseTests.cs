@@ -36,7 +36,7 @@ public class UiShowcaseTests
         Assert.Equal("clicks 2", demo.buttonLabel!.Text);
         Assert.Equal(80f, demo.slider!.Value, 3);                 // dragged to 75, then → once
         Assert.Equal("slider 80.0", demo.sliderLabel!.Text);
-        Assert.True(demo.toggle!.IsOn);                           // a click, then Space twice
+        Assert.True(demo.toggle!.Checked);                           // a click, then Space twice
         Assert.Equal("toggle on", demo.toggleLabel!.Text);
         Assert.Equal("hello trevalin", demo.field!.Text);         // typed, one letter taken back
         Assert.Equal("hello trevalin", demo.Ended);               // Enter ended the edit
