@@ -306,18 +306,22 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         t.SamplerChanged = false;
     }
 
-    /// <summary>Reads a target (one face of a cube map) back: 4 floats per texel for RGBA8, 1 for R8 and R32F, rows from the bottom.</summary>
-    public float[] ReadPixels(RenderTexture target, CubeFace face = CubeFace.PositiveX)
+    /// <summary>
+    /// Reads a target (one face of a cube map, one mip level) back: 4 floats per texel for RGBA8, 1 for
+    /// R8 and R32F, rows from the bottom.
+    /// </summary>
+    public float[] ReadPixels(RenderTexture target, CubeFace face = CubeFace.PositiveX, int mipLevel = 0)
     {
         if (!target.IsCreated || target.Device != this) throw new InvalidOperationException($"\"{target.Name}\" is not created on this device");
         int channels = target.Format == TextureFormat.RGBA8 ? 4 : 1;
-        var result = new float[target.Width * target.Height * channels];
+        int w = Math.Max(1, target.Width >> mipLevel), h = Math.Max(1, target.Height >> mipLevel);
+        var result = new float[w * h * channels];
         uint kind = target is CubeMap ? TEXTURE_CUBE_MAP : TEXTURE_2D;
         uint image = target is CubeMap ? TEXTURE_CUBE_MAP_POSITIVE_X + (uint)face : TEXTURE_2D;
         PixelStorei(PACK_ALIGNMENT, 1);
         BindTexture(kind, target.GpuId);
         fixed (float* p = result)
-            GetTexImage(image, 0, channels == 4 ? RGBA : RED, FLOAT, p);
+            GetTexImage(image, mipLevel, channels == 4 ? RGBA : RED, FLOAT, p);
         BindTexture(kind, 0);
         return result;
     }

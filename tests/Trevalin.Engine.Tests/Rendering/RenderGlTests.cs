@@ -557,6 +557,121 @@ public class RenderGlTests(GlContext gl)
         });
     }
 
+    [GlTheory]
+    [InlineData(TextureFormat.RGBA8, 16)]
+    [InlineData(TextureFormat.RGBA8, 32)]
+    [InlineData(TextureFormat.R8, 24)]
+    [InlineData(TextureFormat.R32F, 16)]
+    [InlineData(TextureFormat.R32F, 32)]
+    public void Every_format_and_depth_size_renders_with_the_nearer_object_in_front(TextureFormat format, int depth)
+    {
+        gl.Run(() =>
+        {
+            using var s = new GlScene();
+            var target = s.Target(8, 8, format, depth);
+            var cam = s.Camera(new Vector3(0, 0, -5), target, orthographic: true);
+            var m = new Material(Shader.Parse(ValueShader, "Value"));
+            var near = new Material(m);
+            m.SetFloat("_Value", 0.25f);
+            near.SetFloat("_Value", 0.75f);
+            // The nearer quad is drawn first; the farther one must fail the depth test.
+            s.Object(MeshShapes.Quad(4, 4), near, new Vector3(0, 0, -1));
+            s.Object(MeshShapes.Quad(4, 4), m, new Vector3(0, 0, 1));
+            cam.Render();
+            Assert.Equal(depth, target.DepthBits);
+            float got = s.Device.ReadPixels(target)[0];
+            Assert.InRange(got, 0.75f - 1f / 255, 0.75f + 1f / 255);
+        });
+    }
+
+    [GlFact]
+    public void Mip_maps_of_a_target_are_generated_after_each_render()
+    {
+        gl.Run(() =>
+        {
+            using var s = new GlScene();
+            var target = s.Target(16, 16);
+            target.UseMipMaps = true;
+            target.Filter = FilterMode.Trilinear;
+            var cam = s.Camera(new Vector3(0, 0, -5), target, Color.Green, orthographic: true);
+            s.Object(MeshShapes.Quad(1, 2), GlScene.Flat(Color.Red), new Vector3(-0.5f, 0, 0)); // left half red
+            cam.Render();
+            var top = s.Device.ReadPixels(target, mipLevel: 4);
+            Assert.Equal(4, top.Length);
+            GlScene.Near(new Color(0.5f, 0.5f, 0, 1), new Color(top[0], top[1], top[2], top[3]), 2f / 255f, "1x1 level");
+        });
+    }
+
+    [GlFact]
+    public void Three_float_texture_coordinates_and_32_bit_indices_reach_the_shader()
+    {
+        gl.Run(() =>
+        {
+            using var s = new GlScene();
+            var target = s.Target(4, 4, TextureFormat.R32F, depth: 0);
+            var cam = s.Camera(new Vector3(0, 0, -5), target, orthographic: true);
+            const int count = 70000;
+            var pos = new Vector3[count];
+            var uv = new Vector3[count];
+            // The quad uses the last four vertices, beyond what 16 bits can index.
+            pos[count - 4] = new(-2, -2, 0); pos[count - 3] = new(-2, 2, 0); pos[count - 2] = new(2, 2, 0); pos[count - 1] = new(2, -2, 0);
+            for (int i = count - 4; i < count; i++) uv[i] = new Vector3(0, 1, 42.5f);
+            var mesh = new Mesh("Wide") { IndexFormat = IndexFormat.UInt32 };
+            mesh.SetVertices(pos);
+            mesh.SetTexCoords(uv);
+            mesh.SetTriangles([count - 4, count - 3, count - 2, count - 4, count - 2, count - 1]);
+            mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(100, 100, 100));
+            var shader = Shader.Parse("""
+                @include Engine
+                @pass
+                @vertex
+                layout(location = 0) in vec3 a_Position;
+                layout(location = 1) in vec3 a_TexCoord;
+                out vec3 v_Uv;
+                void main() { v_Uv = a_TexCoord; gl_Position = ObjectToClip(a_Position); }
+                @fragment
+                in vec3 v_Uv;
+                out vec4 o_Color;
+                void main() { o_Color = vec4(v_Uv.z, 0.0, 0.0, 1.0); }
+                """, "Uvw");
+            s.Object(mesh, new Material(shader), Vector3.Zero);
+            cam.Render();
+            Assert.All(s.Device.ReadPixels(target), v => Assert.Equal(42.5f, v));
+        });
+    }
+
+    [GlTheory]
+    [InlineData(0, 1f, 0f)]
+    [InlineData(1, 0f, 1f)]
+    [InlineData(-1, 0f, 1f)]
+    public void A_full_screen_pass_draws_the_chosen_pass_of_its_material_into_the_destination(int pass, float red, float green)
+    {
+        gl.Run(() =>
+        {
+            using var s = new GlScene();
+            var shader = Shader.Parse("""
+                @pass First
+                @vertex
+                layout(location = 0) in vec3 a_Position;
+                void main() { gl_Position = vec4(a_Position.xy, 0.0, 1.0); }
+                @fragment
+                out vec4 o_Color;
+                void main() { o_Color = vec4(1.0, 0.0, 0.0, 1.0); }
+                @pass Second
+                @vertex
+                layout(location = 0) in vec3 a_Position;
+                void main() { gl_Position = vec4(a_Position.xy, 0.0, 1.0); }
+                @fragment
+                out vec4 o_Color;
+                void main() { o_Color = vec4(0.0, 1.0, 0.0, 1.0); }
+                """, "TwoPasses");
+            var source = s.Target(4, 4);
+            var destination = s.Target(4, 4);
+            s.Device.Blit(source, destination, new Material(shader), pass);
+            GlScene.Near(new Color(red, green, 0, 1), GlScene.Rgba(s.Device.ReadPixels(destination), destination, 2, 2));
+        });
+    }
+
     [GlFact]
     public void A_warm_render_frame_allocates_nothing()
     {
