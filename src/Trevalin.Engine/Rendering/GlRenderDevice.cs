@@ -417,6 +417,13 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         }
     }
 
+    protected override void ReleaseOrphan(in GpuOrphan orphan)
+    {
+        if (orphan.Data is GlMesh mesh) DeleteMesh(mesh);
+        else if (orphan.Data is GlTarget target) DeleteGl(target);
+        else DeleteTexture(orphan.Id);
+    }
+
     protected override void ReleaseMeshCore(Mesh mesh)
     {
         if (mesh.GpuData is GlMesh gl) DeleteMesh(gl);
@@ -735,6 +742,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
     /// <summary>Frees what the device itself made: compiled variants, pooled targets, its default textures and the full-screen quad.</summary>
     public void Dispose()
     {
+        ReleaseOrphans();
         ReleasePrograms();
         ReleasePooledTargets();
         ReleaseOwnMeshes();

@@ -228,6 +228,12 @@ public sealed class Mesh
         IsDestroyed = true;
     }
 
+    // A mesh dropped without Release still frees its buffers, on the device's next frame.
+    ~Mesh()
+    {
+        if (GpuData != null && Device is RenderDevice d) d.Orphaned(new GpuOrphan(GpuData, 0, 0, IsMesh: true));
+    }
+
     void Changed() => version++;
 
     void CheckCount(int n)

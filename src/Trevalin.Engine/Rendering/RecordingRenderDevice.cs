@@ -173,6 +173,13 @@ public sealed class RecordingRenderDevice : RenderDevice
         MeshUploads++;
     }
 
+    protected override void ReleaseOrphan(in GpuOrphan orphan)
+    {
+        if (orphan.Data is uint meshId) live.Remove(meshId);
+        live.Remove(orphan.Id);
+        live.Remove(orphan.DepthId);
+    }
+
     protected override void ReleaseMeshCore(Mesh mesh)
     {
         if (mesh.GpuData is uint id) live.Remove(id);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Trevalin.Engine.Mathematics;
 
@@ -5,6 +6,9 @@ namespace Trevalin.Engine.Rendering;
 
 /// <summary>A mesh handed to the renderer for the next render of one camera, or of every camera this frame.</summary>
 public readonly record struct MeshSubmission(Mesh Mesh, Vector3 Position, Quaternion Rotation, Material Material, int Layer, Camera? Camera, int SubMesh);
+
+/// <summary>What the device held for an asset that was collected unreleased.</summary>
+public readonly record struct GpuOrphan(object? Data, uint Id, uint DepthId, bool IsMesh);
 
 /// <summary>Camera values every draw of one view sees (the u_ uniforms of the Engine include).</summary>
 public struct ViewConstants
@@ -69,6 +73,7 @@ public abstract class RenderDevice : IRenderDevice
     readonly List<RenderTexture> freeTargets = new();
     readonly Material copyMaterial = new(ShaderLibrary.Blit, "Copy");
     readonly DepthBufferView[] depthViews = new DepthBufferView[MaxNesting];
+    readonly ConcurrentQueue<GpuOrphan> orphans = new();
     Mesh? fullScreenQuad;
     int nesting;
     static readonly int SceneDepthId = ShaderParameterIds.Of("u_SceneDepth");
@@ -99,6 +104,9 @@ public abstract class RenderDevice : IRenderDevice
     protected abstract void GenerateMipsCore(RenderTexture target);
     protected abstract void UploadMeshCore(Mesh mesh);
     protected abstract void ReleaseMeshCore(Mesh mesh);
+
+    /// <summary>Frees the GPU objects of an asset that was collected without being released.</summary>
+    protected abstract void ReleaseOrphan(in GpuOrphan orphan);
 
     /// <summary>Directs drawing into a target (null: the screen), or one face of a cube map, with a viewport of its size.</summary>
     protected abstract void BeginTarget(RenderTexture? target, CubeFace face, int width, int height);
@@ -185,9 +193,22 @@ public abstract class RenderDevice : IRenderDevice
 
     // ------------------------------------------------------------------ the frame
 
+    /// <summary>
+    /// Called from the finalizer of an asset nobody released: the GPU objects go at the start of the
+    /// next frame, on the render thread (GL objects cannot be deleted from the finalizer's thread).
+    /// </summary>
+    internal void Orphaned(in GpuOrphan orphan) => orphans.Enqueue(orphan);
+
+    /// <summary>Frees the GPU objects of assets collected since the last frame.</summary>
+    public void ReleaseOrphans()
+    {
+        while (orphans.TryDequeue(out var o)) ReleaseOrphan(o);
+    }
+
     public void RenderFrame(World world)
     {
         Log ??= world.Log;
+        ReleaseOrphans();
         BeginFrameRecord();
         var scene = RenderScene.Of(world);
         frameCameras.Clear();

@@ -87,6 +87,12 @@ public class RenderTexture : Texture
         DepthGpuId = 0;
         GpuData = null;
     }
+
+    // A target dropped without Release still frees its GPU memory, on the device's next frame.
+    ~RenderTexture()
+    {
+        if (GpuId != 0 && Device is RenderDevice d) d.Orphaned(new GpuOrphan(GpuData, GpuId, DepthGpuId, IsMesh: false));
+    }
 }
 
 public enum CubeFace { PositiveX, NegativeX, PositiveY, NegativeY, PositiveZ, NegativeZ }

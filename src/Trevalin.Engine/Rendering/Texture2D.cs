@@ -160,4 +160,10 @@ public sealed class Texture2D : Texture
     }
 
     private protected override void OnReleased() => UploadedVersion = 0;
+
+    // A texture dropped without Release still frees its GPU copy, on the device's next frame.
+    ~Texture2D()
+    {
+        if (GpuId != 0 && Device is RenderDevice d) d.Orphaned(new GpuOrphan(null, GpuId, 0, IsMesh: false));
+    }
 }

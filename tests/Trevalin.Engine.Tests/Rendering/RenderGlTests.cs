@@ -389,6 +389,49 @@ public class RenderGlTests(GlContext gl)
         });
     }
 
+    [GlFact]
+    public void Assets_dropped_without_release_free_their_gpu_objects_on_the_next_frame()
+    {
+        gl.Run(() =>
+        {
+            using var s = new GlScene();
+            var cam = s.Camera(new Vector3(0, 0, -5), s.Target(8, 8));
+            cam.Render();
+            int baseline = s.Device.LiveObjects, variants = s.Device.CompiledVariants;
+            UseAndDrop(s, cam);
+            Assert.True(s.Device.LiveObjects > baseline + 9);
+            cam.TargetTexture = s.Target(8, 8);
+            s.World.RunFrame(0.02f); // the frame's start list lets go of the destroyed renderer
+            for (int i = 0; i < 3; i++)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
+            s.World.RunFrame(0.02f);
+            // Left: the new target (colour, depth, framebuffer) and the compiled variants, which are cached.
+            Assert.Equal(baseline + 3 + (s.Device.CompiledVariants - variants), s.Device.LiveObjects);
+        });
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void UseAndDrop(GlScene s, Camera cam)
+    {
+        var mesh = MeshShapes.Sphere(1, 8, 4);
+        var tex = new Texture2D(4, 4);
+        var m = GlScene.Flat(Color.White);
+        m.MainTexture = tex;
+        m.EnableKeyword("UNLIT_TEXTURE");
+        var o = s.World.CreateObject("Dropped");
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = m;
+        var target = new RenderTexture(32, 32);
+        cam.TargetTexture = target;
+        cam.Render();
+        cam.TargetTexture = null;
+        s.World.DestroyImmediate(o);
+    }
+
     const string DepthProbe = """
         @queue Transparent
         @include Engine
