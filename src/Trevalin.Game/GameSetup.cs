@@ -12,6 +12,5 @@ public static class GameSetup
     public static void Install(World world)
     {
         world.Scenes.Register(StartScene.Name, StartScene.Build);
-        world.AddSystem(FramePhase.Render, new StatusOverlay());
     }
 }

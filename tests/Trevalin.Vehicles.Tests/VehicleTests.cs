@@ -12,13 +12,21 @@ sealed class DriveFixture
     public SceneObject? Camera;
     public Minimap? Map;
 
-    public DriveFixture(bool playerControlled = true, float suspension = 0.2f, bool withCamera = false, bool withMinimap = false)
+    public DriveFixture(bool playerControlled = true, float suspension = 0.2f, bool withCamera = false, bool withMinimap = false,
+        bool triangleGround = false)
     {
         Host = new HeadlessHost(w => w.Scenes.Register("Drive", world =>
         {
             var ground = world.CreateObject("Ground");
-            ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(800, 1, 800);
+            if (triangleGround)
+            {
+                ground.AddComponent<MeshCollider>().SetPlane(800, 32);
+            }
+            else
+            {
+                ground.Transform.Position = new Vector3(0, -0.5f, 0);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(800, 1, 800);
+            }
             var car = world.CreateObject("Car");
             car.Transform.Position = new Vector3(0, 0.3f, 0);
             Car = VehicleBuilder.Build(car, new CarLayout { SuspensionDistance = suspension });
@@ -116,6 +124,19 @@ public class VehicleTests
         Assert.InRange(MathF.Abs(f.Position.X), 0f, 0.5f);
         Assert.True(f.Car.Gear >= 2, $"still in gear {f.Car.Gear}");
         Assert.InRange(f.Car.EngineRpm, f.Car.IdleRpm, f.Car.MaxRpm);
+    }
+
+    [Fact]
+    public void A_car_settles_and_drives_on_a_triangle_ground()
+    {
+        var f = new DriveFixture(triangleGround: true);
+        f.Settle();
+        Assert.All(f.WheelColliders(), w => Assert.True(w.IsGrounded));
+        Assert.InRange(f.Position.Y, 0f, 0.02f);
+        f.Hold(Key.W, 3f);
+        Assert.All(f.WheelColliders(), w => Assert.True(w.IsGrounded));
+        Assert.True(f.Car.SpeedKmh > 30f);
+        Assert.InRange(f.Position.Y, 0f, 0.02f);
     }
 
     [Theory]

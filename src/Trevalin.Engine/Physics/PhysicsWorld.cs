@@ -186,6 +186,14 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         rayIgnore = ignore;
         bool found = sim.DynamicTree.RayCast(ToJ(origin), ToJ(dir), maxDistance, rayFilter, null,
             out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (!found)
+        {
+            // The simulation's triangle test leaves out shared edges, so a ray exactly on one misses
+            // both triangles; a second ray a tenth of a millimetre aside finds the surface.
+            var aside = Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+            var shifted = origin + Vector3.Normalize(aside) * 1e-4f + Vector3.Normalize(Vector3.Cross(dir, aside)) * 0.7e-4f;
+            found = sim.DynamicTree.RayCast(ToJ(shifted), ToJ(dir), maxDistance, rayFilter, null, out proxy, out normal, out lambda);
+        }
         rayIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || !colliderOfShape.TryGetValue(shape, out var collider)) return false;
         hit.Collider = collider;

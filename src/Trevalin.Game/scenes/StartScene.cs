@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trevalin.Engine;
 
 namespace Trevalin.Game.Scenes;
@@ -12,19 +11,8 @@ public static class StartScene
     {
         var status = world.CreateObject("Platform Status");
         status.AddComponent<PlatformStatus>();
-        var spinner = world.CreateObject("Spinner");
-        spinner.Transform.Position = new Vector3(0, 1, 0);
-        spinner.AddComponent<Spin>();
         TestDriveArea.Build(world);
         RenderShowcase.Build(world);
         UiShowcase.Build(world);
     }
-}
-
-/// <summary>Turns its object steadily about y, so a frame shows game time passing.</summary>
-public sealed class Spin : Component
-{
-    public float degreesPerSecond = 45f;
-
-    protected override void OnUpdate() => Transform.Rotate(new Vector3(0, degreesPerSecond * Time.DeltaTime, 0));
 }

@@ -137,6 +137,20 @@ public class PhysicsWorldTests
         Assert.False(physics.Raycast(beside, -Vector3.UnitY, 2f, out _));
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.2f)]    // inside a triangle
+    [InlineData(0f, 0.2f)]      // on an edge between cells
+    [InlineData(0f, 0f)]        // on a corner shared by six triangles
+    [InlineData(12.5f, -12.5f)] // on a cell's diagonal
+    public void Rays_hit_a_triangle_ground_anywhere_on_it_shared_edges_included(float x, float z)
+    {
+        World world = null!;
+        var host = TestWorld.With(w => { world = w; Ground(w); });
+        host.Step();
+        Assert.True(PhysicsWorld.Of(world).Raycast(new Vector3(x, 3, z), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal(3f, hit.Distance, 3);
+    }
+
     [Fact]
     public void A_static_collider_follows_its_object()
     {
