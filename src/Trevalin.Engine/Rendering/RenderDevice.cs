@@ -492,11 +492,16 @@ public abstract class RenderDevice : IRenderDevice
     /// <summary>Whether a mesh's bounds, placed by <paramref name="model"/>, reach into the current view.</summary>
     bool InView(Mesh mesh, in Matrix4 model)
     {
-        var b = mesh.Bounds;
         var vp = ViewData.ViewProjection * model;
-        var c = b.Center;
-        var e = b.Extents;
-        // Each clip plane against the box's eight corners: the box is out when all corners are outside one plane.
+        var c = mesh.Bounds.Center;
+        var e = mesh.Bounds.Extents;
+        Span<Vector4> corners = stackalloc Vector4[8];
+        for (int k = 0; k < 8; k++)
+            corners[k] = vp * new Vector4(
+                c.X + ((k & 1) != 0 ? e.X : -e.X),
+                c.Y + ((k & 2) != 0 ? e.Y : -e.Y),
+                c.Z + ((k & 4) != 0 ? e.Z : -e.Z), 1f);
+        // The box is out when all eight corners lie outside one clip plane (-w <= x, y, z <= w).
         for (int plane = 0; plane < 6; plane++)
         {
             int axis = plane >> 1;
@@ -504,14 +509,9 @@ public abstract class RenderDevice : IRenderDevice
             bool allOut = true;
             for (int k = 0; k < 8 && allOut; k++)
             {
-                var p = new Vector4(
-                    c.X + ((k & 1) != 0 ? e.X : -e.X),
-                    c.Y + ((k & 2) != 0 ? e.Y : -e.Y),
-                    c.Z + ((k & 4) != 0 ? e.Z : -e.Z), 1f);
-                var clip = vp * p;
-                float coord = axis == 0 ? clip.X : axis == 1 ? clip.Y : clip.Z;
-                // inside: -w <= coord <= w
-                if (sign * coord <= clip.W) allOut = false;
+                var p = corners[k];
+                float coord = axis == 0 ? p.X : axis == 1 ? p.Y : p.Z;
+                if (sign * coord <= p.W) allOut = false;
             }
             if (allOut) return false;
         }

@@ -239,8 +239,9 @@ public sealed class UiSystem : IFrameSystem
             {
                 pressed = over;
                 over.IsPressed = true;
-                if (over.AcceptsFocus) SetFocus(over, visible: false);
-                else SetFocus(null, visible: false);
+                // A click gives the keyboard only to a text field; buttons, sliders and toggles get it
+                // from Tab, so that Space or the arrows go on driving the game after a click.
+                SetFocus(over.TakesKeyboard ? over : null, visible: false);
                 over.PointerPressed(over.PointerFor(p, d));
             }
             else

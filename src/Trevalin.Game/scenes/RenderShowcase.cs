@@ -57,16 +57,18 @@ public static class RenderShowcase
         sphere.AddComponent<MeshRenderer>().Set(MeshShapes.Sphere(1.2f, 48, 24), shiny);
         sphere.AddComponent<SphereCollider>().Radius = 1.2f;
 
-        var cam = world.CreateObject("Main Camera");
-        cam.Transform.Position = new Vector3(0, 3, -4);
-        cam.Transform.EulerAngles = new Vector3(12, 0, 0);
-        var camera = cam.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.ClearMode = ClearMode.Sky;
-        camera.FieldOfView = 60;
-        camera.FarClip = 1000;
-        // Drawn first: a camera that a driving view puts on the chase camera (depth 0) draws over it.
-        camera.Depth = -1;
+        // A scene that already has a camera (the start scene's chase camera) shows the showcase through it.
+        if (world.FindFirst<Camera>() == null)
+        {
+            var cam = world.CreateObject("Main Camera");
+            cam.Transform.Position = new Vector3(0, 3, -4);
+            cam.Transform.EulerAngles = new Vector3(12, 0, 0);
+            var camera = cam.AddComponent<Camera>();
+            camera.IsMain = true;
+            camera.ClearMode = ClearMode.Sky;
+            camera.FieldOfView = 60;
+            camera.FarClip = 1000;
+        }
     }
 
     static Material Lit(Color c)

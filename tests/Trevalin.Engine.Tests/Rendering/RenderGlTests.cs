@@ -498,6 +498,14 @@ public class RenderGlTests(GlContext gl)
             env.FogEnd = 10; // the centre texel is 5 units away: half fog
             cam.Render();
             GlScene.Near(new Color(0.675f, 0.175f, 0.175f, 1), GlScene.Rgba(s.Device.ReadPixels(target), target, 4, 4), 3f / 255f, "fogged");
+
+            // In linear space the colours are lit as linear values and shown in gamma again.
+            env.FogEnabled = false;
+            s.World.App.ColorSpace = ColorSpace.Linear;
+            cam.Render();
+            float albedo = new Color(0.5f, 0.5f, 0.5f).Linear.r, ambient = new Color(0.1f, 0.1f, 0.1f).Linear.r, sunLin = new Color(0.6f, 0.6f, 0.6f).Linear.r;
+            float shown = new Color(albedo * (ambient + sunLin), 0, 0).Gamma.r;
+            GlScene.Near(new Color(shown, shown, shown, 1), GlScene.Rgba(s.Device.ReadPixels(target), target, 4, 4), 2f / 255f, "linear");
         });
     }
 
