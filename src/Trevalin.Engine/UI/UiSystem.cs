@@ -147,6 +147,8 @@ public sealed class UiSystem : IFrameSystem
         {
             if (comps[i] is UiRect r && !r.IsDestroyed) rect ??= r;
             else if (comps[i] is UiClip { Enabled: true }) clips = true;
+            // A canvas inside another draws on its own, in its own order.
+            else if (comps[i] is UiCanvas { Enabled: true } inner && inner != walkingCanvas) return;
         }
         if (rect != null)
         {
