@@ -154,7 +154,10 @@ public sealed class VehicleController : Component
             return;
         }
         var input = Input;
-        float vertical = input.GetAxis("Vertical");
+        // Keys typed into a text field do not drive; the gamepad still does.
+        bool keys = !input.KeyboardTakenByUI;
+        float vertical = keys ? input.GetAxis("Vertical") : Stick(-input.PadAxis(GamepadAxis.LeftY));
+        float horizontal = keys ? input.GetAxis("Horizontal") : Stick(input.PadAxis(GamepadAxis.LeftX));
         float forward = MathF.Max(vertical, 0f);
         float back = MathF.Max(-vertical, 0f);
         if (input.PadConnected)
@@ -164,9 +167,11 @@ public sealed class VehicleController : Component
         }
         Throttle = Math.Clamp(forward, 0f, 1f);
         Brake = Math.Clamp(back, 0f, 1f);
-        Steer = Math.Clamp(input.GetAxis("Horizontal"), -1f, 1f);
-        Handbrake = input.IsKeyHeld(Key.Space) || input.IsPadButtonHeld(GamepadButton.South);
+        Steer = Math.Clamp(horizontal, -1f, 1f);
+        Handbrake = (keys && input.IsKeyHeld(Key.Space)) || input.IsPadButtonHeld(GamepadButton.South);
     }
+
+    static float Stick(float axis) => MathF.Abs(axis) > 0.15f ? axis : 0f;
 
     // Gamepad triggers rest at -1 on some pads and 0 on others.
     static float Trigger(float axis) => axis > 0.05f ? axis : 0f;

@@ -223,6 +223,33 @@ public class VehicleTests
     }
 
     [Fact]
+    public void A_gamepad_drives_with_its_right_trigger_and_steers_with_its_left_stick()
+    {
+        var f = new DriveFixture();
+        f.Settle();
+        f.Host.Input.SetPadAxis(GamepadAxis.RightTrigger, 1f);
+        f.Host.Input.SetPadAxis(GamepadAxis.LeftX, -1f);
+        f.Host.RunFor(3f);
+        Assert.True(f.Car.SpeedKmh > 20f, $"{f.Car.SpeedKmh} km/h");
+        Assert.True(f.Heading < -30f, $"heading {f.Heading}");
+    }
+
+    sealed class TextFieldFocus : IFrameSystem
+    {
+        public void Run(World world, FramePhase phase) => world.Input.KeyboardTakenByUI = true;
+    }
+
+    [Fact]
+    public void Keys_taken_by_the_user_interface_do_not_drive()
+    {
+        var f = new DriveFixture();
+        f.Host.World.AddSystem(FramePhase.AfterInput, new TextFieldFocus());
+        f.Settle();
+        f.Hold(Key.W, 1f);
+        Assert.True(f.Car.SpeedKmh < 0.5f);
+    }
+
+    [Fact]
     public void The_operations_the_game_calls_reach_the_cars_parts()
     {
         var f = new DriveFixture();

@@ -8,7 +8,8 @@ namespace Trevalin.Engine.Physics;
 
 /// <summary>
 /// A shape that collides or, as a trigger, reports what enters and leaves it. Below a
-/// <see cref="RigidBody"/> it moves with that body; otherwise it is static and follows its object.
+/// <see cref="RigidBody"/> it moves with that body, fixed where it sat on the body when it was
+/// attached; otherwise it is static and follows its object.
 /// </summary>
 public abstract class Collider : Component
 {

@@ -8,7 +8,7 @@ public readonly record struct UiPointer(Vector2 Screen, Vector2 ScreenDelta, Vec
 
 /// <summary>
 /// A UI object the player works: it takes the pointer over its rectangle, and the keyboard while
-/// it has the focus. A control tints its <see cref="Target"/> graphic to show hover, press and
+/// it has the focus (Tab moves the focus; a click gives it to text fields only). A control tints its <see cref="Target"/> graphic to show hover, press and
 /// a switched-off state.
 /// </summary>
 public abstract class UiControl : Component

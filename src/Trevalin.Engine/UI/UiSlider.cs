@@ -7,7 +7,7 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 
 /// <summary>
 /// A value in a range, set by pressing or dragging along the slider, with the arrow keys while it
-/// has the focus, or by code. Every value given is clamped to the range; the value-changed event
+/// has the focus (from Tab), or by code. Every value given is clamped to the range; the value-changed event
 /// runs whenever the value changes, also when code sets it, and not when it stays the same.
 /// </summary>
 public sealed class UiSlider : UiControl

@@ -147,6 +147,8 @@ public sealed class UiSystem : IFrameSystem
         {
             if (comps[i] is UiRect r && !r.IsDestroyed) rect ??= r;
             else if (comps[i] is UiClip { Enabled: true }) clips = true;
+            // A canvas inside another draws on its own, in its own order.
+            else if (comps[i] is UiCanvas { Enabled: true } inner && inner != walkingCanvas) return;
         }
         if (rect != null)
         {
@@ -239,8 +241,9 @@ public sealed class UiSystem : IFrameSystem
             {
                 pressed = over;
                 over.IsPressed = true;
-                if (over.AcceptsFocus) SetFocus(over, visible: false);
-                else SetFocus(null, visible: false);
+                // A click gives the keyboard only to a text field; buttons, sliders and toggles get it
+                // from Tab, so that Space or the arrows go on driving the game after a click.
+                SetFocus(over.TakesKeyboard ? over : null, visible: false);
                 over.PointerPressed(over.PointerFor(p, d));
             }
             else

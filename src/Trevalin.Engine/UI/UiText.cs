@@ -33,7 +33,6 @@ public sealed class UiText : UiGraphic
             if (text != null ? string.Equals(text, value, StringComparison.Ordinal) : value.AsSpan().SequenceEqual(Chars)) return;
             text = value;
             length = 0;
-            Version++;
         }
     }
 
@@ -48,11 +47,7 @@ public sealed class UiText : UiGraphic
         chars.CopyTo(buffer);
         length = chars.Length;
         text = null;
-        Version++;
     }
-
-    /// <summary>Counts changes of the text.</summary>
-    public int Version { get; private set; }
 
     public float FontSize { get; set; } = 24;
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;

@@ -76,7 +76,7 @@ public static class UiShowcase
         Label(p, "Mirror Label", "mirror", 250, -524, 100, 30);
 
         var notice = UiBuild.Panel(root, "Notice", new Color(0.1f, 0.55f, 0.25f, 0.95f));
-        notice.Rect!.Place(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(-220, 40), new(300, 60));
+        notice.Rect!.Place(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(-220, 110), new(300, 60));
         notice.CatchesPointer = false;
         var noticeText = UiBuild.Text(notice.Object, "Text", NoticeText, 28);
         noticeText.Rect!.Stretch();

@@ -115,6 +115,9 @@ public class UiControlTests
         Assert.Equal(100f, s.Value);
         Assert.Equal([25f, 75f, 100f], heard.Select(v => MathF.Round(v, 3)));
 
+        // The click left the keyboard to the game; Tab brings it to the slider.
+        Assert.False(s.IsFocused);
+        Tap(host, Key.Tab);
         Assert.True(s.IsFocused);
         host.Input.Press(Key.Left);
         host.Step();
@@ -204,6 +207,9 @@ public class UiControlTests
         ClickOn(host, t.Rect!);
         Assert.True(t.Checked);
         Assert.True(t.Checkmark.Enabled);
+        Tap(host, Key.Space); // a click gives no keyboard focus: nothing
+        Assert.True(t.Checked);
+        Tap(host, Key.Tab);
         Tap(host, Key.Space);
         t.Checked = false; // already off: no event
         Assert.Equal([true, false], heard);
