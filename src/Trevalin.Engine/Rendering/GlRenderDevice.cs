@@ -446,6 +446,9 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         else
         {
             BindFramebuffer(FRAMEBUFFER, 0);
+            // The window's framebuffer can have more pixels than its size on high-density displays.
+            width = Raylib.GetRenderWidth();
+            height = Raylib.GetRenderHeight();
         }
         boundFramebuffer = fbo;
         Viewport(0, 0, width, height);

@@ -79,8 +79,10 @@ public sealed class GlScene : IDisposable
         Assert.True(ok, $"{what ?? "colour"}: expected {expected}, got {actual}");
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        uint error = Trevalin.Engine.Rendering.GlApi.GetError();
+        Assert.True(error == 0, $"GL error 0x{error:X} during the test");
         foreach (var t in targets) t.Release();
         foreach (var m in meshes) m.Release();
         Device.Dispose();

@@ -41,8 +41,8 @@ void main()
     vec3 sun = InputColor(u_SunColor.rgb);
     float diffuse = max(dot(n, toLight), 0.0);
     vec3 toEye = normalize(u_CameraPosition - v_World);
-    float spec = diffuse > 0.0 ? pow(max(dot(n, normalize(toLight + toEye)), 0.0), max(_Shininess, 1.0)) * _Specular : 0.0;
-    vec3 lit = albedo * (InputColor(u_AmbientColor.rgb) + sun * diffuse) + sun * spec;
+    float highlight = diffuse > 0.0 ? pow(max(dot(n, normalize(toLight + toEye)), 0.0), max(_Shininess, 1.0)) * _Specular : 0.0;
+    vec3 lit = albedo * (InputColor(u_AmbientColor.rgb) + sun * diffuse) + sun * highlight;
     vec3 fogged = mix(InputColor(u_FogColor.rgb), lit, FogKeep(distance(u_CameraPosition, v_World)));
     o_Color = vec4(OutputColor(fogged), _Color.a);
 }
