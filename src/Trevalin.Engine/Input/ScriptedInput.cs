@@ -12,8 +12,11 @@ public sealed class ScriptedInput : IInputSource
 {
     readonly InputFrame state = new();
     readonly SortedDictionary<int, List<Action<ScriptedInput>>> scheduled = new();
+    // Taps go up on the frame after the one that reported them down.
     readonly List<Key> tapKeys = new();
     readonly List<MouseButton> tapButtons = new();
+    readonly List<Key> reportedTapKeys = new();
+    readonly List<MouseButton> reportedTapButtons = new();
 
     public bool CursorLocked { get; private set; }
     public bool CursorVisible { get; private set; } = true;
@@ -83,14 +86,18 @@ public sealed class ScriptedInput : IInputSource
 
     public void Read(InputFrame frame, int frameNumber)
     {
-        foreach (var k in tapKeys) state.Keys[(int)k] = false;
-        foreach (var b in tapButtons) state.MouseButtons[(int)b] = false;
-        tapKeys.Clear();
-        tapButtons.Clear();
+        foreach (var k in reportedTapKeys) state.Keys[(int)k] = false;
+        foreach (var b in reportedTapButtons) state.MouseButtons[(int)b] = false;
+        reportedTapKeys.Clear();
+        reportedTapButtons.Clear();
         if (scheduled.Remove(frameNumber, out var actions))
             foreach (var a in actions) a(this);
         frame.CopyFrom(state);
         state.ClearTransient();
+        reportedTapKeys.AddRange(tapKeys);
+        reportedTapButtons.AddRange(tapButtons);
+        tapKeys.Clear();
+        tapButtons.Clear();
     }
 
     public void ApplyCursor(bool locked, bool visible)

@@ -24,8 +24,8 @@ public sealed class PlatformStatus : Component
 
     protected override void OnUpdate()
     {
-        // Space pauses game time, as a pause button does.
-        if (Input.WasKeyPressed(Key.Space) && !Input.KeyboardTakenByUI) Time.TimeScale = Time.TimeScale == 0f ? 1f : 0f;
+        // P pauses game time, as a pause button does; Space is the car's handbrake.
+        if (Input.WasKeyPressed(Key.P) && !Input.KeyboardTakenByUI) Time.TimeScale = Time.TimeScale == 0f ? 1f : 0f;
 
         length = 0;
         Append("Trevalin platform  frame "); Append(Time.FrameCount);

@@ -47,6 +47,9 @@ public class StartSceneTests
             Assert.Contains("frame 3", status.Text.ToString());
             Assert.Contains("keys W", status.Text.ToString());
             Assert.Empty(host.Log.Errors);
+            host.Input.Tap(Key.P);
+            host.Step();
+            Assert.Equal(0f, host.World.Time.TimeScale);
         }
         Assert.Equal(2, prefs.GetInt("launches"));
     }

@@ -45,7 +45,7 @@ public class UiShowcaseTests
         Assert.Equal(-1f, demo.arrow!.Transform.LocalScale.X);
         Assert.True(demo.notice!.Object.ActiveSelf);
         Assert.Equal(UiShowcaseBehaviour.NoticeState, demo.notice.CurrentStateName);
-        // Space went to the toggle, so game time never paused.
+        // What the UI took never reached the game: its clock still runs.
         Assert.Equal(1f, host.World.Time.TimeScale);
 
         // The notice hides itself when its state ends.
