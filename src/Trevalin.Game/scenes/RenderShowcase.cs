@@ -50,7 +50,7 @@ public static class RenderShowcase
         }
 
         var sphere = world.CreateObject("Sphere");
-        sphere.Transform.Position = new Vector3(4.5f, 1.2f, 6);
+        sphere.Transform.Position = new Vector3(-8.5f, 1.2f, 11);
         var shiny = Lit(new Color(0.92f, 0.92f, 0.95f));
         shiny.SetFloat("_Specular", 0.6f);
         shiny.SetFloat("_Shininess", 48f);
