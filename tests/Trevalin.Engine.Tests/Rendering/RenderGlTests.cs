@@ -570,6 +570,18 @@ public class RenderGlTests(GlContext gl)
             var zenith = sky.GetColor("_SkyTopColor");
             Assert.True(MathF.Abs(top.b - zenith.b) < 0.08f && MathF.Abs(top.r - zenith.r) < 0.12f, $"near the zenith the sky is {top}, not about {zenith}");
             GlScene.Near(sky.GetColor("_GroundColor"), GlScene.Rgba(px, target, 3, 0), 0.01f, "ground");
+
+            // A sun shining straight at the camera puts its disc in the middle of the image.
+            var sun = s.World.CreateObject("Sun");
+            sun.Transform.Forward = -Vector3.UnitZ;
+            sun.AddComponent<DirectionalLight>().Color = new Color(1, 0.9f, 0.7f, 1);
+            cam.FieldOfView = 60;
+            cam.Render();
+            px = s.Device.ReadPixels(target);
+            var disc = GlScene.Rgba(px, target, 3, 31);
+            Assert.True(disc.r > 0.99f && disc.g > 0.99f, $"the sun's disc is {disc}");
+            var aside = GlScene.Rgba(px, target, 3, 50);
+            Assert.True(aside.r < 0.9f, $"away from the disc the sky is {aside}");
         });
     }
 
