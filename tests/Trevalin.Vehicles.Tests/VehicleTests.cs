@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Physics;
+using Trevalin.Engine.Tests.Support;
 
 namespace Trevalin.Vehicles.Tests;
 
@@ -310,9 +311,7 @@ public class VehicleTests
         f.Host.Input.Press(Key.W);
         f.Host.Input.Press(Key.D);
         f.Host.RunFor(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyBytes(() => f.Host.Step(), framesPerWindow: 20));
     }
 }
 
@@ -329,9 +328,7 @@ public class SpeedReadoutTests
         Assert.Equal("0 km/h", text.Chars.ToString());
         f.Host.Input.Press(Key.W);
         f.Host.RunFor(2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Step(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyBytes(() => f.Host.Step(), framesPerWindow: 10));
         Assert.Equal($"{MathF.Round(f.Car.SpeedKmh)} km/h", text.Chars.ToString());
         Assert.True(f.Car.SpeedKmh > 10f);
     }

@@ -323,8 +323,6 @@ public class PhysicsWorldTests
             z.AddComponent<TriggerLog>();
         });
         host.RunFor(2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step()));
     }
 }

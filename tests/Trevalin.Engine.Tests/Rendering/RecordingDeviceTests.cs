@@ -568,9 +568,7 @@ public class RecordingDeviceTests
             w.CreateObject("Sun").AddComponent<DirectionalLight>();
         });
         host.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step()));
     }
 
     sealed class Vec3Tolerance(float eps) : IEqualityComparer<Vector3>

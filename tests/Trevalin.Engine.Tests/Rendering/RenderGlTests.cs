@@ -748,9 +748,7 @@ public class RenderGlTests(GlContext gl)
                 s.Device.RenderFrame(s.World);
             }
             for (int i = 0; i < 5; i++) Frame();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 50; i++) Frame();
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, Allocations.SteadyBytes(Frame, framesPerWindow: 30));
         });
     }
 }

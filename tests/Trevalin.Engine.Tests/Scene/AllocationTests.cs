@@ -34,10 +34,7 @@ public class AllocationTests
         });
         host.Input.Press(Key.W);
         host.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(), framesPerWindow: 100));
         Assert.True(host.World.FindFirst<Busy>()!.ticks >= 420);
     }
 }

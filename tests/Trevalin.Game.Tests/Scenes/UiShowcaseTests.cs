@@ -2,6 +2,7 @@ using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Scenes;
+using Trevalin.Engine.Tests.Support;
 
 namespace Trevalin.Game.Tests.Scenes;
 
@@ -107,10 +108,7 @@ public class UiShowcaseTests
             }
         }
         Sweep(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep(240);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, Allocations.SteadyBytes(() => Sweep(80)));
         Assert.True(demo.slider.Value > 0);
     }
 }
