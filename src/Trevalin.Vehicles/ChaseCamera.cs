@@ -9,8 +9,7 @@ namespace Trevalin.Vehicles;
 /// </summary>
 public sealed class ChaseCamera : Component
 {
-    readonly List<VehicleController> found = new();
-    float searchTimer;
+    readonly PlayerCarSearch search = new();
     bool placed;
 
     /// <summary>The car followed; found by itself as the player's car when left empty.</summary>
@@ -51,19 +50,8 @@ public sealed class ChaseCamera : Component
 
     void FindPlayer()
     {
-        searchTimer -= Time.UnscaledDeltaTime;
-        if (searchTimer > 0f) return;
-        searchTimer = 0.5f;
-        found.Clear();
-        World.FindAll(found);
-        Target = null;
-        for (int i = 0; i < found.Count; i++)
-        {
-            if (!found[i].IsPlayerControlled) continue;
-            Target = found[i];
-            placed = false;
-            break;
-        }
-        found.Clear();
+        if (!search.TryFind(World, out var car)) return;
+        Target = car;
+        if (car != null) placed = false;
     }
 }

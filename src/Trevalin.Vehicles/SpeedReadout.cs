@@ -8,9 +8,8 @@ public sealed class SpeedReadout : Component
 {
     const string Unit = " km/h";
     readonly char[] chars = new char[16];
-    readonly List<VehicleController> found = new();
+    readonly PlayerCarSearch search = new();
     UiText? text;
-    float searchTimer;
 
     /// <summary>The car read; found by itself as the player's car when left empty.</summary>
     public VehicleController? Target { get; set; }
@@ -29,18 +28,7 @@ public sealed class SpeedReadout : Component
 
     void FindPlayer()
     {
-        searchTimer -= Time.UnscaledDeltaTime;
-        if (searchTimer > 0f) return;
-        searchTimer = 0.5f;
-        found.Clear();
-        World.FindAll(found);
-        Target = null;
-        for (int i = 0; i < found.Count; i++)
-        {
-            if (!found[i].IsPlayerControlled) continue;
-            Target = found[i];
-            break;
-        }
-        found.Clear();
+        if (!search.TryFind(World, out var car)) return;
+        Target = car;
     }
 }

@@ -17,11 +17,10 @@ public enum ScreenCorner { TopRight, TopLeft, BottomRight, BottomLeft }
 /// </summary>
 public sealed class Minimap : Component
 {
-    readonly List<VehicleController> found = new();
+    readonly PlayerCarSearch search = new();
     readonly MapOverlay overlay;
     Camera? camera;
     RenderTexture? image;
-    float searchTimer;
 
     public Minimap() => overlay = new MapOverlay(this);
 
@@ -87,19 +86,8 @@ public sealed class Minimap : Component
 
     void FindPlayer()
     {
-        searchTimer -= Time.UnscaledDeltaTime;
-        if (searchTimer > 0f) return;
-        searchTimer = 0.5f;
-        found.Clear();
-        World.FindAll(found);
-        Target = null;
-        for (int i = 0; i < found.Count; i++)
-        {
-            if (!found[i].IsPlayerControlled) continue;
-            Target = found[i];
-            break;
-        }
-        found.Clear();
+        if (!search.TryFind(World, out var car)) return;
+        Target = car;
     }
 
     /// <summary>Where the map sits on the screen (top-left origin, pixels).</summary>
