@@ -71,7 +71,8 @@ public static class RenderShowcase
         }
     }
 
-    static Material Lit(Color c)
+    /// <summary>The lit shader in one colour with a soft highlight: the start scene's plain surfaces.</summary>
+    internal static Material Lit(Color c)
     {
         var m = new Material(ShaderLibrary.Lit);
         m.Color = c;

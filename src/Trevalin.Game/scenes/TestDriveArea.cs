@@ -185,12 +185,5 @@ public static class TestDriveArea
         r.Material = material;
     }
 
-    static Material Lit(Color c)
-    {
-        var m = new Material(ShaderLibrary.Lit);
-        m.Color = c;
-        m.SetFloat("_Specular", 0.15f);
-        m.SetFloat("_Shininess", 24f);
-        return m;
-    }
+    static Material Lit(Color c) => RenderShowcase.Lit(c);
 }
