@@ -93,6 +93,23 @@ public sealed class VehicleController : Component
 
     // ------------------------------------------------------------------ frame
 
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        if (original is not VehicleController v) return;
+        for (int i = 0; i < WheelCount; i++)
+        {
+            wheelModels[i] = map.Of(v.wheelModels[i]);
+            wheels[i] = map.Of(v.wheels[i]);
+        }
+        var g = v.Gearbox;
+        Gearbox.Ratios = (float[])g.Ratios.Clone();
+        Gearbox.ReverseRatio = g.ReverseRatio;
+        Gearbox.FinalDrive = g.FinalDrive;
+        Gearbox.UpshiftRpm = g.UpshiftRpm;
+        Gearbox.DownshiftRpm = g.DownshiftRpm;
+        Gearbox.ShiftPause = g.ShiftPause;
+    }
+
     protected override void OnEnabled() => body = Object.GetComponent<RigidBody>();
 
     protected override void OnPhysicsStep()

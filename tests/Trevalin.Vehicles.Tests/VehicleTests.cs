@@ -403,3 +403,36 @@ public class DrivetrainTests
         Assert.Equal(1, g.Gear);
     }
 }
+
+public class CarCopyTests
+{
+    [Fact]
+    public void A_copied_car_has_its_own_wheels_and_settings_and_drives_alone()
+    {
+        var f = new DriveFixture(playerControlled: false, suspension: 0.3f);
+        f.Car.Body!.Mass = 1450f;
+        f.Car.Gearbox.FinalDrive = 4.1f;
+        var copyRoot = f.Host.World.Clone(f.Car.Object);
+        copyRoot.Transform.Position = new Vector3(8, 0.3f, 0);
+        var copy = VehicleController.Of(copyRoot)!;
+
+        Assert.NotSame(f.Car, copy);
+        Assert.Equal(1450f, copy.Body!.Mass);
+        Assert.Equal(4.1f, copy.Gearbox.FinalDrive);
+        foreach (var p in Enum.GetValues<WheelPosition>())
+        {
+            Assert.Same(copyRoot, copy.GetWheelModel(p).Root);
+            Assert.Same(copyRoot, copy.GetWheel(p).WheelCollider.Object.Root);
+            Assert.Equal(0.3f, copy.GetWheel(p).WheelCollider.SuspensionDistance);
+        }
+
+        copy.IsPlayerControlled = true;
+        f.Settle();
+        var start = copyRoot.Transform.Position;
+        var parked = f.Position;
+        f.Host.Input.Press(Key.W);
+        f.Host.RunFor(2f);
+        Assert.True(copyRoot.Transform.Position.Z - start.Z > 3f, "the copy drives off");
+        Assert.True(Vector3.Distance(parked, f.Position) < 0.05f, "the original stays parked");
+    }
+}

@@ -69,6 +69,15 @@ public abstract class Collider : Component
 
     protected override void OnDisabled() => physics?.Unregister(this);
 
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        if (original is not Collider c) return;
+        IsTrigger = c.IsTrigger;
+        Center = c.Center;
+        Friction = c.Friction;
+        Bounciness = c.Bounciness;
+    }
+
     /// <summary>Builds the shape again on the next step, after a size change.</summary>
     protected void Rebuild() => physics?.Reattach(this);
 
@@ -174,6 +183,12 @@ public sealed class BoxCollider : Collider
 
     protected override void BuildShapes(Vector3 scale, List<RigidBodyShape> into) =>
         into.Add(new BoxShape(PhysicsWorld.ToJ(Vector3.Max(size * scale, new Vector3(1e-3f)))));
+
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        base.OnCopied(original, map);
+        if (original is BoxCollider b) Size = b.Size;
+    }
 }
 
 /// <summary>A ball of <see cref="Radius"/>, scaled by the object's largest scale.</summary>
@@ -189,6 +204,12 @@ public sealed class SphereCollider : Collider
 
     protected override void BuildShapes(Vector3 scale, List<RigidBodyShape> into) =>
         into.Add(new SphereShape(MathF.Max(1e-3f, radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)))));
+
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        base.OnCopied(original, map);
+        if (original is SphereCollider s) Radius = s.Radius;
+    }
 }
 
 public enum CapsuleAxis { X, Y, Z }
@@ -216,6 +237,15 @@ public sealed class CapsuleCollider : Collider
     {
         get => axis;
         set { axis = value; Rebuild(); }
+    }
+
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        base.OnCopied(original, map);
+        if (original is not CapsuleCollider c) return;
+        Radius = c.Radius;
+        Height = c.Height;
+        Axis = c.Axis;
     }
 
     protected override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
@@ -252,6 +282,12 @@ public sealed class MeshCollider : Collider
     int[] indices = [];
 
     internal override bool CanMove => false;
+
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        base.OnCopied(original, map);
+        if (original is MeshCollider m) SetTriangles(m.vertices, m.indices);
+    }
 
     /// <summary>Sets the triangles: every three indices into <paramref name="vertexPositions"/> make one.</summary>
     public void SetTriangles(ReadOnlySpan<Vector3> vertexPositions, ReadOnlySpan<int> triangleIndices)

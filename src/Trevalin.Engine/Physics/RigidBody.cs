@@ -158,6 +158,17 @@ public sealed class RigidBody : Component
 
     // ------------------------------------------------------------------ lifecycle
 
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        if (original is not RigidBody b) return;
+        Mass = b.Mass;
+        CenterOfMass = b.CenterOfMass;
+        Drag = b.Drag;
+        AngularDrag = b.AngularDrag;
+        IsKinematic = b.IsKinematic;
+        UseGravity = b.UseGravity;
+    }
+
     protected override void OnEnabled()
     {
         physics = PhysicsWorld.Of(World);

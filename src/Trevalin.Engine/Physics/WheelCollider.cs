@@ -173,6 +173,16 @@ public sealed class WheelCollider : Component
                      * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin);
     }
 
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        if (original is not WheelCollider w) return;
+        Radius = w.Radius;
+        SuspensionDistance = w.SuspensionDistance;
+        Spring = w.Spring;
+        Damper = w.Damper;
+        WheelMass = w.WheelMass;
+    }
+
     protected override void OnEnabled()
     {
         physics = PhysicsWorld.Of(World);

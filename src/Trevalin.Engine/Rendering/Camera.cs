@@ -246,6 +246,20 @@ public sealed class Camera : Component
     /// <summary>The first enabled camera on an active object marked <see cref="IsMain"/>, or null.</summary>
     public static Camera? Main(World world) => RenderScene.Of(world).MainCamera;
 
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        if (original is not Camera c) return;
+        near = c.near;
+        far = c.far;
+        fov = c.fov;
+        orthographic = c.orthographic;
+        orthoSize = c.orthoSize;
+        explicitAspect = c.explicitAspect;
+        explicitView = c.explicitView;
+        explicitProjection = c.explicitProjection;
+        if (c.ReplacementShader != null) SetReplacementShader(c.ReplacementShader, c.ReplacementTag);
+    }
+
     protected override void OnEnabled() => RenderScene.Of(World).Add(this);
     protected override void OnDisabled() => RenderScene.Of(World).Remove(this);
 }

@@ -25,4 +25,9 @@ public sealed class MeshRenderer : Component
 
     protected override void OnEnabled() => RenderScene.Of(World).Add(this);
     protected override void OnDisabled() => RenderScene.Of(World).Remove(this);
+
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        if (original is MeshRenderer r) materials = (Material?[])r.materials.Clone();
+    }
 }

@@ -69,6 +69,13 @@ public abstract class Component
     protected virtual void OnDisabled() { }
     protected virtual void OnDestroyed() { }
 
+    /// <summary>
+    /// After <see cref="World.Clone"/> has copied this component's public fields and auto-properties
+    /// from <paramref name="original"/>: copy whatever else a scene sets on it, passing references
+    /// through <paramref name="map"/> so that those inside the copied tree point into the copy.
+    /// </summary>
+    protected virtual void OnCopied(Component original, CopyMap map) { }
+
     // The host's way in: handlers stay protected so every assembly overrides them alike.
     internal void CallCreated() => OnCreated();
     internal void CallEnabled() => OnEnabled();
@@ -82,6 +89,7 @@ public abstract class Component
     internal void CallImageRendered(RenderTexture source, RenderTexture? destination) => OnImageRendered(source, destination);
     internal void CallDisabled() => OnDisabled();
     internal void CallDestroyed() => OnDestroyed();
+    internal void CallCopied(Component original, CopyMap map) => OnCopied(original, map);
 
     /// <summary>Starts a routine that the host resumes after the every-frame handlers, in game time.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps);

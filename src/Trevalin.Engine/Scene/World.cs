@@ -109,6 +109,63 @@ public sealed class World
         return root;
     }
 
+    /// <summary>
+    /// Copies an object and everything below it, as a child of <paramref name="parent"/> (null: at the
+    /// root) with the original's local placement. Each component is made anew and given what a scene
+    /// sets on it (see <see cref="Component"/>'s copy hook); references inside the tree point into the
+    /// copy. Creation handlers of the copy run before this returns when it is active.
+    /// </summary>
+    public SceneObject Clone(SceneObject original, SceneObject? parent = null)
+    {
+        if (original.IsDestroyed) throw new InvalidOperationException($"\"{original.Name}\" is destroyed and cannot be copied");
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component from, Component to)>();
+        BeginConstruction();
+        try
+        {
+            var copy = CopyTree(original, parent, map, pairs);
+            foreach (var (from, to) in pairs) ComponentCopier.Copy(from, to, map);
+            var copies = new CopyMap(map);
+            foreach (var (from, to) in pairs) to.CallCopied(from, copies);
+            return copy;
+        }
+        finally
+        {
+            EndConstruction();
+        }
+    }
+
+    SceneObject CopyTree(SceneObject o, SceneObject? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var c = CreateObject(o.Name, parent);
+        map[o] = c;
+        map[o.Transform] = c.Transform;
+        c.Layer = o.Layer;
+        c.Transform.LocalPosition = o.Transform.LocalPosition;
+        c.Transform.LocalRotation = o.Transform.LocalRotation;
+        c.Transform.LocalScale = o.Transform.LocalScale;
+        foreach (var comp in o.Components)
+        {
+            if (comp.IsDestroyed) continue;
+            Component fresh;
+            try
+            {
+                fresh = (Component)Activator.CreateInstance(comp.GetType())!;
+            }
+            catch (MissingMethodException)
+            {
+                throw new InvalidOperationException($"{comp.GetType().Name} on \"{o.Name}\" cannot be copied: it has no constructor without arguments");
+            }
+            fresh.Enabled = comp.Enabled;
+            c.AddComponent(fresh);
+            map[comp] = fresh;
+            pairs.Add((comp, fresh));
+        }
+        for (int i = 0; i < o.ChildCount; i++) CopyTree(o.GetChild(i), c, map, pairs);
+        c.SetActive(o.ActiveSelf);
+        return c;
+    }
+
     /// <summary>Holds back creation handlers until <see cref="EndConstruction"/>, so a builder can set fields first.</summary>
     public void BeginConstruction() => constructionDepth++;
 

@@ -191,4 +191,12 @@ public sealed class UiInputField : UiControl
         var (bottom, top) = view.FirstLineSpan();
         context.Fill(vr.ToScreen, new Box2(x - CaretWidth / 2, bottom, CaretWidth, top - bottom), CaretColor);
     }
+
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        if (original is not UiInputField f) return;
+        TextView = map.Of(f.TextView);
+        Hint = map.Of(f.Hint);
+        Text = f.Text;
+    }
 }

@@ -169,4 +169,15 @@ public sealed class UiSlider : UiControl
         else return false;
         return true;
     }
+
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        if (original is not UiSlider s) return;
+        Minimum = s.Minimum;
+        Maximum = s.Maximum;
+        SnapToWholeNumbers = s.SnapToWholeNumbers;
+        Value = s.Value;
+        FillArea = map.Of(s.FillArea);
+        Handle = map.Of(s.Handle);
+    }
 }

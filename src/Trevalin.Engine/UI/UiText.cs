@@ -187,4 +187,9 @@ public sealed class UiText : UiGraphic
             start = i + 1;
         }
     }
+
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        if (original is UiText t) SetText(t.Chars);
+    }
 }

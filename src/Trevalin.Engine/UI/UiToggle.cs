@@ -50,4 +50,11 @@ public sealed class UiToggle : UiControl
         Checked = !Checked;
         return true;
     }
+
+    protected override void OnCopied(Component original, CopyMap map)
+    {
+        if (original is not UiToggle t) return;
+        Checkmark = map.Of(t.Checkmark);
+        Checked = t.Checked;
+    }
 }
