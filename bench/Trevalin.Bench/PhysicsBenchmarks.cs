@@ -56,5 +56,5 @@ public class PhysicsBenchmarks
     }
 
     [Benchmark]
-    public bool RayCast() => physics.Raycast(new Vector3(3, 10, 3), -Vector3.UnitY, 50f, out _);
+    public bool RayCast() => physics.CastRay(new Vector3(3, 10, 3), -Vector3.UnitY, 50f, out _);
 }

@@ -224,11 +224,11 @@ public sealed class VehicleController : Component
             float torque = w.IsDriven ? perWheel : 0f;
             // Traction control: no more torque than the tyre can put down; a wheel that has broken
             // away gets less than the sliding grip until it catches again.
-            if (TractionControl && torque != 0f && wc.GetGroundHit(out var hit))
+            if (TractionControl && torque != 0f && wc.TryGetContact(out var hit))
             {
                 var curve = wc.ForwardFriction;
-                bool slipping = MathF.Abs(hit.ForwardSlip) > curve.ExtremumSlip;
-                float grip = slipping ? curve.AsymptoteValue * curve.Stiffness * 0.9f : curve.Peak * 0.95f;
+                bool slipping = MathF.Abs(hit.ForwardSlip) > curve.PeakSlip;
+                float grip = slipping ? curve.SlideGrip * curve.Stiffness * 0.9f : curve.Peak * 0.95f;
                 float limit = hit.Force * grip * wc.Radius;
                 torque = Math.Clamp(torque, -limit, limit);
             }
@@ -273,8 +273,8 @@ public sealed class VehicleController : Component
             var model = wheelModels[i];
             var w = wheels[i];
             if (model == null || w == null || model.IsDestroyed) continue;
-            w.WheelCollider.GetWorldPose(out var p, out var r);
-            model.Transform.SetPositionAndRotation(p, r);
+            w.WheelCollider.GetWheelPlacement(out var p, out var r);
+            model.Transform.SetPlacement(p, r);
         }
     }
 }

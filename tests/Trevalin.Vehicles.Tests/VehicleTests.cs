@@ -278,9 +278,9 @@ public class VehicleTests
         f.Settle();
         var model = f.Car.GetWheelModel(WheelPosition.RearRight);
         var wc = f.Car.GetWheel(WheelPosition.RearRight).WheelCollider;
-        wc.GetWorldPose(out var pose, out _);
+        wc.GetWheelPlacement(out var pose, out _);
         Assert.Equal(pose.Y, model.Transform.Position.Y, 3);
-        Assert.True(wc.GetGroundHit(out var hit));
+        Assert.True(wc.TryGetContact(out var hit));
         // The wheel's bottom touches the ground.
         Assert.Equal(wc.Radius, pose.Y - hit.Point.Y, 0.01f);
         var rotationBefore = model.Transform.Rotation;

@@ -87,15 +87,15 @@ public abstract class Collider : Component
     {
         physics = world;
         shapes.Clear();
-        var scale = Transform.LossyScale;
+        var scale = Transform.WorldScale;
         BuildShapes(Abs(scale), shapes);
         if (body != null)
         {
             // The shape sits in the body's frame, whose origin is the body's centre of mass.
             var bodyTransform = body.Transform;
             var inverse = Quaternion.Inverse(bodyTransform.Rotation);
-            var worldCenter = Transform.TransformPoint(center);
-            var offset = Vector3.Transform(worldCenter - bodyTransform.Position, inverse) - body.CenterOfMass * Abs(bodyTransform.LossyScale);
+            var worldCenter = Transform.LocalToWorldPoint(center);
+            var offset = Vector3.Transform(worldCenter - bodyTransform.Position, inverse) - body.CenterOfMass * Abs(bodyTransform.WorldScale);
             var turn = inverse * Transform.Rotation;
             var linear = JMatrix.CreateFromQuaternion(PhysicsWorld.ToJ(turn));
             var jOffset = PhysicsWorld.ToJ(offset);
@@ -152,7 +152,7 @@ public abstract class Collider : Component
         var t = Transform;
         placedPosition = t.Position;
         placedRotation = t.Rotation;
-        ownBody!.Position = PhysicsWorld.ToJ(t.TransformPoint(center));
+        ownBody!.Position = PhysicsWorld.ToJ(t.LocalToWorldPoint(center));
         ownBody.Orientation = PhysicsWorld.ToJ(placedRotation);
     }
 

@@ -8,7 +8,7 @@ using JWorld = Jitter2.World;
 namespace Trevalin.Engine.Physics;
 
 /// <summary>What a ray cast struck.</summary>
-public struct RaycastHit
+public struct RayHit
 {
     public Vector3 Point;
     public Vector3 Normal;
@@ -166,14 +166,14 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
     // ------------------------------------------------------------------ ray casts
 
     /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>, on any layer but "IgnoreRaycast".</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
-        Raycast(origin, direction, maxDistance, LayerMask.Everything.Without(Layers.IgnoreRaycast), out hit);
+    public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit) =>
+        CastRay(origin, direction, maxDistance, LayerMask.Everything.Without(Layers.IgnoreRaycast), out hit);
 
     /// <summary>
     /// The nearest collider along a ray on a layer in <paramref name="mask"/>. Triggers are passed
     /// through unless <paramref name="hitTriggers"/>; the colliders of <paramref name="ignore"/> always are.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit,
+    public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RayHit hit,
         bool hitTriggers = false, RigidBody? ignore = null)
     {
         hit = default;
@@ -314,7 +314,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Object.GetComponentInParent<RigidBody>() != null) Reattach(c);
+            if (c.Object.FindComponentAbove<RigidBody>() != null) Reattach(c);
         }
     }
 

@@ -53,10 +53,10 @@ public sealed class RigidBody : Component
             var objectRotation = body != null ? Rotation : default;
             centerOfMass = value;
             if (body == null || physics == null) return;
-            body.Position = PhysicsWorld.ToJ(objectPosition + Vector3.Transform(centerOfMass * Transform.LossyScale, objectRotation));
+            body.Position = PhysicsWorld.ToJ(objectPosition + Vector3.Transform(centerOfMass * Transform.WorldScale, objectRotation));
             // The shapes sit relative to the centre: build them again around the new one.
             var list = new List<Collider>();
-            Object.GetComponentsInChildren(list);
+            Object.FindComponentsBelow(list);
             foreach (var c in list)
                 if (c.AttachedBody == this) physics.Reattach(c);
         }
@@ -109,11 +109,11 @@ public sealed class RigidBody : Component
     /// <summary>Where the simulation has the object (its origin, not the centre of mass).</summary>
     public Vector3 Position => body == null
         ? Transform.Position
-        : PhysicsWorld.ToVector(body.Position) - Vector3.Transform(centerOfMass * Transform.LossyScale, Rotation);
+        : PhysicsWorld.ToVector(body.Position) - Vector3.Transform(centerOfMass * Transform.WorldScale, Rotation);
 
     public Quaternion Rotation => body == null ? Transform.Rotation : PhysicsWorld.ToQuaternion(body.Orientation);
 
-    public Vector3 WorldCenterOfMass => body == null ? Transform.TransformPoint(centerOfMass) : PhysicsWorld.ToVector(body.Position);
+    public Vector3 WorldCenterOfMass => body == null ? Transform.LocalToWorldPoint(centerOfMass) : PhysicsWorld.ToVector(body.Position);
 
     /// <summary>The velocity of a point fixed to the body, in the world.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
@@ -123,7 +123,7 @@ public sealed class RigidBody : Component
     public void AddForce(Vector3 force) => AddImpulse(force * Time.FixedDeltaTime);
 
     /// <summary>Pushes for one fixed step at a world point, which also turns the body.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint) => AddImpulseAtPosition(force * Time.FixedDeltaTime, worldPoint);
+    public void AddForceAt(Vector3 force, Vector3 worldPoint) => AddImpulseAt(force * Time.FixedDeltaTime, worldPoint);
 
     /// <summary>Changes the momentum at once by <paramref name="impulse"/> newton-seconds.</summary>
     public void AddImpulse(Vector3 impulse)
@@ -133,7 +133,7 @@ public sealed class RigidBody : Component
         body.ApplyImpulse(j);
     }
 
-    public void AddImpulseAtPosition(Vector3 impulse, Vector3 worldPoint)
+    public void AddImpulseAt(Vector3 impulse, Vector3 worldPoint)
     {
         if (body == null || kinematic) return;
         var j = PhysicsWorld.ToJ(impulse);
@@ -152,7 +152,7 @@ public sealed class RigidBody : Component
     /// <summary>Moves the body and its object at once, keeping its velocity.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
-        Transform.SetPositionAndRotation(position, rotation);
+        Transform.SetPlacement(position, rotation);
         PushPlacement();
     }
 
@@ -214,7 +214,7 @@ public sealed class RigidBody : Component
         var t = Transform;
         writtenPosition = t.Position;
         writtenRotation = t.Rotation;
-        body!.Position = PhysicsWorld.ToJ(t.TransformPoint(centerOfMass));
+        body!.Position = PhysicsWorld.ToJ(t.LocalToWorldPoint(centerOfMass));
         body.Orientation = PhysicsWorld.ToJ(writtenRotation);
     }
 
@@ -233,8 +233,8 @@ public sealed class RigidBody : Component
         if (body == null || kinematic) return;
         var t = Transform;
         var rotation = PhysicsWorld.ToQuaternion(body.Orientation);
-        var position = PhysicsWorld.ToVector(body.Position) - Vector3.Transform(centerOfMass * t.LossyScale, rotation);
-        t.SetPositionAndRotation(position, rotation);
+        var position = PhysicsWorld.ToVector(body.Position) - Vector3.Transform(centerOfMass * t.WorldScale, rotation);
+        t.SetPlacement(position, rotation);
         writtenPosition = t.Position;
         writtenRotation = t.Rotation;
     }

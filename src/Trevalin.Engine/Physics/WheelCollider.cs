@@ -8,18 +8,18 @@ namespace Trevalin.Engine.Physics;
 /// </summary>
 public struct FrictionCurve
 {
-    public float ExtremumSlip;
-    public float ExtremumValue;
-    public float AsymptoteSlip;
-    public float AsymptoteValue;
+    public float PeakSlip;
+    public float PeakGrip;
+    public float SlideSlip;
+    public float SlideGrip;
     public float Stiffness;
 
     public FrictionCurve(float extremumSlip, float extremumValue, float asymptoteSlip, float asymptoteValue, float stiffness = 1f)
     {
-        ExtremumSlip = extremumSlip;
-        ExtremumValue = extremumValue;
-        AsymptoteSlip = asymptoteSlip;
-        AsymptoteValue = asymptoteValue;
+        PeakSlip = extremumSlip;
+        PeakGrip = extremumValue;
+        SlideSlip = asymptoteSlip;
+        SlideGrip = asymptoteValue;
         Stiffness = stiffness;
     }
 
@@ -31,31 +31,31 @@ public struct FrictionCurve
     {
         float s = MathF.Abs(slip);
         float g;
-        if (s <= ExtremumSlip)
+        if (s <= PeakSlip)
         {
             // A smooth rise that reaches the extremum with zero slope.
-            float x = ExtremumSlip > 0 ? s / ExtremumSlip : 1f;
-            g = ExtremumValue * x * (2f - x);
+            float x = PeakSlip > 0 ? s / PeakSlip : 1f;
+            g = PeakGrip * x * (2f - x);
         }
-        else if (s < AsymptoteSlip)
+        else if (s < SlideSlip)
         {
-            float x = (s - ExtremumSlip) / (AsymptoteSlip - ExtremumSlip);
+            float x = (s - PeakSlip) / (SlideSlip - PeakSlip);
             float smooth = x * x * (3f - 2f * x);
-            g = ExtremumValue + (AsymptoteValue - ExtremumValue) * smooth;
+            g = PeakGrip + (SlideGrip - PeakGrip) * smooth;
         }
         else
         {
-            g = AsymptoteValue;
+            g = SlideGrip;
         }
         return MathF.CopySign(g * Stiffness, slip);
     }
 
     /// <summary>The most grip the curve gives anywhere.</summary>
-    public readonly float Peak => MathF.Max(ExtremumValue, AsymptoteValue) * Stiffness;
+    public readonly float Peak => MathF.Max(PeakGrip, SlideGrip) * Stiffness;
 }
 
 /// <summary>Where a wheel touches the ground and how hard.</summary>
-public struct WheelHit
+public struct WheelContact
 {
     public Vector3 Point;
     public Vector3 Normal;
@@ -87,7 +87,7 @@ public sealed class WheelCollider : Component
     float lastCompression;
     bool wasGrounded;
     bool grounded;
-    WheelHit hit;
+    WheelContact hit;
     float angularVelocity;
     float spin;
     Vector3 pendingSpring;
@@ -157,14 +157,14 @@ public sealed class WheelCollider : Component
     /// <summary>The body the wheel carries; null when there is none above it.</summary>
     public RigidBody? AttachedBody => car;
 
-    public bool GetGroundHit(out WheelHit groundHit)
+    public bool TryGetContact(out WheelContact groundHit)
     {
         groundHit = hit;
         return grounded;
     }
 
     /// <summary>The wheel's centre and turn (steer and roll) in the world, for its model.</summary>
-    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    public void GetWheelPlacement(out Vector3 position, out Quaternion rotation)
     {
         var t = Transform;
         var r = t.Rotation;
@@ -186,7 +186,7 @@ public sealed class WheelCollider : Component
     protected override void OnEnabled()
     {
         physics = PhysicsWorld.Of(World);
-        car = Object.GetComponentInParent<RigidBody>();
+        car = Object.FindComponentAbove<RigidBody>();
         suspensionLength = suspensionDistance;
         physics.Register(this);
     }
@@ -208,7 +208,7 @@ public sealed class WheelCollider : Component
     internal void ApplyPending()
     {
         if (car == null || pendingAt == null) return;
-        car.AddImpulseAtPosition(pendingSpring + pendingGrip, pendingAt.Value);
+        car.AddImpulseAt(pendingSpring + pendingGrip, pendingAt.Value);
         pendingAt = null;
     }
 
@@ -217,7 +217,7 @@ public sealed class WheelCollider : Component
     {
         pendingAt = null;
         pendingSpring = pendingGrip = Vector3.Zero;
-        if (car == null || car.IsDestroyed || !car.IsActiveAndEnabled) car = Object.GetComponentInParent<RigidBody>();
+        if (car == null || car.IsDestroyed || !car.IsActiveAndEnabled) car = Object.FindComponentAbove<RigidBody>();
         if (car == null || car.Body == null || physics == null) return;
 
         var t = Transform;
@@ -227,7 +227,7 @@ public sealed class WheelCollider : Component
         float inertia = Inertia;
 
         wasGrounded = grounded;
-        grounded = physics.Raycast(mount, -up, suspensionDistance + radius, GroundLayers, out var ray, false, car);
+        grounded = physics.CastRay(mount, -up, suspensionDistance + radius, GroundLayers, out var ray, false, car);
         if (!grounded)
         {
             suspensionLength = suspensionDistance;
@@ -319,7 +319,7 @@ public sealed class WheelCollider : Component
         pendingGrip = (forward * (fx + roll) + right * fy) * dt;
 
         spin = WrapAngle(spin + angularVelocity * dt);
-        hit = new WheelHit
+        hit = new WheelContact
         {
             Point = ray.Point,
             Normal = n,

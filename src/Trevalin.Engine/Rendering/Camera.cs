@@ -17,7 +17,7 @@ public enum ClearMode
 }
 
 /// <summary>Extra images a camera renders for its shaders.</summary>
-public enum DepthTextureMode
+public enum SceneDepthMode
 {
     None,
     /// <summary>The scene's depth (opaque objects) reaches shaders as the global texture "u_SceneDepth" before the camera's main pass.</summary>
@@ -55,7 +55,7 @@ public sealed class Camera : Component
     /// <summary>The main camera of the scene (the one game code asks for as "the" camera).</summary>
     public bool IsMain { get; set; }
 
-    public DepthTextureMode DepthTextureMode { get; set; }
+    public SceneDepthMode SceneDepthMode { get; set; }
 
     public Shader? ReplacementShader { get; private set; }
     public string ReplacementTag { get; private set; } = "";
@@ -66,13 +66,13 @@ public sealed class Camera : Component
     /// <paramref name="shader"/> with the same tag value, and objects without a match are skipped.
     /// The objects' own material values stay in force.
     /// </summary>
-    public void SetReplacementShader(Shader shader, string tag)
+    public void UseReplacementShader(Shader shader, string tag)
     {
         ReplacementShader = shader ?? throw new ArgumentNullException(nameof(shader));
         ReplacementTag = tag ?? "";
     }
 
-    public void ResetReplacementShader()
+    public void ClearReplacementShader()
     {
         ReplacementShader = null;
         ReplacementTag = "";
@@ -136,7 +136,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>The view matrix: world to camera space, camera space looking down −z.</summary>
-    public Matrix4 WorldToCameraMatrix
+    public Matrix4 ViewMatrix
     {
         get => explicitView ?? ViewFromTransform(Transform);
         set => explicitView = value;
@@ -146,7 +146,7 @@ public sealed class Camera : Component
     public bool HasExplicitView => explicitView.HasValue;
 
     /// <summary>Follows the transform again.</summary>
-    public void ResetWorldToCameraMatrix() => explicitView = null;
+    public void ClearExplicitView() => explicitView = null;
 
     /// <summary>The view matrix a transform gives: its world-to-local matrix with z negated.</summary>
     public static Matrix4 ViewFromTransform(Transform t)
@@ -173,13 +173,13 @@ public sealed class Camera : Component
     public bool HasExplicitProjection => explicitProjection.HasValue;
 
     /// <summary>Builds the projection from the settings again.</summary>
-    public void ResetProjectionMatrix() => explicitProjection = null;
+    public void ClearExplicitProjection() => explicitProjection = null;
 
     /// <summary>
     /// This camera's projection with its near plane replaced by <paramref name="cameraSpacePlane"/>
     /// (a, b, c, d with a·x + b·y + c·z + d = 0 in camera space; the kept side is where the value is positive).
     /// </summary>
-    public Matrix4 CalculateObliqueMatrix(Vector4 cameraSpacePlane) => ObliqueProjection(ProjectionMatrix, cameraSpacePlane);
+    public Matrix4 ProjectionWithNearPlane(Vector4 cameraSpacePlane) => ObliqueProjection(ProjectionMatrix, cameraSpacePlane);
 
     /// <summary>A projection whose near plane is <paramref name="plane"/>; the far plane tilts with it.</summary>
     public static Matrix4 ObliqueProjection(Matrix4 projection, Vector4 plane)
@@ -204,9 +204,9 @@ public sealed class Camera : Component
     public static Matrix4 GpuProjection(Matrix4 projection, bool intoTexture) => projection;
 
     /// <summary>World point to viewport coordinates: x, y in [0, 1] from the bottom left, z the distance in front of the camera.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    public Vector3 ToViewport(Vector3 world)
     {
-        var view = WorldToCameraMatrix;
+        var view = ViewMatrix;
         var c = view.MultiplyPoint3x4(world);
         var clip = ProjectionMatrix * new Vector4(c, 1f);
         if (clip.W == 0) return new Vector3(0.5f, 0.5f, -c.Z);
@@ -214,9 +214,9 @@ public sealed class Camera : Component
     }
 
     /// <summary>The ray from the camera through a viewport point (x, y in [0, 1] from the bottom left).</summary>
-    public (Vector3 origin, Vector3 direction) ViewportPointToRay(Vector2 viewport)
+    public (Vector3 origin, Vector3 direction) RayThroughViewport(Vector2 viewport)
     {
-        var invViewProj = (ProjectionMatrix * WorldToCameraMatrix).Inverse;
+        var invViewProj = (ProjectionMatrix * ViewMatrix).Inverse;
         float x = viewport.X * 2 - 1, y = viewport.Y * 2 - 1;
         var a = invViewProj.MultiplyPoint(new Vector3(x, y, -1));
         var b = invViewProj.MultiplyPoint(new Vector3(x, y, 1));
@@ -257,7 +257,7 @@ public sealed class Camera : Component
         explicitAspect = c.explicitAspect;
         explicitView = c.explicitView;
         explicitProjection = c.explicitProjection;
-        if (c.ReplacementShader != null) SetReplacementShader(c.ReplacementShader, c.ReplacementTag);
+        if (c.ReplacementShader != null) UseReplacementShader(c.ReplacementShader, c.ReplacementTag);
     }
 
     protected override void OnEnabled() => RenderScene.Of(World).Add(this);

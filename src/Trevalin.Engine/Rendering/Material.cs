@@ -35,8 +35,8 @@ public sealed class Material : ParameterBlock
     /// <summary>Keywords of this material alone; a pass's variant sees these and the global ones.</summary>
     public KeywordSet Keywords { get; } = new();
 
-    public void EnableKeyword(string keyword) => Keywords.Enable(keyword);
-    public void DisableKeyword(string keyword) => Keywords.Disable(keyword);
+    public void KeywordOn(string keyword) => Keywords.Enable(keyword);
+    public void KeywordOff(string keyword) => Keywords.Disable(keyword);
     public bool IsKeywordEnabled(string keyword) => Keywords.IsEnabled(keyword);
 
     /// <summary>A queue instead of the shader's; -1 keeps the shader's.</summary>

@@ -173,7 +173,7 @@ public sealed class Mesh
         return (start, subMeshes[subMesh].Length);
     }
 
-    public void RecalculateBounds()
+    public void ComputeBounds()
     {
         if (vertices.Length == 0)
         {
@@ -193,7 +193,7 @@ public sealed class Mesh
     }
 
     /// <summary>Smooth normals from the triangles, each face weighted by its area.</summary>
-    public void RecalculateNormals()
+    public void ComputeNormals()
     {
         var n = new Vector3[vertices.Length];
         foreach (var tris in subMeshes)

@@ -118,7 +118,7 @@ public static class MeshShapes
         m.SetVertices([new(-1, -1, 0), new(1, -1, 0), new(-1, 1, 0), new(1, 1, 0)]);
         m.SetTexCoords([new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1)]);
         m.SetTriangles([0, 2, 1, 1, 2, 3]);
-        m.RecalculateBounds();
+        m.ComputeBounds();
         return m;
     }
 
@@ -141,7 +141,7 @@ public static class MeshShapes
         m.SetTexCoords(uv.ToArray());
         if (pos.Count > ushort.MaxValue + 1) m.IndexFormat = IndexFormat.UInt32;
         m.SetTriangles(tris.ToArray());
-        m.RecalculateBounds();
+        m.ComputeBounds();
         return m;
     }
 }

@@ -253,7 +253,7 @@ public abstract class RenderDevice : IRenderDevice
         try
         {
             world.DispatchBeforeCull(camera);
-            var view = camera.WorldToCameraMatrix;
+            var view = camera.ViewMatrix;
             var projection = camera.ProjectionMatrix;
             RenderView(camera, world, camera.TargetTexture, null, CubeFace.PositiveX, view, projection, mirrored: false, manual);
         }
@@ -286,7 +286,7 @@ public abstract class RenderDevice : IRenderDevice
                 if ((faceMask & (1 << f)) == 0) continue;
                 var face = (CubeFace)f;
                 var (forward, up) = CubeMap.FaceView(face);
-                var rotation = Mathematics.Rotation.LookRotation(forward, up);
+                var rotation = Mathematics.Rotation.Facing(forward, up);
                 var view = Matrix4.TRS(pos, rotation, Vector3.One).Inverse;
                 view.m20 = -view.m20; view.m21 = -view.m21; view.m22 = -view.m22; view.m23 = -view.m23;
                 RenderView(camera, world, cube, cube, face, view, projection, mirrored: true, manual: true);
@@ -325,7 +325,7 @@ public abstract class RenderDevice : IRenderDevice
 
         BeginCameraRecord(camera, finalTarget, cube != null ? face : null, manual);
         RenderTexture? depthTarget = null;
-        if (camera.DepthTextureMode == DepthTextureMode.Depth && cube == null)
+        if (camera.SceneDepthMode == SceneDepthMode.Depth && cube == null)
         {
             depthTarget = RentTarget(width, height, 24, TextureFormat.R8);
             BeginTarget(depthTarget, CubeFace.PositiveX, width, height);
@@ -481,7 +481,7 @@ public abstract class RenderDevice : IRenderDevice
     void AddItem(Camera camera, Mesh mesh, int subMesh, Material? material, in Matrix4 model, int layer, bool submitted)
     {
         if (material == null || material.IsDestroyed) return;
-        if (!mesh.HasBounds) mesh.RecalculateBounds();
+        if (!mesh.HasBounds) mesh.ComputeBounds();
         var sub = ChooseSubShader(camera, material);
         if (sub == null || !InView(mesh, model)) return;
         var center = model.MultiplyPoint3x4(mesh.Bounds.Center);

@@ -129,7 +129,7 @@ public sealed class ShaderGlobals : ParameterBlock
 {
     public KeywordSet Keywords { get; } = new();
 
-    public void EnableKeyword(string keyword) => Keywords.Enable(keyword);
-    public void DisableKeyword(string keyword) => Keywords.Disable(keyword);
+    public void KeywordOn(string keyword) => Keywords.Enable(keyword);
+    public void KeywordOff(string keyword) => Keywords.Disable(keyword);
     public bool IsKeywordEnabled(string keyword) => Keywords.IsEnabled(keyword);
 }

@@ -91,7 +91,7 @@ public sealed class SceneObject
 
         var pos = Transform.Position;
         var rot = Transform.Rotation;
-        var scale = Transform.LossyScale;
+        var scale = Transform.WorldScale;
         bool before = ActiveInHierarchy;
 
         if (parent != null) parent.children.Remove(this);
@@ -104,7 +104,7 @@ public sealed class SceneObject
         {
             Transform.Position = pos;
             Transform.Rotation = rot;
-            var ps = parent?.Transform.LossyScale ?? System.Numerics.Vector3.One;
+            var ps = parent?.Transform.WorldScale ?? System.Numerics.Vector3.One;
             Transform.LocalScale = new(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
 
@@ -169,28 +169,28 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of type T on this object or below it, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? FindComponentBelow<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         foreach (var child in children)
         {
-            var found = child.GetComponentInChildren<T>(includeInactive);
+            var found = child.FindComponentBelow<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
     }
 
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    public void FindComponentsBelow<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
         foreach (var child in children)
-            child.GetComponentsInChildren(results, includeInactive);
+            child.FindComponentsBelow(results, includeInactive);
     }
 
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindComponentAbove<T>() where T : class
     {
         for (var o = this; o != null; o = o.parent)
         {

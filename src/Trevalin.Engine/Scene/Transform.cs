@@ -94,7 +94,7 @@ public sealed class Transform
     }
 
     /// <summary>Scale in the world, ignoring any skew a rotated parent scale brings.</summary>
-    public Vector3 LossyScale
+    public Vector3 WorldScale
     {
         get
         {
@@ -108,22 +108,22 @@ public sealed class Transform
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = Rot.LookRotation(value);
+        set => Rotation = Rot.Facing(value);
     }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    public void SetPlacement(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
-    public Vector3 TransformPoint(Vector3 p) => LocalToWorld.MultiplyPoint3x4(p);
-    public Vector3 InverseTransformPoint(Vector3 p) => WorldToLocal.MultiplyPoint3x4(p);
-    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
+    public Vector3 LocalToWorldPoint(Vector3 p) => LocalToWorld.MultiplyPoint3x4(p);
+    public Vector3 WorldToLocalPoint(Vector3 p) => WorldToLocal.MultiplyPoint3x4(p);
+    public Vector3 LocalToWorldDirection(Vector3 d) => Vector3.Transform(d, Rotation);
+    public Vector3 WorldToLocalDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns by Euler angles in the object's own axes (local) or the world's.</summary>
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
@@ -136,11 +136,11 @@ public sealed class Transform
     }
 
     public void Translate(Vector3 offset, bool worldSpace = false) =>
-        Position += worldSpace ? offset : TransformDirection(offset);
+        Position += worldSpace ? offset : LocalToWorldDirection(offset);
 
     /// <summary>Turns the object so its forward points at <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target, Vector3 up) =>
-        Rotation = Rot.LookRotation(target - Position, up);
+        Rotation = Rot.Facing(target - Position, up);
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 }

@@ -208,7 +208,7 @@ public sealed class World
     }
 
     /// <summary>Destroys now: handlers run, the object leaves its parent and every lookup at once.</summary>
-    public void DestroyImmediate(SceneObject obj)
+    public void DestroyNow(SceneObject obj)
     {
         if (obj.destroyed) return;
         var p = obj.Parent;
@@ -220,7 +220,7 @@ public sealed class World
         obj.DetachFromParent();
     }
 
-    public void DestroyImmediate(Component c)
+    public void DestroyNow(Component c)
     {
         if (c.destroyed) return;
         Deactivate(c);
@@ -257,7 +257,7 @@ public sealed class World
     {
         for (int i = 0; i < roots.Count; i++)
         {
-            var found = roots[i].GetComponentInChildren<T>();
+            var found = roots[i].FindComponentBelow<T>();
             if (found != null) return found;
         }
         return null;
@@ -266,7 +266,7 @@ public sealed class World
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
         for (int i = 0; i < roots.Count; i++)
-            roots[i].GetComponentsInChildren(results, includeInactive);
+            roots[i].FindComponentsBelow(results, includeInactive);
     }
 
     /// <summary>A root object by name, or an object by a path of names ("Root/Child").</summary>
@@ -489,9 +489,9 @@ public sealed class World
 
     void EndOfFrame()
     {
-        for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyImmediate(componentDestroyQueue[i]);
+        for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyNow(componentDestroyQueue[i]);
         componentDestroyQueue.Clear();
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyImmediate(destroyQueue[i]);
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
         Scenes.LoadRequested();
     }
@@ -500,7 +500,7 @@ public sealed class World
     internal void UnloadAll()
     {
         Routines.Clear();
-        while (roots.Count > 0) DestroyImmediate(roots[^1]);
+        while (roots.Count > 0) DestroyNow(roots[^1]);
         destroyQueue.Clear();
         componentDestroyQueue.Clear();
         pendingStart.Clear();

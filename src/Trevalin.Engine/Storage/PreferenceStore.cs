@@ -70,30 +70,30 @@ public sealed class PreferenceStore
         }
     }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool Contains(string key) => values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0)
+    public int ReadInt(string key, int defaultValue = 0)
     {
         if (!values.TryGetValue(key, out var e)) return defaultValue;
         if (e.IsText) throw new PreferenceTypeException($"preference \"{key}\" holds text, not an integer");
         return e.Int;
     }
 
-    public string GetString(string key, string defaultValue = "")
+    public string ReadText(string key, string defaultValue = "")
     {
         if (!values.TryGetValue(key, out var e)) return defaultValue;
         if (!e.IsText) throw new PreferenceTypeException($"preference \"{key}\" holds an integer, not text");
         return e.Text!;
     }
 
-    public void SetInt(string key, int value)
+    public void WriteInt(string key, int value)
     {
         CheckType(key, text: false);
         values[key] = new Entry(false, value, null);
         Save();
     }
 
-    public void SetString(string key, string value)
+    public void WriteText(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         CheckType(key, text: true);

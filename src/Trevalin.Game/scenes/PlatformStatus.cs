@@ -17,8 +17,8 @@ public sealed class PlatformStatus : Component
 
     protected override void OnFirstFrame()
     {
-        Launches = World.Prefs.GetInt(LaunchKey, 0) + 1;
-        World.Prefs.SetInt(LaunchKey, Launches);
+        Launches = World.Prefs.ReadInt(LaunchKey, 0) + 1;
+        World.Prefs.WriteInt(LaunchKey, Launches);
         Log.Info($"start scene up; launch {Launches}");
     }
 

@@ -156,7 +156,7 @@ public static class TestDriveArea
         mesh.SetVertices(positions.ToArray());
         mesh.SetNormals(normals.ToArray());
         mesh.SetTriangles(tris.ToArray());
-        mesh.RecalculateBounds();
+        mesh.ComputeBounds();
         return mesh;
     }
 

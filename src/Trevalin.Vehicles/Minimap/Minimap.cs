@@ -81,7 +81,7 @@ public sealed class Minimap : Component
         camera.OrthographicSize = Range * 0.5f;
         var t = camera.Transform;
         t.Position = Target.Transform.Position + Vector3.UnitY * Height;
-        t.Rotation = Rotation.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        t.Rotation = Rotation.Facing(-Vector3.UnitY, Vector3.UnitZ);
     }
 
     void FindPlayer()

@@ -14,8 +14,8 @@ public class ConventionTests
     public void Rotations_turn_axes_the_left_handed_way_and_matrices_agree()
     {
         // Rz(90°) maps +X to +Y; Ry(90°) maps +Z (forward) to +X (right).
-        var rz = Rotation.AngleAxis(90, Vector3.UnitZ);
-        var ry = Rotation.AngleAxis(90, Vector3.UnitY);
+        var rz = Rotation.AboutAxis(90, Vector3.UnitZ);
+        var ry = Rotation.AboutAxis(90, Vector3.UnitY);
         Near(Vector3.UnitY, Rotation.Rotate(rz, Vector3.UnitX));
         Near(Vector3.UnitX, Rotation.Rotate(ry, Vector3.UnitZ));
         Near(Vector3.UnitY, Matrix4.Rotate(rz).MultiplyVector(Vector3.UnitX));
@@ -63,7 +63,7 @@ public class ConventionTests
     public void Euler_angles_apply_z_then_x_then_y_and_read_back_in_0_to_360(float x, float y, float z)
     {
         var q = Rotation.Euler(x, y, z);
-        var byAxes = Rotation.AngleAxis(y, Vector3.UnitY) * Rotation.AngleAxis(x, Vector3.UnitX) * Rotation.AngleAxis(z, Vector3.UnitZ);
+        var byAxes = Rotation.AboutAxis(y, Vector3.UnitY) * Rotation.AboutAxis(x, Vector3.UnitX) * Rotation.AboutAxis(z, Vector3.UnitZ);
         Assert.True(Rotation.Angle(q, byAxes) < 0.01f);
         var e = Rotation.ToEuler(q);
         foreach (var a in new[] { e.X, e.Y, e.Z }) Assert.InRange(a, 0f, 359.9999f);
@@ -89,9 +89,9 @@ public class ConventionTests
     public void Look_rotation_points_forward_along_the_direction()
     {
         var dir = Vector3.Normalize(new Vector3(1, 2, -3));
-        var q = Rotation.LookRotation(dir);
+        var q = Rotation.Facing(dir);
         Near(dir, Rotation.Rotate(q, Vector3.UnitZ));
         Assert.True(Rotation.Rotate(q, Vector3.UnitX).Y < 1e-5f, "right stays level");
-        Near(-Vector3.UnitY, Rotation.Rotate(Rotation.LookRotation(-Vector3.UnitY), Vector3.UnitZ));
+        Near(-Vector3.UnitY, Rotation.Rotate(Rotation.Facing(-Vector3.UnitY), Vector3.UnitZ));
     }
 }

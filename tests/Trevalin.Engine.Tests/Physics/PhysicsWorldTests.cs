@@ -117,24 +117,24 @@ public class PhysicsWorldTests
         var physics = PhysicsWorld.Of(world);
         var origin = new Vector3(0, 10, 0);
 
-        Assert.True(physics.Raycast(origin, -Vector3.UnitY, 100f, out var hit));
+        Assert.True(physics.CastRay(origin, -Vector3.UnitY, 100f, out var hit));
         Assert.Same(high, hit.Collider.Object);
         Assert.Equal(5.5f, hit.Distance, 3);
         Assert.Equal(1f, hit.Normal.Y, 3);
         Assert.Same(high.GetComponent<RigidBody>(), hit.Body);
 
-        Assert.True(physics.Raycast(origin, -Vector3.UnitY, 100f, LayerMask.Everything, out hit, hitTriggers: true));
+        Assert.True(physics.CastRay(origin, -Vector3.UnitY, 100f, LayerMask.Everything, out hit, hitTriggers: true));
         Assert.Same(trigger, hit.Collider.Object);
 
-        Assert.True(physics.Raycast(origin, -Vector3.UnitY, 100f, LayerMask.Everything, out hit, ignore: high.GetComponent<RigidBody>()));
+        Assert.True(physics.CastRay(origin, -Vector3.UnitY, 100f, LayerMask.Everything, out hit, ignore: high.GetComponent<RigidBody>()));
         Assert.Same(low, hit.Collider.Object);
 
         low.Layer = Layers.IgnoreRaycast;
         var beside = new Vector3(0.3f, 3, 0.2f);
-        Assert.True(physics.Raycast(beside, -Vector3.UnitY, 100f, out hit));
+        Assert.True(physics.CastRay(beside, -Vector3.UnitY, 100f, out hit));
         Assert.Equal("Ground", hit.Collider.Object.Name);
         Assert.Equal(3f, hit.Distance, 3);
-        Assert.False(physics.Raycast(beside, -Vector3.UnitY, 2f, out _));
+        Assert.False(physics.CastRay(beside, -Vector3.UnitY, 2f, out _));
     }
 
     [Theory]
@@ -147,7 +147,7 @@ public class PhysicsWorldTests
         World world = null!;
         var host = TestWorld.With(w => { world = w; Ground(w); });
         host.Step();
-        Assert.True(PhysicsWorld.Of(world).Raycast(new Vector3(x, 3, z), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(PhysicsWorld.Of(world).CastRay(new Vector3(x, 3, z), -Vector3.UnitY, 10f, out var hit));
         Assert.Equal(3f, hit.Distance, 3);
     }
 
@@ -166,8 +166,8 @@ public class PhysicsWorldTests
         wall.Transform.Position = new Vector3(20, 0, 0);
         host.Step();
         var physics = PhysicsWorld.Of(world);
-        Assert.False(physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out _));
-        Assert.True(physics.Raycast(new Vector3(20, 5, 0), -Vector3.UnitY, 10f, out _));
+        Assert.False(physics.CastRay(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out _));
+        Assert.True(physics.CastRay(new Vector3(20, 5, 0), -Vector3.UnitY, 10f, out _));
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public class PlatformTests
             w.Scenes.Register("B", x => x.CreateObject("from B"));
         });
         host.Load("A");
-        host.World.Prefs.SetInt("kept", 5);
+        host.World.Prefs.WriteInt("kept", 5);
         host.World.Time.TimeScale = 0f;
         host.World.App.ListenerVolume = 0f;
         var old = host.World.Find("from A")!;
@@ -66,7 +66,7 @@ public class PlatformTests
         Assert.True(old.IsDestroyed);
         Assert.Null(host.World.Find("from A"));
         Assert.NotNull(host.World.Find("from B"));
-        Assert.Equal(5, host.World.Prefs.GetInt("kept"));
+        Assert.Equal(5, host.World.Prefs.ReadInt("kept"));
         Assert.Equal(0f, host.World.Time.TimeScale);
         Assert.Equal(0f, host.World.App.ListenerVolume);
         Assert.Equal(0f, host.World.Time.TimeSinceLevelLoad);

@@ -34,7 +34,7 @@ public class CameraConventionTests
     public void The_view_matrix_is_the_world_to_local_matrix_with_z_negated(float wx, float wy, float wz, float cx, float cy, float cz)
     {
         var cam = MakeCamera(new Vector3(1, 2, 3), new Vector3(0, 90, 0));
-        var view = cam.WorldToCameraMatrix;
+        var view = cam.ViewMatrix;
         Near(new Vector3(cx, cy, cz), view.MultiplyPoint3x4(new Vector3(1 + wx, 2 + wy, 3 + wz)));
         var local = cam.Transform.WorldToLocal;
         for (int c = 0; c < 4; c++)
@@ -77,13 +77,13 @@ public class CameraConventionTests
     public void An_oblique_projection_puts_its_plane_on_the_near_plane_and_keeps_x_and_y()
     {
         var cam = MakeCamera(new Vector3(0, 5, -10), new Vector3(20, 0, 0));
-        var view = cam.WorldToCameraMatrix;
+        var view = cam.ViewMatrix;
         // World plane y = 1 facing up, in camera space.
         var p = view.MultiplyPoint3x4(new Vector3(0, 1, 0));
         var n = Vector3.Normalize(view.MultiplyVector(Vector3.UnitY));
         var plane = new Vector4(n, -Vector3.Dot(p, n));
         var original = cam.ProjectionMatrix;
-        var oblique = cam.CalculateObliqueMatrix(plane);
+        var oblique = cam.ProjectionWithNearPlane(plane);
         Assert.Equal(original.GetRow(0), oblique.GetRow(0));
         Assert.Equal(original.GetRow(1), oblique.GetRow(1));
         Assert.Equal(original.GetRow(3), oblique.GetRow(3));
@@ -102,11 +102,11 @@ public class CameraConventionTests
     {
         var cam = MakeCamera(new Vector3(2, 1, -3), new Vector3(10, 30, 0), new RenderTexture(320, 240));
         var ahead = cam.Transform.Position + cam.Transform.Forward * 7;
-        var vp = cam.WorldToViewportPoint(ahead);
+        var vp = cam.ToViewport(ahead);
         Near(new Vector3(0.5f, 0.5f, 7), vp);
-        var (origin, dir) = cam.ViewportPointToRay(new Vector2(0.25f, 0.8f));
+        var (origin, dir) = cam.RayThroughViewport(new Vector2(0.25f, 0.8f));
         var onRay = origin + dir * 12;
-        var back = cam.WorldToViewportPoint(onRay);
+        var back = cam.ToViewport(onRay);
         Assert.Equal(0.25f, back.X, 3);
         Assert.Equal(0.8f, back.Y, 3);
     }
@@ -116,19 +116,19 @@ public class CameraConventionTests
     {
         var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
         var v = Matrix4.Translate(new Vector3(0, -3, 0));
-        cam.WorldToCameraMatrix = v;
+        cam.ViewMatrix = v;
         cam.Transform.Position = new Vector3(9, 9, 9);
-        Assert.Equal(v, cam.WorldToCameraMatrix);
+        Assert.Equal(v, cam.ViewMatrix);
         Assert.True(cam.HasExplicitView);
-        cam.ResetWorldToCameraMatrix();
-        Assert.Equal(Camera.ViewFromTransform(cam.Transform), cam.WorldToCameraMatrix);
+        cam.ClearExplicitView();
+        Assert.Equal(Camera.ViewFromTransform(cam.Transform), cam.ViewMatrix);
         Assert.False(cam.HasExplicitView);
 
         var p = Matrix4.Identity;
         cam.ProjectionMatrix = p;
         cam.FieldOfView = 20;
         Assert.Equal(p, cam.ProjectionMatrix);
-        cam.ResetProjectionMatrix();
+        cam.ClearExplicitProjection();
         Assert.Equal(Matrix4.Perspective(20, cam.Aspect, cam.NearClip, cam.FarClip), cam.ProjectionMatrix);
     }
 
@@ -139,7 +139,7 @@ public class CameraConventionTests
         {
             var (forward, up) = CubeMap.FaceView(face);
             Assert.Equal(0f, Vector3.Dot(forward, up));
-            var rot = Rotation.LookRotation(forward, up);
+            var rot = Rotation.Facing(forward, up);
             Near(forward, Vector3.Transform(Vector3.UnitZ, rot));
         }
         Assert.Equal((Vector3.UnitY, -Vector3.UnitZ), CubeMap.FaceView(CubeFace.PositiveY));

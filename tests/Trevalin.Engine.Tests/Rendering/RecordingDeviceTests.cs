@@ -303,7 +303,7 @@ public class RecordingDeviceTests
             cam = AddCamera(w, "Cam");
             AddBox(w, "obj", Vector3.Zero, material: material);
         });
-        cam!.SetReplacementShader(replacement, tag);
+        cam!.UseReplacementShader(replacement, tag);
         host.Step();
         var draws = Device(host).RendersOf(cam)[0].Draws;
         if (expected == null)
@@ -316,7 +316,7 @@ public class RecordingDeviceTests
             Assert.Equal(expected, $"{draw.Shader.Name}:{draw.SubShader.Index}");
             Assert.Same(material, draw.Material); // the object's own values stay
         }
-        cam.ResetReplacementShader();
+        cam.ClearReplacementShader();
         host.Step();
         Assert.Equal("Object", Assert.Single(Device(host).RendersOf(cam)[0].Draws).Shader.Name);
     }
@@ -350,12 +350,12 @@ public class RecordingDeviceTests
 
         int before = d.CompiledVariants;
         Assert.Equal("(no keywords)", Variant());
-        d.Globals.EnableKeyword("SPARKLE");
-        d.Globals.EnableKeyword("NOT_DECLARED");
+        d.Globals.KeywordOn("SPARKLE");
+        d.Globals.KeywordOn("NOT_DECLARED");
         Assert.Equal("SPARKLE", Variant());
-        material.EnableKeyword("FOAM");
+        material.KeywordOn("FOAM");
         Assert.Equal("FOAM SPARKLE", Variant());
-        d.Globals.DisableKeyword("SPARKLE");
+        d.Globals.KeywordOff("SPARKLE");
         Assert.Equal("FOAM", Variant());
         Assert.Equal("FOAM", Variant());
         Assert.Equal(4, d.CompiledVariants - before);
@@ -392,7 +392,7 @@ public class RecordingDeviceTests
         var d = Device(host);
         var explicitView = Matrix4.Translate(new Vector3(1, 2, 3));
         var explicitProjection = Matrix4.Ortho(-1, 1, -1, 1, 0.5f, 9);
-        cam!.WorldToCameraMatrix = explicitView;
+        cam!.ViewMatrix = explicitView;
         cam.ProjectionMatrix = explicitProjection;
         d.InvertCulling = true;
         host.Step();
@@ -403,8 +403,8 @@ public class RecordingDeviceTests
         Assert.Equal(ClearMode.DepthOnly, r.ClearMode);
 
         d.InvertCulling = false;
-        cam.ResetWorldToCameraMatrix();
-        cam.ResetProjectionMatrix();
+        cam.ClearExplicitView();
+        cam.ClearExplicitProjection();
         host.Step();
         r = d.RendersOf(cam)[0];
         Assert.Equal(Camera.ViewFromTransform(cam.Transform), r.View);
@@ -452,7 +452,7 @@ public class RecordingDeviceTests
         var d = Device(host);
         host.Step();
         Assert.False(d.RendersOf(cam!)[0].DepthPrePass);
-        cam!.DepthTextureMode = DepthTextureMode.Depth;
+        cam!.SceneDepthMode = SceneDepthMode.Depth;
         host.Step();
         var r = d.RendersOf(cam)[0];
         Assert.True(r.DepthPrePass);
@@ -561,7 +561,7 @@ public class RecordingDeviceTests
         var host = TestWorld.With(w =>
         {
             cam = AddCamera(w, "Cam");
-            cam.DepthTextureMode = DepthTextureMode.Depth;
+            cam.SceneDepthMode = SceneDepthMode.Depth;
             cam.Object.AddComponent<Hook>().Extra = new Material(ShaderLibrary.Lit);
             cam.Object.AddComponent<Post>();
             for (int i = 0; i < 30; i++) AddBox(w, "b" + i, new Vector3(i - 15, 0, 10));

@@ -161,8 +161,8 @@ public class RenderGlTests(GlContext gl)
             var quad = MeshShapes.Quad(2, 2);
             s.Object(quad, GlScene.Flat(Color.Green), new Vector3(0, 1.5f, 0));
             s.Object(quad, GlScene.Flat(Color.Red), new Vector3(0, -1.5f, 0));
-            var above = cam.WorldToViewportPoint(new Vector3(0, 1.5f, 0));
-            var below = cam.WorldToViewportPoint(new Vector3(0, -1.5f, 0));
+            var above = cam.ToViewport(new Vector3(0, 1.5f, 0));
+            var below = cam.ToViewport(new Vector3(0, -1.5f, 0));
             Color At(Vector3 vp)
             {
                 var px = s.Device.ReadPixels(target);
@@ -174,15 +174,15 @@ public class RenderGlTests(GlContext gl)
             GlScene.Near(Color.Red, At(below));
 
             // The plane y = 0 with its normal up, in camera space.
-            var view = cam.WorldToCameraMatrix;
+            var view = cam.ViewMatrix;
             var p = view.MultiplyPoint3x4(Vector3.Zero);
             var nrm = Vector3.Normalize(view.MultiplyVector(Vector3.UnitY));
-            cam.ProjectionMatrix = cam.CalculateObliqueMatrix(new Vector4(nrm, -Vector3.Dot(p, nrm)));
+            cam.ProjectionMatrix = cam.ProjectionWithNearPlane(new Vector4(nrm, -Vector3.Dot(p, nrm)));
             cam.Render();
             GlScene.Near(Color.Green, At(above));
             GlScene.Near(Color.Black, At(below), what: "below the plane");
 
-            cam.ResetProjectionMatrix();
+            cam.ClearExplicitProjection();
             cam.Render();
             GlScene.Near(Color.Red, At(below), what: "after the reset");
         });
@@ -247,11 +247,11 @@ public class RenderGlTests(GlContext gl)
 
             int before = s.Device.CompiledVariants;
             GlScene.Near(Color.Green, Draw());
-            s.Device.Globals.EnableKeyword("TINT_RED");
+            s.Device.Globals.KeywordOn("TINT_RED");
             GlScene.Near(Color.Red, Draw(), what: "global keyword");
-            s.Device.Globals.DisableKeyword("TINT_RED");
+            s.Device.Globals.KeywordOff("TINT_RED");
             GlScene.Near(Color.Green, Draw());
-            m.EnableKeyword("TINT_RED");
+            m.KeywordOn("TINT_RED");
             GlScene.Near(Color.Red, Draw(), what: "material keyword");
             Assert.Equal(2, s.Device.CompiledVariants - before);
         });
@@ -284,17 +284,17 @@ public class RenderGlTests(GlContext gl)
             GlScene.Near(Color.Red, l);
             GlScene.Near(Color.Green, r);
 
-            cam.SetReplacementShader(replacement, "Kind");
+            cam.UseReplacementShader(replacement, "Kind");
             (l, r) = Draw();
             GlScene.Near(Color.Blue, l, what: "tagged object, matching sub-shader");
             GlScene.Near(Color.Black, r, what: "untagged object skipped");
 
-            cam.SetReplacementShader(replacement, "");
+            cam.UseReplacementShader(replacement, "");
             (l, r) = Draw();
             GlScene.Near(Color.White, l, what: "empty tag: first sub-shader");
             GlScene.Near(Color.White, r, what: "empty tag: every object");
 
-            cam.ResetReplacementShader();
+            cam.ClearReplacementShader();
             (_, r) = Draw();
             GlScene.Near(Color.Green, r);
         });
@@ -336,7 +336,7 @@ public class RenderGlTests(GlContext gl)
             var mesh = new Mesh("Big Grid");
             mesh.SetVertices(pos);
             mesh.SetTriangles(tris.ToArray());
-            mesh.RecalculateBounds();
+            mesh.ComputeBounds();
             Assert.Equal(IndexFormat.UInt16, mesh.IndexFormat);
             Assert.Equal(65536, mesh.VertexCount);
             s.Object(mesh, GlScene.Flat(Color.White), Vector3.Zero);
@@ -420,7 +420,7 @@ public class RenderGlTests(GlContext gl)
         var tex = new Texture2D(4, 4);
         var m = GlScene.Flat(Color.White);
         m.MainTexture = tex;
-        m.EnableKeyword("UNLIT_TEXTURE");
+        m.KeywordOn("UNLIT_TEXTURE");
         var o = s.World.CreateObject("Dropped");
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
@@ -429,7 +429,7 @@ public class RenderGlTests(GlContext gl)
         cam.TargetTexture = target;
         cam.Render();
         cam.TargetTexture = null;
-        s.World.DestroyImmediate(o);
+        s.World.DestroyNow(o);
     }
 
     const string DepthProbe = """
@@ -456,7 +456,7 @@ public class RenderGlTests(GlContext gl)
             var target = s.Target(16, 8, TextureFormat.R32F);
             var cam = s.Camera(new Vector3(0, 0, -5), target, orthographic: true);
             cam.OrthographicSize = 1;
-            cam.DepthTextureMode = DepthTextureMode.Depth;
+            cam.SceneDepthMode = SceneDepthMode.Depth;
             s.Object(MeshShapes.Quad(2, 2), GlScene.Flat(Color.White), new Vector3(-1, 0, 0));            // left half, 5 units away
             s.Object(MeshShapes.Quad(4, 2), new Material(Shader.Parse(DepthProbe, "Probe")), new Vector3(0, 0, -1));
             cam.Render();
@@ -735,7 +735,7 @@ public class RenderGlTests(GlContext gl)
             using var s = new GlScene();
             var cam = s.Camera(new Vector3(0, 2, -8), s.Target(64, 64), Color.Black);
             cam.ClearMode = ClearMode.Sky;
-            cam.DepthTextureMode = DepthTextureMode.Depth;
+            cam.SceneDepthMode = SceneDepthMode.Depth;
             cam.Object.AddComponent(new Invert { Material = new Material(Shader.Parse(InvertShader, "Invert")) });
             s.World.CreateObject("Sun").AddComponent<DirectionalLight>();
             s.World.CreateObject("Env").AddComponent<SceneEnvironment>().FogEnabled = true;

@@ -107,7 +107,7 @@ public class CloneTests
         Assert.Null(copy.Parent);
         Assert.Equal(1, copy.GetComponent<CarButton>()!.Creations);
         Assert.Equal(1, sample.GetComponent<CarButton>()!.Creations);
-        host.World.DestroyImmediate(sample);
+        host.World.DestroyNow(sample);
         Assert.Throws<InvalidOperationException>(() => host.World.Clone(sample));
     }
 }

@@ -125,7 +125,7 @@ public class LifecycleTests
         journal.Clear();
         var p = host.World.Find("p")!;
         var c = p.GetChild(0);
-        host.World.DestroyImmediate(p);
+        host.World.DestroyNow(p);
         Assert.True(p.IsDestroyed && c.IsDestroyed);
         Assert.Empty(host.World.Roots);
         Assert.Equal(new[] { "c:disabled", "p:disabled" }, journal.Where(j => j.EndsWith("disabled")));
@@ -236,6 +236,6 @@ public class LifecycleTests
 
     sealed class DestroysSibling : Component
     {
-        protected override void OnEnabled() => World.DestroyImmediate(Object.Parent!.GetChild(1));
+        protected override void OnEnabled() => World.DestroyNow(Object.Parent!.GetChild(1));
     }
 }

@@ -24,7 +24,7 @@ public class TransformTests
         Near(Vector3.UnitX, child.Transform.Forward);
         Near(-Vector3.UnitZ, child.Transform.Right);
         Near(Vector3.UnitY, child.Transform.Up);
-        Near(new Vector3(2, 2, 2), child.Transform.LossyScale);
+        Near(new Vector3(2, 2, 2), child.Transform.WorldScale);
         Near(new Vector3(0, 0, 1), child.Transform.WorldToLocal.MultiplyPoint(child.Transform.Position) + new Vector3(0, 0, 1));
         child.Transform.Position = new Vector3(10, 4, 0);
         Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);

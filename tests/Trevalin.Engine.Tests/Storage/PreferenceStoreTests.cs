@@ -13,21 +13,21 @@ public sealed class PreferenceStoreTests : IDisposable
     public void Values_survive_a_reopen_with_their_types_and_defaults_cover_absent_keys()
     {
         var s = PreferenceStore.Open(File_);
-        Assert.False(s.HasKey("cval"));
-        Assert.Equal("x1000", s.GetString("cval", "x1000"));
-        Assert.Equal(-1, s.GetInt("selectedSpoiler3", -1));
-        s.SetString("cval", "x1234");
-        s.SetInt("selectedCar", 7);
-        s.SetString("profilename", "ﻦﯿﺷﺎﻣ");
-        s.SetString("empty", "");
-        s.SetInt("selectedCar", -3);
+        Assert.False(s.Contains("cval"));
+        Assert.Equal("x1000", s.ReadText("cval", "x1000"));
+        Assert.Equal(-1, s.ReadInt("selectedSpoiler3", -1));
+        s.WriteText("cval", "x1234");
+        s.WriteInt("selectedCar", 7);
+        s.WriteText("profilename", "ﻦﯿﺷﺎﻣ");
+        s.WriteText("empty", "");
+        s.WriteInt("selectedCar", -3);
 
         var again = PreferenceStore.Open(File_);
-        Assert.True(again.HasKey("cval"));
-        Assert.Equal("x1234", again.GetString("cval"));
-        Assert.Equal(-3, again.GetInt("selectedCar"));
-        Assert.Equal("ﻦﯿﺷﺎﻣ", again.GetString("profilename"));
-        Assert.Equal("", again.GetString("empty", "default"));
+        Assert.True(again.Contains("cval"));
+        Assert.Equal("x1234", again.ReadText("cval"));
+        Assert.Equal(-3, again.ReadInt("selectedCar"));
+        Assert.Equal("ﻦﯿﺷﺎﻣ", again.ReadText("profilename"));
+        Assert.Equal("", again.ReadText("empty", "default"));
         Assert.Contains("ﻦﯿﺷﺎﻣ", File.ReadAllText(File_));
     }
 
@@ -35,12 +35,12 @@ public sealed class PreferenceStoreTests : IDisposable
     public void Reading_or_writing_a_key_with_the_other_type_is_an_error()
     {
         var s = PreferenceStore.InMemory();
-        s.SetInt("n", 1);
-        s.SetString("t", "1");
-        Assert.Throws<PreferenceTypeException>(() => s.GetString("n"));
-        Assert.Throws<PreferenceTypeException>(() => s.GetInt("t"));
-        Assert.Throws<PreferenceTypeException>(() => s.SetString("n", "2"));
-        Assert.Equal(1, s.GetInt("n"));
+        s.WriteInt("n", 1);
+        s.WriteText("t", "1");
+        Assert.Throws<PreferenceTypeException>(() => s.ReadText("n"));
+        Assert.Throws<PreferenceTypeException>(() => s.ReadInt("t"));
+        Assert.Throws<PreferenceTypeException>(() => s.WriteText("n", "2"));
+        Assert.Equal(1, s.ReadInt("n"));
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var s = PreferenceStore.Open(File_);
         for (int i = 0; i < 50; i++)
         {
-            s.SetInt("k" + (i % 5), i);
+            s.WriteInt("k" + (i % 5), i);
             using var doc = JsonDocument.Parse(File.ReadAllBytes(File_));
             Assert.Equal(i, doc.RootElement.GetProperty("k" + (i % 5)).GetInt32());
         }
@@ -70,8 +70,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.NotNull(s.QuarantinedFile);
         Assert.Equal(content, File.ReadAllText(s.QuarantinedFile!));
         Assert.Contains(s.QuarantinedFile!, log.Errors.Single().Message);
-        s.SetInt("fresh", 1);
-        Assert.Equal(1, PreferenceStore.Open(File_).GetInt("fresh"));
+        s.WriteInt("fresh", 1);
+        Assert.Equal(1, PreferenceStore.Open(File_).ReadInt("fresh"));
         Assert.True(File.Exists(s.QuarantinedFile));
     }
 }

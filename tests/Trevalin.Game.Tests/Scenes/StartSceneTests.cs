@@ -51,6 +51,6 @@ public class StartSceneTests
             host.Step();
             Assert.Equal(0f, host.World.Time.TimeScale);
         }
-        Assert.Equal(2, prefs.GetInt("launches"));
+        Assert.Equal(2, prefs.ReadInt("launches"));
     }
 }
