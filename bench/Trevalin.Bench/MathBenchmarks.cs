@@ -15,7 +15,7 @@ public class MathBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        a = Matrix4.TRS(new Vector3(1, 2, 3), Rotation.Euler(10, 20, 30), Vector3.One);
+        a = Matrix4.FromPlacement(new Vector3(1, 2, 3), Rotation.Euler(10, 20, 30), Vector3.One);
         b = Matrix4.Perspective(60, 1.7f, 0.3f, 1000);
         var w = new World(Log.Quiet());
         var o = w.CreateObject("root");

@@ -108,7 +108,7 @@ public struct Matrix4 : IEquatable<Matrix4>
     }
 
     /// <summary>Transforms a point by the affine part only (no divide).</summary>
-    public readonly Vector3 MultiplyPoint3x4(Vector3 p) => new(
+    public readonly Vector3 MultiplyPointAffine(Vector3 p) => new(
         m00 * p.X + m01 * p.Y + m02 * p.Z + m03,
         m10 * p.X + m11 * p.Y + m12 * p.Z + m13,
         m20 * p.X + m21 * p.Y + m22 * p.Z + m23);
@@ -172,7 +172,7 @@ public struct Matrix4 : IEquatable<Matrix4>
     }
 
     /// <summary>Translation × rotation × scale.</summary>
-    public static Matrix4 TRS(Vector3 position, Quaternion rotation, Vector3 scale)
+    public static Matrix4 FromPlacement(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var m = Rotate(rotation);
         m.m00 *= scale.X; m.m10 *= scale.X; m.m20 *= scale.X;

@@ -342,7 +342,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         for (int i = 0; i < unresolved.Count; i++)
         {
             var c = unresolved[i];
-            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            if (c.IsDestroyed || !c.IsLive) continue;
             var body = c.CanMove ? FindBody(c.Object) : null;
             try
             {
@@ -362,7 +362,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         for (var p = o; p != null; p = p.Parent)
         {
             var b = p.GetComponent<RigidBody>();
-            if (b != null && b.IsActiveAndEnabled && b.Registered) return b;
+            if (b != null && b.IsLive && b.Registered) return b;
         }
         return null;
     }

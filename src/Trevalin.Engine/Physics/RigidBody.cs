@@ -113,11 +113,11 @@ public sealed class RigidBody : Component
 
     public Quaternion Rotation => body == null ? Transform.Rotation : PhysicsWorld.ToQuaternion(body.Orientation);
 
-    public Vector3 WorldCenterOfMass => body == null ? Transform.LocalToWorldPoint(centerOfMass) : PhysicsWorld.ToVector(body.Position);
+    public Vector3 CenterOfMassInWorld => body == null ? Transform.LocalToWorldPoint(centerOfMass) : PhysicsWorld.ToVector(body.Position);
 
     /// <summary>The velocity of a point fixed to the body, in the world.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
-        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+    public Vector3 VelocityAt(Vector3 worldPoint) =>
+        Velocity + Vector3.Cross(AngularVelocity, worldPoint - CenterOfMassInWorld);
 
     /// <summary>Pushes with <paramref name="force"/> newtons for one fixed step, at the centre of mass.</summary>
     public void AddForce(Vector3 force) => AddImpulse(force * Time.FixedDeltaTime);

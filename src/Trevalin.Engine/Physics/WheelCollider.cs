@@ -217,7 +217,7 @@ public sealed class WheelCollider : Component
     {
         pendingAt = null;
         pendingSpring = pendingGrip = Vector3.Zero;
-        if (car == null || car.IsDestroyed || !car.IsActiveAndEnabled) car = Object.FindComponentAbove<RigidBody>();
+        if (car == null || car.IsDestroyed || !car.IsLive) car = Object.FindComponentAbove<RigidBody>();
         if (car == null || car.Body == null || physics == null) return;
 
         var t = Transform;
@@ -245,7 +245,7 @@ public sealed class WheelCollider : Component
         suspensionLength = Math.Clamp(length, 0f, suspensionDistance);
         float compression = suspensionDistance - length;
         var wheelCentre = mount - up * suspensionLength;
-        var pointVelocity = car.GetPointVelocity(ray.Point);
+        var pointVelocity = car.VelocityAt(ray.Point);
         float compressionSpeed = wasGrounded ? (compression - lastCompression) / dt : -Vector3.Dot(pointVelocity, up);
         lastCompression = compression;
         float load = spring * compression + damper * compressionSpeed;

@@ -207,7 +207,7 @@ public sealed class Camera : Component
     public Vector3 ToViewport(Vector3 world)
     {
         var view = ViewMatrix;
-        var c = view.MultiplyPoint3x4(world);
+        var c = view.MultiplyPointAffine(world);
         var clip = ProjectionMatrix * new Vector4(c, 1f);
         if (clip.W == 0) return new Vector3(0.5f, 0.5f, -c.Z);
         return new Vector3(clip.X / clip.W * 0.5f + 0.5f, clip.Y / clip.W * 0.5f + 0.5f, -c.Z);

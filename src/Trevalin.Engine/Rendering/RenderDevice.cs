@@ -229,7 +229,7 @@ public abstract class RenderDevice : IRenderDevice
         for (int i = 0; i < frameCameras.Count; i++)
         {
             var c = frameCameras[i];
-            if (!c.IsActiveAndEnabled) continue; // switched off by an earlier camera's handlers
+            if (!c.IsLive) continue; // switched off by an earlier camera's handlers
             RenderCamera(c, manual: false);
         }
         frameCameras.Clear();
@@ -287,7 +287,7 @@ public abstract class RenderDevice : IRenderDevice
                 var face = (CubeFace)f;
                 var (forward, up) = CubeMap.FaceView(face);
                 var rotation = Mathematics.Rotation.Facing(forward, up);
-                var view = Matrix4.TRS(pos, rotation, Vector3.One).Inverse;
+                var view = Matrix4.FromPlacement(pos, rotation, Vector3.One).Inverse;
                 view.m20 = -view.m20; view.m21 = -view.m21; view.m22 = -view.m22; view.m23 = -view.m23;
                 RenderView(camera, world, cube, cube, face, view, projection, mirrored: true, manual: true);
             }
@@ -473,7 +473,7 @@ public abstract class RenderDevice : IRenderDevice
             var s = submissions[i];
             if (s.Camera != null && s.Camera != camera) continue;
             if (!mask.Contains(s.Layer) || s.Mesh.IsDestroyed || s.SubMesh >= s.Mesh.SubMeshCount) continue;
-            AddItem(camera, s.Mesh, s.SubMesh, s.Material, Matrix4.TRS(s.Position, s.Rotation, Vector3.One), s.Layer, submitted: true);
+            AddItem(camera, s.Mesh, s.SubMesh, s.Material, Matrix4.FromPlacement(s.Position, s.Rotation, Vector3.One), s.Layer, submitted: true);
         }
         items.Sort(itemOrder);
     }
@@ -484,7 +484,7 @@ public abstract class RenderDevice : IRenderDevice
         if (!mesh.HasBounds) mesh.ComputeBounds();
         var sub = ChooseSubShader(camera, material);
         if (sub == null || !InView(mesh, model)) return;
-        var center = model.MultiplyPoint3x4(mesh.Bounds.Center);
+        var center = model.MultiplyPointAffine(mesh.Bounds.Center);
         items.Add(new DrawItem
         {
             Mesh = mesh,

@@ -44,7 +44,7 @@ public sealed class RenderScene
         get
         {
             var chosen = Environment.Sun;
-            if (chosen != null && chosen.IsActiveAndEnabled) return chosen;
+            if (chosen != null && chosen.IsLive) return chosen;
             return lights.Count > 0 ? lights[0] : null;
         }
     }

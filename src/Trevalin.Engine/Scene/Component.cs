@@ -43,7 +43,7 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => enabled && !destroyed && owner is { ActiveInHierarchy: true };
+    public bool IsLive => enabled && !destroyed && owner is { ActiveInHierarchy: true };
 
     internal void Attach(SceneObject obj)
     {

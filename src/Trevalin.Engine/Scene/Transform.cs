@@ -42,7 +42,7 @@ public sealed class Transform
         set => LocalRotation = Rot.Euler(value);
     }
 
-    public Matrix4 LocalMatrix => Matrix4.TRS(localPosition, localRotation, localScale);
+    public Matrix4 LocalMatrix => Matrix4.FromPlacement(localPosition, localRotation, localScale);
 
     public Matrix4 LocalToWorld
     {
@@ -62,12 +62,12 @@ public sealed class Transform
         get
         {
             var p = ParentTransform;
-            return p == null ? localPosition : p.LocalToWorld.MultiplyPoint3x4(localPosition);
+            return p == null ? localPosition : p.LocalToWorld.MultiplyPointAffine(localPosition);
         }
         set
         {
             var p = ParentTransform;
-            localPosition = p == null ? value : p.WorldToLocal.MultiplyPoint3x4(value);
+            localPosition = p == null ? value : p.WorldToLocal.MultiplyPointAffine(value);
         }
     }
 
@@ -120,8 +120,8 @@ public sealed class Transform
         Rotation = rotation;
     }
 
-    public Vector3 LocalToWorldPoint(Vector3 p) => LocalToWorld.MultiplyPoint3x4(p);
-    public Vector3 WorldToLocalPoint(Vector3 p) => WorldToLocal.MultiplyPoint3x4(p);
+    public Vector3 LocalToWorldPoint(Vector3 p) => LocalToWorld.MultiplyPointAffine(p);
+    public Vector3 WorldToLocalPoint(Vector3 p) => WorldToLocal.MultiplyPointAffine(p);
     public Vector3 LocalToWorldDirection(Vector3 d) => Vector3.Transform(d, Rotation);
     public Vector3 WorldToLocalDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
 

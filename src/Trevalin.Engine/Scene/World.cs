@@ -440,7 +440,7 @@ public sealed class World
         foreach (var c in startBatch)
         {
             if (c.destroyed || c.started) continue;
-            if (!c.IsActiveAndEnabled)
+            if (!c.IsLive)
             {
                 // Not running yet: it starts on the frame it is next enabled.
                 continue;
@@ -539,7 +539,7 @@ public sealed class World
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((c.handlers & HandlerFlags.Trigger) == 0 || !c.IsActiveAndEnabled || !c.started) continue;
+            if ((c.handlers & HandlerFlags.Trigger) == 0 || !c.IsLive || !c.started) continue;
             try
             {
                 if (enter) c.CallTriggerEnter(other);
@@ -559,7 +559,7 @@ public sealed class World
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((c.handlers & HandlerFlags.BeforeCull) == 0 || !c.IsActiveAndEnabled) continue;
+            if ((c.handlers & HandlerFlags.BeforeCull) == 0 || !c.IsLive) continue;
             try { c.CallBeforeCull(camera); }
             catch (Exception e) { ReportHandlerException(c, "BeforeCull", e); }
         }
@@ -572,7 +572,7 @@ public sealed class World
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((c.handlers & HandlerFlags.ImageRendered) != 0 && c.IsActiveAndEnabled) results.Add(c);
+            if ((c.handlers & HandlerFlags.ImageRendered) != 0 && c.IsLive) results.Add(c);
         }
     }
 

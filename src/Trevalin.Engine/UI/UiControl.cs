@@ -39,7 +39,7 @@ public abstract class UiControl : Component
 
     internal UiSystem? System => World.GetService<UiSystem>();
 
-    internal bool Usable => AcceptsInput && IsActiveAndEnabled;
+    internal bool Usable => AcceptsInput && IsLive;
 
     internal Color CurrentTint =>
         !AcceptsInput ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : NormalTint;

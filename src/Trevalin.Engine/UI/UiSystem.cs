@@ -113,7 +113,7 @@ public sealed class UiSystem : IFrameSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsLive) continue;
             float s = c.ScaleFor(height);
             walkingCanvas = c;
             Walk(c.Object, new Box2(0, 0, width / s, height / s), UiAffine.Scaling(s, s), null, frame);

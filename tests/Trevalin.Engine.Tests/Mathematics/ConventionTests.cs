@@ -31,7 +31,7 @@ public class ConventionTests
     [Fact]
     public void Products_apply_right_to_left_and_the_inverse_undoes_them()
     {
-        var m = Matrix4.TRS(new Vector3(5, -2, 1), Rotation.Euler(30, 60, 10), new Vector3(2, 3, 0.5f));
+        var m = Matrix4.FromPlacement(new Vector3(5, -2, 1), Rotation.Euler(30, 60, 10), new Vector3(2, 3, 0.5f));
         var p = new Vector3(0.3f, -1.2f, 4f);
         var composed = Matrix4.Translate(new Vector3(5, -2, 1)) * Matrix4.Rotate(Rotation.Euler(30, 60, 10)) * Matrix4.Scale(new Vector3(2, 3, 0.5f));
         Near(composed.MultiplyPoint(p), m.MultiplyPoint(p), 1e-4f);

@@ -51,12 +51,12 @@ public class PhysicsWorldTests
         });
         host.Step();
         var body = box.GetComponent<RigidBody>()!;
-        Assert.Equal(4.6f, body.WorldCenterOfMass.Y, 3);
+        Assert.Equal(4.6f, body.CenterOfMassInWorld.Y, 3);
         body.AngularVelocity = new Vector3(0, 0, 1f);
         host.RunFor(0.5f);
         // Turning about a point below its origin swings the origin sideways.
         Assert.True(MathF.Abs(box.Transform.Position.X) > 0.05f);
-        Assert.Equal(4.6f, body.WorldCenterOfMass.Y, 2);
+        Assert.Equal(4.6f, body.CenterOfMassInWorld.Y, 2);
     }
 
     [Theory]

@@ -35,7 +35,7 @@ public class CameraConventionTests
     {
         var cam = MakeCamera(new Vector3(1, 2, 3), new Vector3(0, 90, 0));
         var view = cam.ViewMatrix;
-        Near(new Vector3(cx, cy, cz), view.MultiplyPoint3x4(new Vector3(1 + wx, 2 + wy, 3 + wz)));
+        Near(new Vector3(cx, cy, cz), view.MultiplyPointAffine(new Vector3(1 + wx, 2 + wy, 3 + wz)));
         var local = cam.Transform.WorldToLocal;
         for (int c = 0; c < 4; c++)
         {
@@ -79,7 +79,7 @@ public class CameraConventionTests
         var cam = MakeCamera(new Vector3(0, 5, -10), new Vector3(20, 0, 0));
         var view = cam.ViewMatrix;
         // World plane y = 1 facing up, in camera space.
-        var p = view.MultiplyPoint3x4(new Vector3(0, 1, 0));
+        var p = view.MultiplyPointAffine(new Vector3(0, 1, 0));
         var n = Vector3.Normalize(view.MultiplyVector(Vector3.UnitY));
         var plane = new Vector4(n, -Vector3.Dot(p, n));
         var original = cam.ProjectionMatrix;
@@ -89,12 +89,12 @@ public class CameraConventionTests
         Assert.Equal(original.GetRow(3), oblique.GetRow(3));
         foreach (var world in new[] { new Vector3(0, 1, 10), new Vector3(-3, 1, 20), new Vector3(4, 1, 6) })
         {
-            var c = view.MultiplyPoint3x4(world);
+            var c = view.MultiplyPointAffine(world);
             Assert.Equal(-1f, oblique.MultiplyPoint(c).Z, 3);
         }
         // Above the plane: inside the depth range; below: in front of the new near plane, so clipped.
-        Assert.InRange(oblique.MultiplyPoint(view.MultiplyPoint3x4(new Vector3(0, 3, 10))).Z, -1f, 1f);
-        Assert.True(oblique.MultiplyPoint(view.MultiplyPoint3x4(new Vector3(0, -1, 10))).Z < -1f);
+        Assert.InRange(oblique.MultiplyPoint(view.MultiplyPointAffine(new Vector3(0, 3, 10))).Z, -1f, 1f);
+        Assert.True(oblique.MultiplyPoint(view.MultiplyPointAffine(new Vector3(0, -1, 10))).Z < -1f);
     }
 
     [Fact]

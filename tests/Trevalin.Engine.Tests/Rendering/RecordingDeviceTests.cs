@@ -430,7 +430,7 @@ public class RecordingDeviceTests
         Assert.All(d.Renders, r => Assert.Empty(r.Draws));
         // Each face looks from the camera's position along its axis.
         var view = d.Renders[0].View;
-        Assert.Equal(Vector3.Zero, view.MultiplyPoint3x4(new Vector3(1, 2, 3)), new Vec3Tolerance(1e-5f));
+        Assert.Equal(Vector3.Zero, view.MultiplyPointAffine(new Vector3(1, 2, 3)), new Vec3Tolerance(1e-5f));
         Assert.Equal(-1f, view.MultiplyVector(Vector3.UnitX).Z, 5);
         Assert.True(cube.IsCreated);
 

@@ -175,7 +175,7 @@ public class RenderGlTests(GlContext gl)
 
             // The plane y = 0 with its normal up, in camera space.
             var view = cam.ViewMatrix;
-            var p = view.MultiplyPoint3x4(Vector3.Zero);
+            var p = view.MultiplyPointAffine(Vector3.Zero);
             var nrm = Vector3.Normalize(view.MultiplyVector(Vector3.UnitY));
             cam.ProjectionMatrix = cam.ProjectionWithNearPlane(new Vector4(nrm, -Vector3.Dot(p, nrm)));
             cam.Render();
