@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trevalin.Engine;
+using Trevalin.Engine.Physics;
 
 namespace Trevalin.Vehicles;
 
@@ -21,6 +22,8 @@ public sealed class ChaseCamera : Component
     public float LookHeight { get; set; } = 1f;
     /// <summary>How quickly the camera catches up, per second.</summary>
     public float Follow { get; set; } = 4f;
+    /// <summary>How far the camera keeps from a surface it is pulled in front of.</summary>
+    public float CameraClearance { get; set; } = 0.3f;
 
     protected override void OnAfterUpdate()
     {
@@ -34,6 +37,8 @@ public sealed class ChaseCamera : Component
         forward = forward.LengthSquared() > 1e-4f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var carPosition = ct.Position;
         var wanted = carPosition - forward * Distance + Vector3.UnitY * Height;
+        var look = carPosition + Vector3.UnitY * LookHeight;
+        wanted = Unblocked(car, look, wanted);
         var t = Transform;
         if (!placed)
         {
@@ -45,8 +50,47 @@ public sealed class ChaseCamera : Component
             float k = 1f - MathF.Exp(-Follow * Time.DeltaTime);
             t.Position = Vector3.Lerp(t.Position, wanted, k);
         }
-        t.LookAt(carPosition + Vector3.UnitY * LookHeight);
+        t.LookAt(look);
     }
+
+    /// <summary>
+    /// Keeps the car in view past walls and obstacles: when something stands between the car and the
+    /// wanted place, the camera climbs over the car until the view is clear, or takes the clearest
+    /// of those views, pulled in front of what blocks it.
+    /// </summary>
+    Vector3 Unblocked(VehicleController car, Vector3 look, Vector3 wanted)
+    {
+        var physics = World.GetService<PhysicsWorld>();
+        if (physics == null) return wanted;
+        var back = wanted - look;
+        float distance = back.Length();
+        if (distance < 1e-3f) return wanted;
+        back /= distance;
+        var level = new Vector3(back.X, 0f, back.Z);
+        level = level.LengthSquared() > 1e-6f ? Vector3.Normalize(level) : -Vector3.UnitZ;
+        float startAngle = MathF.Asin(Math.Clamp(back.Y, -1f, 1f));
+
+        var best = wanted;
+        float bestClear = -1f;
+        for (int step = 0; step < ClimbSteps; step++)
+        {
+            float angle = startAngle + (MathF.PI / 2f - 0.1f - startAngle) * step / (ClimbSteps - 1);
+            var dir = level * MathF.Cos(angle) + Vector3.UnitY * MathF.Sin(angle);
+            var mask = LayerMask.Everything.Without(Layers.IgnoreRaycast);
+            if (!physics.CastRay(look, dir, distance + CameraClearance, mask, out var hit, ignore: car.Body))
+                return look + dir * distance;
+            float clear = hit.Distance - CameraClearance;
+            if (clear >= distance * 0.7f) return look + dir * clear;
+            if (clear > bestClear)
+            {
+                bestClear = clear;
+                best = look + dir * MathF.Max(0.3f, clear);
+            }
+        }
+        return best;
+    }
+
+    const int ClimbSteps = 5;
 
     void FindPlayer()
     {

@@ -436,3 +436,29 @@ public class CarCopyTests
         Assert.True(Vector3.Distance(parked, f.Position) < 0.05f, "the original stays parked");
     }
 }
+
+public class ChaseCameraTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_chase_camera_sits_behind_the_car_and_keeps_it_in_view_past_a_wall(bool wallBehind)
+    {
+        var f = new DriveFixture(withCamera: true);
+        if (wallBehind)
+        {
+            var wall = f.Host.World.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0, 2, -3.5f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(20, 4, 0.5f);
+        }
+        f.Settle();
+        var camera = f.Camera!.Transform.Position;
+        var look = f.Position + Vector3.UnitY;
+        var physics = f.Host.World.GetService<PhysicsWorld>()!;
+        var toCar = look - camera;
+        bool blocked = physics.CastRay(camera, Vector3.Normalize(toCar), toCar.Length(), LayerMask.Everything, out _, ignore: f.Car.Body);
+        Assert.False(blocked, $"the view from {camera} to the car is blocked");
+        if (wallBehind) Assert.True(camera.Y > 4f, "the camera climbed over the wall");
+        else Assert.True(camera.Z < f.Position.Z - 4f && camera.Y < 4f, "the camera hangs back behind the car");
+    }
+}
