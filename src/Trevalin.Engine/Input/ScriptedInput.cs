@@ -21,9 +21,6 @@ public sealed class ScriptedInput : IInputSource
     public bool CursorLocked { get; private set; }
     public bool CursorVisible { get; private set; } = true;
 
-    /// <summary>The last frame that has a scheduled event; 0 when none.</summary>
-    public int LastScheduledFrame => scheduled.Count == 0 ? 0 : scheduled.Keys.Max();
-
     public void Press(Key k) => state.Keys[(int)k] = true;
     public void Release(Key k) => state.Keys[(int)k] = false;
 

@@ -34,8 +34,6 @@ public sealed class Log : IDisposable
     public int ErrorCount { get; private set; }
     public int WarningCount { get; private set; }
 
-    public event Action<LogEntry>? Written;
-
     public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
     public void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
     public void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
@@ -67,7 +65,6 @@ public sealed class Log : IDisposable
             if (EchoToStderr) Console.Error.WriteLine(line);
             file?.WriteLine(line);
         }
-        Written?.Invoke(entry);
     }
 
     public static string Format(LogEntry e)

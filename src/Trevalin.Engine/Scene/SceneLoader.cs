@@ -12,8 +12,6 @@ public sealed class SceneLoader
     public string? Current { get; private set; }
     public IEnumerable<string> Names => builders.Keys.Order(StringComparer.Ordinal);
 
-    public event Action<string>? Loaded;
-
     public void Register(string name, Action<World> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -60,7 +58,6 @@ public sealed class SceneLoader
             world.EndConstruction();
         }
         world.Log.Info($"scene \"{name}\" loaded");
-        Loaded?.Invoke(name);
         return true;
     }
 

@@ -19,4 +19,27 @@ public static class GlReadback
         try { return new ReadOnlySpan<float>(p, t.Width * t.Height).ToArray(); }
         finally { Raylib.MemFree(p); }
     }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="host"/> with its UI drawn into a w × h target and returns the
+    /// target's RGBA pixels, bottom row first, as the UI counts rows.
+    /// </summary>
+    public static unsafe byte[] UiFrame(HeadlessHost host, int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            host.Step();
+            Raylib.EndTextureMode();
+            var p = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
+            try { return new ReadOnlySpan<byte>(p, width * height * 4).ToArray(); }
+            finally { Raylib.MemFree(p); }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
 }

@@ -21,24 +21,7 @@ public class UiImageGlTests(GlContext gl)
         ((RecordingRenderDevice)host.World.Device!).SetScreenSize(W, H);
         var ui = host.World.GetService<UiSystem>()!;
         ui.Painter = new RaylibUiPainter(new GlRenderDevice());
-        var target = Raylib.LoadRenderTexture(W, H);
-        try
-        {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            host.Step();
-            Raylib.EndTextureMode();
-            unsafe
-            {
-                var p = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, W, H, PixelFormat.UncompressedR8G8B8A8);
-                try { return new ReadOnlySpan<byte>(p, W * H * 4).ToArray(); }
-                finally { Raylib.MemFree(p); }
-            }
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
+        return GlReadback.UiFrame(host, W, H);
     });
 
     static (byte r, byte g, byte b) At(byte[] px, int x, int y)

@@ -46,28 +46,12 @@ public class UiTextGlTests(GlContext gl)
             ui.Font = font;
             ui.Painter = new Both(new RaylibUiPainter(device), record);
 
-            var target = Raylib.LoadRenderTexture(W, H);
-            try
-            {
-                Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                host.Step();
-                Raylib.EndTextureMode();
-                unsafe
-                {
-                    var p = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, W, H, PixelFormat.UncompressedR8G8B8A8);
-                    // The line's top on the screen, less the font's ascent at this size.
-                    float top = label!.FirstLineSpan().top + H / 2f;
-                    float ascent = 36f * file.Ascent / (file.Ascent - file.Descent);
-                    var glyphCalls = record.Calls.Where(c => c.Kind == UiPaintKind.Glyph).ToArray();
-                    try { return (new ReadOnlySpan<byte>(p, W * H * 4).ToArray(), glyphCalls, top - ascent, AtlasCoverage(glyphCalls[0].Glyph, out int aw), aw); }
-                    finally { Raylib.MemFree(p); }
-                }
-            }
-            finally
-            {
-                Raylib.UnloadRenderTexture(target);
-            }
+            var pixels = GlReadback.UiFrame(host, W, H);
+            // The line's top on the screen, less the font's ascent at this size.
+            float top = label!.FirstLineSpan().top + H / 2f;
+            float ascent = 36f * file.Ascent / (file.Ascent - file.Descent);
+            var glyphCalls = record.Calls.Where(c => c.Kind == UiPaintKind.Glyph).ToArray();
+            return (pixels, glyphCalls, top - ascent, AtlasCoverage(glyphCalls[0].Glyph, out int aw), aw);
         });
 
         // The characters went to the painter exactly as stored, spaces aside, each to the right of the one before.
