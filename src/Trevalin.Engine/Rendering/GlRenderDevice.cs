@@ -707,6 +707,9 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         else if (cmd.TryGetValue(u.ParamId, Globals, out var v) && v.Kind == ParameterKind.Texture) tex = v.Texture;
         bool cube = u.Type == GL_SAMPLER_CUBE;
         uint id = cube ? whiteCube : whiteTexture;
+        // Uploads and sampler changes bind (and unbind) on the active unit: make that this sampler's own,
+        // or they would clear what an earlier sampler of the draw just bound.
+        ActiveTexture(TEXTURE0 + (uint)u.Unit);
         if (tex != null && (tex is CubeMap) == cube && !tex.IsDestroyed)
         {
             if (tex is Texture2D t2 && !t2.IsUploaded) UploadTexture(t2);
@@ -717,7 +720,6 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
                 id = tex.GpuId;
             }
         }
-        ActiveTexture(TEXTURE0 + (uint)u.Unit);
         BindTexture(cube ? TEXTURE_CUBE_MAP : TEXTURE_2D, id);
     }
 

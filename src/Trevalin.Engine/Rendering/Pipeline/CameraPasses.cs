@@ -35,7 +35,8 @@ internal sealed class ViewSetupPass : ICameraPass
         if (r.Cube == null) r.World.GetImageHandlers(camera.Object, r.ImageHandlers);
         if (r.ImageHandlers.Count > 0 || NeedsOwnSceneImage(r))
         {
-            r.RentedScene = device.TargetPool.Rent(r.Width, r.Height, 24, TextureFormat.RGBA8);
+            // In the final image's format, so float images keep their range through the handlers.
+            r.RentedScene = device.TargetPool.Rent(r.Width, r.Height, 24, final?.Format ?? TextureFormat.RGBA8);
             r.SceneTarget = r.RentedScene;
         }
         ViewValues.SetScene(ref device.SceneData, r.World);
@@ -174,7 +175,7 @@ internal sealed class ImageHandlersPass : ICameraPass
         for (int i = 0; i < handlers.Count; i++)
         {
             bool last = i == handlers.Count - 1;
-            var destination = last ? r.FinalTarget : pool.Rent(r.Width, r.Height, 24, TextureFormat.RGBA8);
+            var destination = last ? r.FinalTarget : pool.Rent(r.Width, r.Height, 24, source.Format);
             r.World.DispatchImageRendered(handlers[i], source, destination);
             pool.Return(source);
             if (!last) source = destination!;
