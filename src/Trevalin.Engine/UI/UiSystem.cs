@@ -345,6 +345,7 @@ public sealed class UiSystem : IFrameSystem
         repeatKey = Key.None;
         old?.FocusLost();
         control?.FocusGained();
+        if (visible && control?.Rect is { } r && ScrollViewAround(control.Object) is { } view) view.ScrollIntoView(r);
     }
 
     internal void ControlDisabled(UiControl c)
