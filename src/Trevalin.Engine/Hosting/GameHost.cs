@@ -82,10 +82,8 @@ public sealed class GameHost
         {
             var world = new World(log, prefs, source);
             World = world;
-            world.Device = new GlRenderDevice();
-            Physics.PhysicsWorld.Install(world);
-            RenderModule.Install(world);
-            UiSystem.Install(world, new RaylibUiPainter(world.Device), new RaylibUiFont(uiFontFile));
+            var device = new GlRenderDevice();
+            DefaultModules.Install(world, device, new RaylibUiPainter(device), new RaylibUiFont(uiFontFile));
             install(world);
             string scene = options.Scene ?? defaultScene;
             if (!world.Scenes.Exists(scene))

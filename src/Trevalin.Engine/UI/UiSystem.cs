@@ -11,6 +11,8 @@ public sealed class UiSystem : IFrameSystem
 {
     const float RepeatDelay = 0.45f;
     const float RepeatInterval = 0.04f;
+    // Screen pixels a press may wander before it counts as a drag.
+    const float DragThreshold = 8f;
 
     static readonly Key[] controlKeys =
     [
@@ -31,6 +33,8 @@ public sealed class UiSystem : IFrameSystem
     Key repeatKey;
     float repeatTimer;
     UiCanvas? walkingCanvas;
+    int layoutPass;
+    float pressTravel;
 
     UiSystem(World world, IUiPainter? painter, UiFont font)
     {
@@ -107,6 +111,7 @@ public sealed class UiSystem : IFrameSystem
         hitList.Clear();
         controls.Clear();
         controlClips.Clear();
+        layoutPass++;
         if (width <= 0 || height <= 0) return;
         SortCanvases();
         int frame = world.Time.FrameCount;
@@ -114,7 +119,8 @@ public sealed class UiSystem : IFrameSystem
         {
             var c = canvases[i];
             if (!c.IsLive) continue;
-            float s = c.ScaleFor(height);
+            float s = c.ScaleFor(width, height);
+            c.Scale = s;
             walkingCanvas = c;
             Walk(c.Object, new Box2(0, 0, width / s, height / s), UiAffine.Scaling(s, s), null, frame);
         }
@@ -152,32 +158,53 @@ public sealed class UiSystem : IFrameSystem
         }
         if (rect != null)
         {
-            rect.Layout(parentBox, parentToScreen);
+            LayOut(rect, parentBox, parentToScreen);
             if (clips) clip = Intersect(clip, rect.ScreenQuad.Bounds);
             rect.Canvas = walkingCanvas;
             rect.LaidOutFrame = frame;
             parentBox = rect.LocalBox;
             parentToScreen = rect.ToScreen;
-            bool hittable = false;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (!c.Enabled || c.IsDestroyed) continue;
-                if (c is UiGraphic g)
-                {
-                    drawList.Add((g, rect, clip));
-                    hittable |= g.CatchesPointer;
-                }
-                else if (c is UiControl control)
-                {
-                    controls.Add(control);
-                    controlClips.Add(clip);
-                    hittable = true;
-                }
-            }
-            if (hittable) hitList.Add((rect, clip));
+            Collect(comps, rect, clip);
         }
         for (int i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), parentBox, parentToScreen, clip, frame);
+    }
+
+    /// <summary>Sizes a fitted rectangle, lays it out, then lets its group or scroll view place the children.</summary>
+    void LayOut(UiRect rect, Box2 parentBox, UiAffine parentToScreen)
+    {
+        var comps = rect.Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiFitToContent { Enabled: true, IsDestroyed: false } fit) fit.Fit(rect, parentBox);
+        rect.Layout(parentBox, parentToScreen, layoutPass);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is UiLayoutGroup g) g.Arrange(rect.LocalBox, layoutPass);
+            else if (c is UiScrollView sv) sv.PlaceContent(rect.LocalBox, layoutPass);
+        }
+    }
+
+    void Collect(IReadOnlyList<Component> comps, UiRect rect, Box2? clip)
+    {
+        bool hittable = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is UiGraphic g)
+            {
+                drawList.Add((g, rect, clip));
+                hittable |= g.CatchesPointer;
+            }
+            else if (c is UiControl control)
+            {
+                controls.Add(control);
+                controlClips.Add(clip);
+                hittable = true;
+            }
+        }
+        if (hittable) hitList.Add((rect, clip));
     }
 
     static Box2 Intersect(Box2? outer, Box2 inner)
@@ -240,6 +267,7 @@ public sealed class UiSystem : IFrameSystem
             if (over != null)
             {
                 pressed = over;
+                pressTravel = 0;
                 over.IsPressed = true;
                 // A click gives the keyboard only to a text field; buttons, sliders and toggles get it
                 // from Tab, so that Space or the arrows go on driving the game after a click.
@@ -254,6 +282,13 @@ public sealed class UiSystem : IFrameSystem
         }
         else if (pressed != null && input.IsButtonHeld(MouseButton.Left) && d != Vector2.Zero && pressed.Usable)
         {
+            pressTravel += d.Length();
+            if (!pressed.KeepsDrag && pressTravel > DragThreshold && ScrollViewAround(pressed.Object) is { } view)
+            {
+                // A drag that starts on a button in a list scrolls the list; the button is not clicked.
+                pressed.IsPressed = false;
+                pressed = view;
+            }
             pressed.PointerDragged(pressed.PointerFor(p, d));
         }
 
@@ -265,7 +300,32 @@ public sealed class UiSystem : IFrameSystem
             if (c.Usable) c.PointerReleased(c.PointerFor(p, d), inside: over == c);
         }
 
+        if (!locked && input.Wheel != 0 && hit != null) WheelOver(hit.Object, input.Wheel);
         if (PointerOverUi || pressed != null) input.PointerTakenByUI = true;
+    }
+
+    /// <summary>The nearest usable scroll view at or above <paramref name="obj"/> in its canvas.</summary>
+    static UiScrollView? ScrollViewAround(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UiScrollView v && v.Usable) return v;
+            if (o.GetComponent<UiCanvas>() != null) break;
+        }
+        return null;
+    }
+
+    /// <summary>The wheel scrolls the innermost scroll view under the pointer that can still move that way.</summary>
+    static void WheelOver(SceneObject obj, float wheel)
+    {
+        for (var v = ScrollViewAround(obj); v != null; v = v.Object.Parent is { } up ? ScrollViewAround(up) : null)
+        {
+            if (!v.CanScroll(wheel)) continue;
+            v.Wheel(wheel);
+            return;
+        }
     }
 
     // ------------------------------------------------------------------ keyboard
