@@ -44,7 +44,7 @@ public class CommandLineTests
         Assert.DoesNotContain("GLFW", stderr);
     }
 
-    [DisplayFact]
+    [Fact]
     public void An_unwritable_screenshot_is_refused_before_any_frame_runs()
     {
         using var run = new GameRun();

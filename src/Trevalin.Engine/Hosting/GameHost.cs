@@ -31,24 +31,13 @@ public sealed class GameHost
     /// <summary>Runs until the window closes, the game quits or --frames runs out; returns the process exit code.</summary>
     public int Run()
     {
-        var display = DisplayCheck.Current();
-        if (display.Problem != null)
-        {
-            Console.Error.WriteLine($"Trevalin: {display.Problem}");
-            return 2;
-        }
         string prefsPath = options.PrefsPath ?? DataPaths.DefaultPreferencesFile();
         string logPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath))!, "trevalin.log");
         using var log = new Log(logPath);
         log.Info($"Trevalin starting; preferences \"{Path.GetFullPath(prefsPath)}\", log \"{logPath}\"");
         var prefs = PreferenceStore.Open(prefsPath, log);
 
-        if (options.Screenshot != null && ScreenshotFile.Problem(options.Screenshot) is string unusable)
-        {
-            log.Error($"--screenshot: {unusable}");
-            return 2;
-        }
-        if (!TryOpenInput(log, out var source) || !TryFindFont(options.FontPath, log, out var uiFontFile)) return 2;
+        if (!PassesStartupChecks(log, out var source, out var uiFontFile, out var display)) return 2;
         if (!GameWindow.Open(options, display, log)) return 2;
 
         try
@@ -72,6 +61,25 @@ public sealed class GameHost
             (World?.GetService<UiSystem>()?.Font as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // Every fault of the command line and the machine that can be found before the window opens.
+    bool PassesStartupChecks(Log log, [NotNullWhen(true)] out IInputSource? source, [NotNullWhen(true)] out TrueTypeFile? font, out DisplayStatus display)
+    {
+        source = null;
+        font = null;
+        display = default;
+        if (options.Screenshot != null && ScreenshotFile.Problem(options.Screenshot) is string unusable)
+        {
+            log.Error($"--screenshot: {unusable}");
+            return false;
+        }
+        if (!TryOpenInput(log, out source) || !TryFindFont(options.FontPath, log, out font)) return false;
+        // Asked last, so every fault that needs no screen is found without one.
+        display = DisplayCheck.Current();
+        if (display.Problem == null) return true;
+        log.Error(display.Problem);
+        return false;
     }
 
     bool TryOpenInput(Log log, [NotNullWhen(true)] out IInputSource? source)

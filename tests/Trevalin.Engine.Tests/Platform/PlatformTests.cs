@@ -69,6 +69,8 @@ public class PlatformTests
             w.Scenes.Register("B", x => x.CreateObject("from B"));
         });
         host.Load("A");
+        host.Step(6);
+        Assert.True(host.World.Time.TimeSinceLevelLoad > 0f);
         host.World.Prefs.WriteInt("kept", 5);
         host.World.Time.TimeScale = 0f;
         host.World.App.ListenerVolume = 0f;

@@ -29,7 +29,10 @@ public class UiShowcaseTests
     [Fact]
     public void The_demo_script_drives_every_control_of_the_start_panel()
     {
-        var host = StartScene(ScriptedInput.FromScript(File.ReadAllText(DemoScript())));
+        var input = ScriptedInput.FromScript(File.ReadAllText(DemoScript()));
+        // P pauses the game, but not while the text field holds the keyboard.
+        input.At(58, s => s.Tap(Key.P));
+        var host = StartScene(input);
         host.Step(130);
         var demo = host.World.FindFirst<UiShowcaseBehaviour>()!;
         Assert.Empty(host.Log.Errors);
