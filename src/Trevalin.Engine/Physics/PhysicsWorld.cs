@@ -156,9 +156,9 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         if (self.IsDestroyed) return;
         var obj = self.Object;
         if (obj.IsDestroyed) return;
-        World.DispatchTrigger(obj, other, enter);
+        TriggerHandlers.Dispatch(obj, other, enter);
         var body = self.AttachedBody;
-        if (body != null && !body.IsDestroyed && body.Object != obj) World.DispatchTrigger(body.Object, other, enter);
+        if (body != null && !body.IsDestroyed && body.Object != obj) TriggerHandlers.Dispatch(body.Object, other, enter);
     }
 
     readonly record struct TriggerPair(Collider A, Collider B);
