@@ -58,6 +58,20 @@ public class UiShowcaseTests
     }
 
     [Fact]
+    public void The_demo_script_scrolls_the_start_list_and_picks_an_entry_that_was_out_of_view()
+    {
+        var host = StartScene(ScriptedInput.FromScript(File.ReadAllText(DemoScript())));
+        host.Step(130);
+        var demo = host.World.FindFirst<UiShowcaseBehaviour>()!;
+        var list = host.World.Find("UI/List Panel/Cars")!.GetComponent<UiScrollView>()!;
+        Assert.Equal(120, list.Offset.Y, 3);                      // two notches of the wheel
+        Assert.True(list.MaxOffset.Y > 0);                         // more entries than the list shows
+        Assert.Equal(4, demo.PickedEntry);
+        Assert.Equal("picked: car 4", demo.pickedLabel!.Text);
+        Assert.Equal(0.9f, demo.pickedLabel.Color.r, 3);             // the red swatch
+    }
+
+    [Fact]
     public void The_game_does_not_start_without_a_usable_ui_font_and_says_to_pass_the_font_option()
     {
         using var run = new GameRun();
