@@ -266,8 +266,10 @@ public class VehicleTests
             var wheel = f.Car.GetWheel(p);
             Assert.Equal(p, wheel.Position);
             Assert.Same(wheel.Object.GetComponent<WheelCollider>(), wheel.WheelCollider);
-            Assert.Same(wheel.WheelCollider, wheel.WheelCollider);
+            // Asked again, the wheel hands out the same collider, and no other wheel shares it.
+            Assert.Same(wheel.WheelCollider, f.Car.GetWheel(p).WheelCollider);
         }
+        Assert.Equal(4, f.WheelColliders().Distinct().Count());
         Assert.True(f.Car.GetWheel(WheelPosition.FrontLeft).Object.Transform.LocalPosition.X < 0);
     }
 
