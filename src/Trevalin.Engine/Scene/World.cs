@@ -43,6 +43,7 @@ public sealed class World
     {
         Log = log ?? new Log();
         Prefs = prefs ?? PreferenceStore.InMemory();
+        Prefs.Log ??= Log;
         Input = new Input(inputSource ?? new ScriptedInput());
         Time = new GameTime();
         Routines = new RoutineRunner(this);
@@ -494,6 +495,7 @@ public sealed class World
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
         Scenes.LoadRequested();
+        Prefs.Commit();
     }
 
     /// <summary>Destroys every object of the loaded scene; only the preference store, time scale and listener volume outlive it.</summary>
