@@ -116,8 +116,9 @@ internal sealed class PreferenceFileLoader
         string list = string.Join("; ", dropped.Select(d => $"\"{Escape(d.Key)}\": {d.Reason}"));
         string? aside = TrySetAside(file, move: false, out string why);
         string kept = aside != null ? $"the file as it was is kept as \"{aside}\"" : $"the file as it was could not be copied aside ({why})";
-        log?.Error($"the preference file \"{file}\" held {dropped.Count} entries that are neither text nor a 32-bit integer; " +
-            $"they were dropped alone ({list}) and the other {Values.Count} entries kept; {kept}");
+        string held = dropped.Count == 1 ? "an entry that is" : $"{dropped.Count} entries that are";
+        log?.Error($"the preference file \"{file}\" held {held} neither text nor a 32-bit integer, dropped alone ({list}); " +
+            $"the other {Values.Count} entries are kept and {kept}");
     }
 
     /// <summary>Moves or copies <paramref name="file"/> to a name with the time; null, and the reason, when that fails.</summary>

@@ -82,6 +82,7 @@ public sealed class PreferenceStore : IDisposable
 
     static string FullPath(string filePath)
     {
+        if (string.IsNullOrWhiteSpace(filePath)) throw new PreferenceFileException($"\"{filePath}\" cannot be a preference file: the path is empty");
         try
         {
             return Path.GetFullPath(filePath);
