@@ -16,6 +16,9 @@ public sealed class GameRun : IDisposable
     public string Prefs => Path.Combine(Folder, "prefs.json");
     public string LogFile => Path.Combine(Folder, "trevalin.log");
 
+    /// <summary>Environment variables to set (or, when null, remove) for the next runs.</summary>
+    public Dictionary<string, string?> Environment { get; } = new();
+
     public (int exitCode, string stdout, string stderr) Run(params string[] args)
     {
         var game = typeof(Program).Assembly.Location;
@@ -25,6 +28,11 @@ public sealed class GameRun : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in Environment)
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(game);
         psi.ArgumentList.Add("--prefs");
