@@ -73,6 +73,7 @@ internal sealed class FrameSchedule
         RunSystems(FramePhase.Overlay);
 
         destruction.Flush();
+        world.Prefs.Commit();
         RunSystems(FramePhase.EndOfFrame);
         world.Scenes.LoadRequested();
         RunSystems(FramePhase.SceneLoad);

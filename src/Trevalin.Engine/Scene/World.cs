@@ -23,6 +23,7 @@ public sealed class World
     {
         Log = log ?? new Log();
         Prefs = prefs ?? PreferenceStore.InMemory();
+        Prefs.Log ??= Log;
         Input = new Input(inputSource ?? new ScriptedInput());
         Time = new GameTime();
         Routines = new RoutineRunner(this);
