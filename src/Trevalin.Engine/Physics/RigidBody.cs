@@ -11,7 +11,8 @@ namespace Trevalin.Engine.Physics;
 /// by hand moves the body along. Between steps the object is drawn part of the way from the pose
 /// before the last step to the pose after it, so motion is smooth at any frame rate: handlers
 /// outside the physics step see that drawn pose, physics-step handlers and <see cref="Position"/>
-/// the simulated one.
+/// the simulated one. An object placed by code outside the step takes its body exactly there, so
+/// a nudge relative to where the body is starts from <see cref="Position"/>, not from the drawn pose.
 /// </summary>
 public sealed class RigidBody : Component
 {

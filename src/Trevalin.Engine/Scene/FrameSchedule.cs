@@ -137,11 +137,3 @@ internal sealed class FrameSchedule
 
     static string NameOf(IFrameSystem s) => s is FrameAction a ? a.Name : s.GetType().Name;
 }
-
-/// <summary>A frame system made of one call, for modules that need no type of their own.</summary>
-internal sealed class FrameAction(string name, Action<World> run) : IFrameSystem
-{
-    public string Name { get; } = name;
-
-    public void Run(World world, FramePhase phase) => run(world);
-}

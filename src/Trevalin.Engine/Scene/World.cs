@@ -111,8 +111,6 @@ public sealed class World
 
     public void EndConstruction() => lifecycle.EndConstruction();
 
-    internal bool Constructing => lifecycle.Constructing;
-
     /// <summary>Destroys at the end of this frame.</summary>
     public void Destroy(SceneObject obj) => destruction.Queue(obj);
 
