@@ -12,5 +12,6 @@ public static class GameSetup
     public static void Install(World world)
     {
         world.Scenes.Register(StartScene.Name, StartScene.Build);
+        world.Scenes.Register(CityCircuit.Name, CityCircuit.Build);
     }
 }
