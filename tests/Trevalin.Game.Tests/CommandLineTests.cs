@@ -28,13 +28,12 @@ public class CommandLineTests
         Assert.Equal($"Trevalin {version}", stdout.Trim());
     }
 
-    [Theory]
+    [X11Theory]
     [InlineData(null, null)]
     [InlineData(":97", null)]
     [InlineData(null, "wayland-97")]
     public void Without_a_display_the_game_says_to_use_xvfb_run_and_exits_2(string? display, string? wayland)
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
         using var run = new GameRun();
         run.Environment["DISPLAY"] = display;
         run.Environment["WAYLAND_DISPLAY"] = wayland;
@@ -66,5 +65,14 @@ public class CommandLineTests
         var (_, width, height) = GameRun.Inspect(run.Screenshot);
         Assert.Equal((Math.Min(16384, screen.Width), 400), (width, height));
         Assert.Contains("does not fit the screen", stderr);
+    }
+
+    /// <summary>The display check asks X11; Windows and macOS open windows without it.</summary>
+    sealed class X11TheoryAttribute : TheoryAttribute
+    {
+        public X11TheoryAttribute()
+        {
+            if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) Skip = "the display check is made on X11 systems only";
+        }
     }
 }

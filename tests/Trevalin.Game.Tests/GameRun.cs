@@ -85,10 +85,11 @@ public sealed class GameRun : IDisposable
 /// <summary>A test that needs a display: skipped with a reason when there is none (CI runs them under xvfb-run).</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
+    // The game's own start-up check, asked once.
+    static readonly Lazy<bool> display = new(() => Trevalin.Engine.DisplayCheck.Current().Problem == null);
+
     public DisplayFactAttribute()
     {
-        bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (!display) Skip = "needs a display: run under xvfb-run -a";
+        if (!display.Value) Skip = "needs a display: run under xvfb-run -a";
     }
 }

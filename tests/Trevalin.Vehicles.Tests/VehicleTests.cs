@@ -306,6 +306,32 @@ public class VehicleTests
     }
 
     [Fact]
+    public void A_driving_car_and_its_chase_camera_move_smoothly_every_frame()
+    {
+        var f = new DriveFixture(withCamera: true);
+        f.Settle();
+        f.Host.Input.Press(Key.W);
+        f.Host.RunFor(3f);
+        var cam = f.Camera!.Transform;
+        var carMoves = new float[90];
+        var cameraMoves = new float[90];
+        for (int i = 0; i < carMoves.Length; i++)
+        {
+            var car = f.Position;
+            var camera = cam.Position;
+            f.Host.Step();
+            carMoves[i] = Vector3.Distance(car, f.Position);
+            cameraMoves[i] = Vector3.Distance(camera, cam.Position);
+        }
+        // 50 steps a second under 60 frames: still no frame repeats the one before, and none jumps.
+        for (int i = 1; i < carMoves.Length; i++)
+        {
+            Assert.InRange(carMoves[i] / carMoves[i - 1], 0.9f, 1.1f);
+            Assert.InRange(cameraMoves[i] / cameraMoves[i - 1], 0.8f, 1.25f);
+        }
+    }
+
+    [Fact]
     public void Driving_allocates_nothing_once_warm()
     {
         var f = new DriveFixture(withCamera: true, withMinimap: true);

@@ -32,10 +32,35 @@ public sealed class GameHost
     public int Run()
     {
         string prefsPath = options.PrefsPath ?? DataPaths.DefaultPreferencesFile();
-        string logPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath))!, "trevalin.log");
+        string logPath = DataPaths.LogFileBeside(prefsPath);
         using var log = new Log(logPath);
-        log.Info($"Trevalin starting; preferences \"{Path.GetFullPath(prefsPath)}\", log \"{logPath}\"");
-        var prefs = PreferenceStore.Open(prefsPath, log);
+        using var unhandled = UnhandledErrorLog.Attach(log);
+        try
+        {
+            return Run(prefsPath, logPath, log);
+        }
+        catch (Exception e)
+        {
+            unhandled.Report(e, "the game stops");
+            return 1;
+        }
+    }
+
+    int Run(string prefsPath, string logPath, Log log)
+    {
+        log.Info($"Trevalin starting; preferences \"{prefsPath}\", log \"{logPath}\"");
+        PreferenceStore prefs;
+        try
+        {
+            prefs = PreferenceStore.Open(prefsPath, log);
+        }
+        catch (PreferenceFileException e)
+        {
+            log.Error(e.Message);
+            return 2;
+        }
+        // Closing waits for the last save.
+        using var closePrefs = prefs;
 
         if (!PassesStartupChecks(log, out var source, out var uiFontFile, out var display)) return 2;
         if (!GameWindow.Open(options, display, log)) return 2;
@@ -46,6 +71,7 @@ public sealed class GameHost
             World = world;
             var device = new GlRenderDevice();
             DefaultModules.Install(world, device, new RaylibUiPainter(device), new RaylibUiFont(uiFontFile));
+            SaveFailureNotice.Install(world);
             install(world);
             string scene = options.Scene ?? defaultScene;
             if (!world.Scenes.Exists(scene))
