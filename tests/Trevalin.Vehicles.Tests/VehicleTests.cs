@@ -266,8 +266,10 @@ public class VehicleTests
             var wheel = f.Car.GetWheel(p);
             Assert.Equal(p, wheel.Position);
             Assert.Same(wheel.Object.GetComponent<WheelCollider>(), wheel.WheelCollider);
-            Assert.Same(wheel.WheelCollider, wheel.WheelCollider);
+            // Asked again, the wheel hands out the same collider, and no other wheel shares it.
+            Assert.Same(wheel.WheelCollider, f.Car.GetWheel(p).WheelCollider);
         }
+        Assert.Equal(4, f.WheelColliders().Distinct().Count());
         Assert.True(f.Car.GetWheel(WheelPosition.FrontLeft).Object.Transform.LocalPosition.X < 0);
     }
 
@@ -301,6 +303,32 @@ public class VehicleTests
         Assert.True(cam.Position.Z < car.Z - 3f, $"camera at {cam.Position}, car at {car}");
         Assert.True(cam.Position.Y > car.Y + 1f);
         Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(car - cam.Position)) > 0.98f, "it looks at the car");
+    }
+
+    [Fact]
+    public void A_driving_car_and_its_chase_camera_move_smoothly_every_frame()
+    {
+        var f = new DriveFixture(withCamera: true);
+        f.Settle();
+        f.Host.Input.Press(Key.W);
+        f.Host.RunFor(3f);
+        var cam = f.Camera!.Transform;
+        var carMoves = new float[90];
+        var cameraMoves = new float[90];
+        for (int i = 0; i < carMoves.Length; i++)
+        {
+            var car = f.Position;
+            var camera = cam.Position;
+            f.Host.Step();
+            carMoves[i] = Vector3.Distance(car, f.Position);
+            cameraMoves[i] = Vector3.Distance(camera, cam.Position);
+        }
+        // 50 steps a second under 60 frames: still no frame repeats the one before, and none jumps.
+        for (int i = 1; i < carMoves.Length; i++)
+        {
+            Assert.InRange(carMoves[i] / carMoves[i - 1], 0.9f, 1.1f);
+            Assert.InRange(cameraMoves[i] / cameraMoves[i - 1], 0.8f, 1.25f);
+        }
     }
 
     [Fact]

@@ -11,11 +11,8 @@ public sealed class HeadlessHost
         Input = new ScriptedInput();
         World = new World(log ?? Log.Quiet(), prefs, Input);
         World.Input.ScreenHeight = 720;
-        World.Device = new Rendering.RecordingRenderDevice(1280, 720);
-        Rendering.RenderModule.Install(World);
-        UI.UiSystem.Install(World, new UI.RecordingUiPainter(), UI.UiFont.Metrics);
         FrameStep = frameStep;
-        Physics.PhysicsWorld.Install(World);
+        DefaultModules.Install(World, new Rendering.RecordingRenderDevice(1280, 720), new UI.RecordingUiPainter(), UI.UiFont.Metrics);
         install?.Invoke(World);
     }
 

@@ -62,6 +62,9 @@ public abstract class UiControl : Component
     /// <summary>Characters typed while the control has the focus.</summary>
     protected internal virtual void CharactersTyped(ReadOnlySpan<char> chars) { }
 
+    /// <summary>Whether a drag that starts on the control stays with it (a slider, a drag area); else a scroll view around it takes the drag over.</summary>
+    protected internal virtual bool KeepsDrag => false;
+
     /// <summary>Whether the control takes every key while focused (a text field), so the game should leave the keyboard alone.</summary>
     protected internal virtual bool TakesKeyboard => false;
 

@@ -30,6 +30,8 @@ public sealed class UiDragArea : UiControl
 
     public override bool AcceptsFocus => false;
 
+    protected internal override bool KeepsDrag => true;
+
     protected internal override void PointerDragged(in UiPointer p)
     {
         if (!dragging)

@@ -58,16 +58,21 @@ public sealed class UiInputField : UiControl
     public string Text
     {
         get => text;
-        set
-        {
-            value ??= "";
-            if (MaxLength > 0 && value.Length > MaxLength) value = value[..MaxLength];
-            if (value == text) return;
-            text = value;
-            caret = Math.Min(caret, text.Length);
-            Show();
-            ValueChanged.Invoke(text);
-        }
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>Sets the text (cut to <see cref="MaxLength"/>, shown at once) without running <see cref="ValueChanged"/>: for loading a stored name.</summary>
+    public void SetTextQuietly(string value) => Set(value, notify: false);
+
+    void Set(string? value, bool notify)
+    {
+        value ??= "";
+        if (MaxLength > 0 && value.Length > MaxLength) value = value[..MaxLength];
+        if (value == text) return;
+        text = value;
+        caret = Math.Min(caret, text.Length);
+        Show();
+        if (notify) ValueChanged.Invoke(text);
     }
 
     void Show()
@@ -149,6 +154,10 @@ public sealed class UiInputField : UiControl
             case Key.Escape:
                 EndEdit();
                 return true;
+            case Key.Up:
+            case Key.Down:
+                // A one-line field has no use for them: they move the focus on.
+                return false;
             default:
                 // Letters, digits and the rest arrive as typed characters.
                 return true;

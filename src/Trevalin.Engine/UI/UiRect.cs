@@ -79,13 +79,40 @@ public sealed class UiRect : Component
     public UiRect Stretch(float inset = 0) =>
         Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-2 * inset));
 
-    /// <summary>Lays this rectangle out in its parent's box and returns its own.</summary>
-    internal void Layout(Box2 parent, UiAffine parentToScreen)
+    // A stack, grid or scroll view places this rectangle for one layout pass, in its parent's own
+    // units; the anchors and the size stay as set (the size is what the rectangle asks for).
+    Box2 arranged;
+    int arrangedPass = -1;
+
+    /// <summary>Whether a layout group placed this rectangle in the last layout (its anchors were not used then).</summary>
+    public bool IsArranged { get; private set; }
+
+    internal void Arrange(Box2 inParent, int pass)
     {
-        var amin = parent.At(AnchorMin);
-        var amax = parent.At(AnchorMax);
-        var size = amax - amin + Size;
-        var pivotAt = amin + (amax - amin) * Pivot + AnchoredPosition;
+        arranged = inParent;
+        arrangedPass = pass;
+    }
+
+    /// <summary>The size this rectangle takes in a parent box when nothing arranges it.</summary>
+    internal Vector2 SizeIn(Box2 parent) => parent.Size * (AnchorMax - AnchorMin) + Size;
+
+    /// <summary>Lays this rectangle out in its parent's box and returns its own.</summary>
+    internal void Layout(Box2 parent, UiAffine parentToScreen, int pass = -2)
+    {
+        Vector2 size, pivotAt;
+        IsArranged = pass == arrangedPass;
+        if (IsArranged)
+        {
+            size = arranged.Size;
+            pivotAt = arranged.Min + size * Pivot;
+        }
+        else
+        {
+            var amin = parent.At(AnchorMin);
+            var amax = parent.At(AnchorMax);
+            size = amax - amin + Size;
+            pivotAt = amin + (amax - amin) * Pivot + AnchoredPosition;
+        }
         LocalBox = new Box2(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
         var s = Transform.LocalScale;
         var q = Transform.LocalRotation;

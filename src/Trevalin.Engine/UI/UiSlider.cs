@@ -8,7 +8,8 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// <summary>
 /// A value in a range, set by pressing or dragging along the slider, with the arrow keys while it
 /// has the focus (from Tab), or by code. Every value given is clamped to the range; the value-changed event
-/// runs whenever the value changes, also when code sets it, and not when it stays the same.
+/// runs whenever the value changes, also when code sets it (except through <see cref="SetValueQuietly"/>),
+/// and not when it stays the same.
 /// </summary>
 public sealed class UiSlider : UiControl
 {
@@ -96,14 +97,17 @@ public sealed class UiSlider : UiControl
         return Math.Clamp(v, lo, hi);
     }
 
-    void Set(float v)
+    /// <summary>Sets the value (clamped, shown at once) without running <see cref="ValueChanged"/>: for loading a stored value into the control.</summary>
+    public void SetValueQuietly(float v) => Set(v, notify: false);
+
+    void Set(float v, bool notify = true)
     {
         if (float.IsNaN(v)) throw new ArgumentOutOfRangeException(nameof(v), v, "a slider's value is a number");
         float c = Clamp(v);
         if (c == value) return;
         value = c;
         ShowValue();
-        ValueChanged.Invoke(c);
+        if (notify) ValueChanged.Invoke(c);
     }
 
     void ShowValue()
@@ -152,6 +156,8 @@ public sealed class UiSlider : UiControl
     }
 
     protected internal override void PointerPressed(in UiPointer p) => SetFromPointer(p);
+
+    protected internal override bool KeepsDrag => true;
 
     protected internal override void PointerDragged(in UiPointer p) => SetFromPointer(p);
 

@@ -11,10 +11,19 @@ public sealed class UiSystem : IFrameSystem
 {
     const float RepeatDelay = 0.45f;
     const float RepeatInterval = 0.04f;
+    // Screen pixels a press may wander before it counts as a drag.
+    const float DragThreshold = 8f;
 
     static readonly Key[] controlKeys =
     [
         Key.Enter, Key.Space, Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down, Key.Home, Key.End, Key.Escape,
+    ];
+
+    // The gamepad drives the focus like the keyboard: the D-pad as the arrows, South presses, East leaves.
+    static readonly (GamepadButton button, Key key)[] padKeys =
+    [
+        (GamepadButton.DpadUp, Key.Up), (GamepadButton.DpadDown, Key.Down), (GamepadButton.DpadLeft, Key.Left),
+        (GamepadButton.DpadRight, Key.Right), (GamepadButton.South, Key.Enter), (GamepadButton.East, Key.Escape),
     ];
 
     readonly World world;
@@ -31,6 +40,8 @@ public sealed class UiSystem : IFrameSystem
     Key repeatKey;
     float repeatTimer;
     UiCanvas? walkingCanvas;
+    int layoutPass;
+    float pressTravel;
 
     UiSystem(World world, IUiPainter? painter, UiFont font)
     {
@@ -107,6 +118,7 @@ public sealed class UiSystem : IFrameSystem
         hitList.Clear();
         controls.Clear();
         controlClips.Clear();
+        layoutPass++;
         if (width <= 0 || height <= 0) return;
         SortCanvases();
         int frame = world.Time.FrameCount;
@@ -114,7 +126,8 @@ public sealed class UiSystem : IFrameSystem
         {
             var c = canvases[i];
             if (!c.IsLive) continue;
-            float s = c.ScaleFor(height);
+            float s = c.ScaleFor(width, height);
+            c.Scale = s;
             walkingCanvas = c;
             Walk(c.Object, new Box2(0, 0, width / s, height / s), UiAffine.Scaling(s, s), null, frame);
         }
@@ -152,32 +165,53 @@ public sealed class UiSystem : IFrameSystem
         }
         if (rect != null)
         {
-            rect.Layout(parentBox, parentToScreen);
+            LayOut(rect, parentBox, parentToScreen);
             if (clips) clip = Intersect(clip, rect.ScreenQuad.Bounds);
             rect.Canvas = walkingCanvas;
             rect.LaidOutFrame = frame;
             parentBox = rect.LocalBox;
             parentToScreen = rect.ToScreen;
-            bool hittable = false;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (!c.Enabled || c.IsDestroyed) continue;
-                if (c is UiGraphic g)
-                {
-                    drawList.Add((g, rect, clip));
-                    hittable |= g.CatchesPointer;
-                }
-                else if (c is UiControl control)
-                {
-                    controls.Add(control);
-                    controlClips.Add(clip);
-                    hittable = true;
-                }
-            }
-            if (hittable) hitList.Add((rect, clip));
+            Collect(comps, rect, clip);
         }
         for (int i = 0; i < obj.ChildCount; i++) Walk(obj.GetChild(i), parentBox, parentToScreen, clip, frame);
+    }
+
+    /// <summary>Sizes a fitted rectangle, lays it out, then lets its group or scroll view place the children.</summary>
+    void LayOut(UiRect rect, Box2 parentBox, UiAffine parentToScreen)
+    {
+        var comps = rect.Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiFitToContent { Enabled: true, IsDestroyed: false } fit) fit.Fit(rect, parentBox);
+        rect.Layout(parentBox, parentToScreen, layoutPass);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is UiLayoutGroup g) g.Arrange(rect.LocalBox, layoutPass);
+            else if (c is UiScrollView sv) sv.PlaceContent(rect.LocalBox, layoutPass);
+        }
+    }
+
+    void Collect(IReadOnlyList<Component> comps, UiRect rect, Box2? clip)
+    {
+        bool hittable = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is UiGraphic g)
+            {
+                drawList.Add((g, rect, clip));
+                hittable |= g.CatchesPointer;
+            }
+            else if (c is UiControl control)
+            {
+                controls.Add(control);
+                controlClips.Add(clip);
+                hittable = true;
+            }
+        }
+        if (hittable) hitList.Add((rect, clip));
     }
 
     static Box2 Intersect(Box2? outer, Box2 inner)
@@ -240,6 +274,7 @@ public sealed class UiSystem : IFrameSystem
             if (over != null)
             {
                 pressed = over;
+                pressTravel = 0;
                 over.IsPressed = true;
                 // A click gives the keyboard only to a text field; buttons, sliders and toggles get it
                 // from Tab, so that Space or the arrows go on driving the game after a click.
@@ -254,6 +289,13 @@ public sealed class UiSystem : IFrameSystem
         }
         else if (pressed != null && input.IsButtonHeld(MouseButton.Left) && d != Vector2.Zero && pressed.Usable)
         {
+            pressTravel += d.Length();
+            if (!pressed.KeepsDrag && pressTravel > DragThreshold && ScrollViewAround(pressed.Object) is { } view)
+            {
+                // A drag that starts on a button in a list scrolls the list; the button is not clicked.
+                pressed.IsPressed = false;
+                pressed = view;
+            }
             pressed.PointerDragged(pressed.PointerFor(p, d));
         }
 
@@ -265,7 +307,32 @@ public sealed class UiSystem : IFrameSystem
             if (c.Usable) c.PointerReleased(c.PointerFor(p, d), inside: over == c);
         }
 
+        if (!locked && input.Wheel != 0 && hit != null) WheelOver(hit.Object, input.Wheel);
         if (PointerOverUi || pressed != null) input.PointerTakenByUI = true;
+    }
+
+    /// <summary>The nearest usable scroll view at or above <paramref name="obj"/> in its canvas.</summary>
+    static UiScrollView? ScrollViewAround(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UiScrollView v && v.Usable) return v;
+            if (o.GetComponent<UiCanvas>() != null) break;
+        }
+        return null;
+    }
+
+    /// <summary>The wheel scrolls the innermost scroll view under the pointer that can still move that way.</summary>
+    static void WheelOver(SceneObject obj, float wheel)
+    {
+        for (var v = ScrollViewAround(obj); v != null; v = v.Object.Parent is { } up ? ScrollViewAround(up) : null)
+        {
+            if (!v.CanScroll(wheel)) continue;
+            v.Wheel(wheel);
+            return;
+        }
     }
 
     // ------------------------------------------------------------------ keyboard
@@ -285,6 +352,7 @@ public sealed class UiSystem : IFrameSystem
         repeatKey = Key.None;
         old?.FocusLost();
         control?.FocusGained();
+        if (visible && control?.Rect is { } r && ScrollViewAround(control.Object) is { } view) view.ScrollIntoView(r);
     }
 
     internal void ControlDisabled(UiControl c)
@@ -311,6 +379,8 @@ public sealed class UiSystem : IFrameSystem
         if (f == null)
         {
             repeatKey = Key.None;
+            // The arrows stay the game's while no control has the focus; the D-pad brings the focus in.
+            if (PadDirectionPressed(input)) MoveFocus(1);
             return;
         }
         bool text = f.TakesKeyboard;
@@ -323,40 +393,107 @@ public sealed class UiSystem : IFrameSystem
         for (int i = 0; i < controlKeys.Length && focused == f; i++)
         {
             var k = controlKeys[i];
-            if (!input.WasKeyPressed(k)) continue;
-            if (k == Key.Escape && !text)
-            {
-                SetFocus(null, visible: false);
-                break;
-            }
-            if (f.KeyPressed(k, shift))
-            {
-                input.KeyboardTakenByUI = true;
-                if (!text) focusVisible = true;
-            }
-            if (k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down)
-            {
-                repeatKey = k;
-                repeatTimer = RepeatDelay;
-            }
+            if (input.WasKeyPressed(k)) Press(f, k, shift, text, fromPad: false);
         }
-
-        if (repeatKey != Key.None && focused == f)
+        for (int i = 0; i < padKeys.Length && focused == f; i++)
         {
-            if (!input.IsKeyHeld(repeatKey))
+            var (button, k) = padKeys[i];
+            if (input.WasPadButtonPressed(button)) Press(f, k, shift, text, fromPad: true);
+        }
+        if (repeatKey != Key.None && focused == f) Repeat(f, shift);
+    }
+
+    static bool PadDirectionPressed(Input input) =>
+        input.WasPadButtonPressed(GamepadButton.DpadUp) || input.WasPadButtonPressed(GamepadButton.DpadDown) ||
+        input.WasPadButtonPressed(GamepadButton.DpadLeft) || input.WasPadButtonPressed(GamepadButton.DpadRight);
+
+    /// <summary>
+    /// One key (or the pad button standing for it) for the focused control: Escape leaves a control
+    /// that is not a text field; the control gets the key first; an arrow it does not use moves the focus.
+    /// </summary>
+    void Press(UiControl f, Key k, bool shift, bool text, bool fromPad)
+    {
+        var input = world.Input;
+        if (k == Key.Escape && !text)
+        {
+            SetFocus(null, visible: false);
+            return;
+        }
+        bool used = f.KeyPressed(k, shift);
+        if (!used && Direction(k) is { } way && focused == f)
+        {
+            used = Navigate(way);
+            k = Key.None; // moving the focus does not repeat
+        }
+        if (used)
+        {
+            input.KeyboardTakenByUI = true;
+            if (!text && focused == f) focusVisible = true;
+        }
+        if (!fromPad && k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down)
+        {
+            repeatKey = k;
+            repeatTimer = RepeatDelay;
+        }
+    }
+
+    void Repeat(UiControl f, bool shift)
+    {
+        var input = world.Input;
+        if (!input.IsKeyHeld(repeatKey))
+        {
+            repeatKey = Key.None;
+            return;
+        }
+        if (input.WasKeyPressed(repeatKey)) return;
+        repeatTimer -= world.Time.UnscaledDeltaTime;
+        while (repeatTimer <= 0 && focused == f)
+        {
+            if (f.KeyPressed(repeatKey, shift)) input.KeyboardTakenByUI = true;
+            repeatTimer += RepeatInterval;
+        }
+    }
+
+    static Vector2? Direction(Key k) => k switch
+    {
+        Key.Left => new Vector2(-1, 0),
+        Key.Right => new Vector2(1, 0),
+        Key.Up => new Vector2(0, 1),
+        Key.Down => new Vector2(0, -1),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Moves the focus to the nearest control that way on the screen (y up): among the controls whose
+    /// centre lies past the focused one's edge, the one with the shortest way between the centres,
+    /// a sideways step counting twice; false when there is none.
+    /// </summary>
+    bool Navigate(Vector2 way)
+    {
+        if (focused?.Rect is not { } from || from.LaidOutFrame != world.Time.FrameCount) return false;
+        var box = from.ScreenQuad.Bounds;
+        var here = box.Center;
+        // A control counts as that way when its centre lies past the focused control's edge.
+        float edge = MathF.Abs(Vector2.Dot(box.Size, way)) / 2;
+        UiControl? best = null;
+        float bestScore = float.PositiveInfinity;
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (c == focused || !c.AcceptsFocus || !c.Usable || c.Rect is not { } r || r.LaidOutFrame != world.Time.FrameCount) continue;
+            var d = r.ScreenQuad.Bounds.Center - here;
+            float along = Vector2.Dot(d, way);
+            if (along <= edge) continue;
+            float score = along + 2f * MathF.Abs(way.X * d.Y - way.Y * d.X);
+            if (score < bestScore)
             {
-                repeatKey = Key.None;
-            }
-            else if (!input.WasKeyPressed(repeatKey))
-            {
-                repeatTimer -= world.Time.UnscaledDeltaTime;
-                while (repeatTimer <= 0 && focused == f)
-                {
-                    if (f.KeyPressed(repeatKey, shift)) input.KeyboardTakenByUI = true;
-                    repeatTimer += RepeatInterval;
-                }
+                bestScore = score;
+                best = c;
             }
         }
+        if (best == null) return false;
+        SetFocus(best, visible: true);
+        return true;
     }
 
     void MoveFocus(int step)

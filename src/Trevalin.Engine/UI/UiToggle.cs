@@ -8,19 +8,24 @@ public sealed class UiToggle : UiControl
 
     public UiToggle() => ValueChanged.Owner = this;
 
-    /// <summary>Runs with the new state whenever the state changes, also when code sets it.</summary>
+    /// <summary>Runs with the new state whenever the state changes, also when code sets <see cref="Checked"/>.</summary>
     public UiEvent<bool> ValueChanged { get; } = new();
 
     public bool Checked
     {
         get => isOn;
-        set
-        {
-            if (isOn == value) return;
-            isOn = value;
-            ShowState();
-            ValueChanged.Invoke(value);
-        }
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>Sets the state (the check mark follows) without running <see cref="ValueChanged"/>: for loading a stored choice.</summary>
+    public void SetCheckedQuietly(bool on) => Set(on, notify: false);
+
+    void Set(bool on, bool notify)
+    {
+        if (isOn == on) return;
+        isOn = on;
+        ShowState();
+        if (notify) ValueChanged.Invoke(on);
     }
 
     /// <summary>The graphic shown while the toggle is on.</summary>

@@ -8,8 +8,9 @@ using Color = Trevalin.Engine.Mathematics.Color;
 namespace Trevalin.Game.Scenes;
 
 /// <summary>
-/// The start scene's user interface: the platform status read-out and a panel with one of each
-/// control, each with a label that shows what the control did.
+/// The start scene's user interface: the platform status read-out, a panel with one of each
+/// control, each with a label that shows what the control did, and a scrolling list with a grid
+/// of swatches, all laid out by stacks.
 /// </summary>
 public static class UiShowcase
 {
@@ -22,80 +23,142 @@ public static class UiShowcase
 
     public static void Build(World world)
     {
-        var canvas = UiBuild.Canvas(world, "UI", referenceHeight: 720);
+        // Laid out for 1280 × 720 and scaled to fit any window, narrow, wide or square.
+        var canvas = UiBuild.Canvas(world, "UI", referenceHeight: 720, referenceWidth: 1280);
         var root = canvas.Object;
 
         var status = UiBuild.Text(root, "Status", "", 18, TextAlign.TopLeft);
         status.Rect!.Place(new(0, 1), new(0, 1), new(0, 1), new(20, -14), new(1000, 60));
         root.AddComponent<StatusText>().text = status;
 
-        var panel = UiBuild.Panel(root, "Panel", UiBuild.PanelColor);
-        panel.Rect!.Place(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-30, 0), new(480, 600));
-        var p = panel.Object;
-        p.AddComponent<UiClip>();
         var demo = root.AddComponent<UiShowcaseBehaviour>();
+        var panel = UiMenu.Panel(root, "Panel", UiBuild.PanelColor, m => Controls(m, demo), spacing: 12, padding: 24);
+        panel.Rect!.PlaceAt(new(1, 0.5f), new(-30, 0), Vector2.Zero);
+        panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 480;
+        panel.Object.AddComponent<UiClip>();
 
-        var title = UiBuild.Text(p, "Title", Title, 30);
-        title.Rect!.Place(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -18), new(440, 48));
+        var list = UiMenu.Panel(root, "List Panel", UiBuild.PanelColor, m => CarList(m, demo), spacing: 10, padding: 16);
+        list.Rect!.PlaceAt(new(0, 1), new(30, -90), Vector2.Zero);
+        list.Object.AddComponent<UiLayoutHint>().PreferredWidth = 300;
 
-        demo.button = UiBuild.Button(p, "Button", ButtonLabel, 24);
-        Row(demo.button.Rect!, 30, -90, 200, 48);
-        demo.buttonLabel = Label(p, "Button Label", "clicks 0", 250, -90, 200, 48);
+        demo.notice = Notice(root);
+    }
 
-        demo.slider = UiBuild.Slider(p, "Slider", 0, 100, 0);
-        Row(demo.slider.Rect!, 30, -170, 240, 28);
-        demo.sliderLabel = Label(p, "Slider Label", "slider 0.0", 290, -160, 170, 48);
-
-        demo.toggle = UiBuild.Toggle(p, "Toggle", "toggle off", false);
-        Row(demo.toggle.Rect!, 30, -230, 300, 32);
+    /// <summary>One of each control, each beside the label that shows what it did.</summary>
+    static void Controls(UiMenu m, UiShowcaseBehaviour demo)
+    {
+        m.Label("Title", Title, 30, TextAlign.MiddleCenter);
+        m.Size(0, 48);
+        m.Row("Button Row", r =>
+        {
+            demo.button = r.Button("Button", ButtonLabel, demo.ButtonClicked, 24);
+            r.Size(200, 48);
+            demo.buttonLabel = Label(r, "Button Label", "clicks 0");
+        });
+        var sliders = m.Row("Slider Row", r =>
+        {
+            demo.slider = r.Slider("Slider", 0, 100, 0, demo.SliderMoved);
+            r.Size(240, 28);
+            demo.sliderLabel = Label(r, "Slider Label", "slider 0.0");
+        });
+        sliders.CrossAlign = UiAlign.Center;
+        demo.toggle = m.Toggle("Toggle", "toggle off", false, demo.ToggleFlipped);
+        m.Size(300, 32);
         demo.toggleLabel = demo.toggle.Object.Find("Label")!.GetComponent<UiText>()!;
+        demo.field = m.InputField("Input Field", "enter text..", demo.TextTyped, demo.EditEnded);
+        m.Size(0, 44);
+        demo.typedLabel = Label(m, "Typed Label", "typed: ", 30);
+        demo.endedLabel = Label(m, "Ended Label", "edit ended: ", 30);
+        var pads = m.Row("Pads", r =>
+        {
+            r.Column("Drag", c => DragPad(c, demo), spacing: 4);
+            r.Column("Mirror Column", c => MirrorButton(c, demo), spacing: 4);
+        });
+        pads.CrossAlign = UiAlign.Start;
+    }
 
-        demo.field = UiBuild.InputField(p, "Input Field", "enter text..");
-        Row(demo.field.Rect!, 30, -290, 420, 44);
-        demo.typedLabel = Label(p, "Typed Label", "typed: ", 30, -342, 420, 30);
-        demo.endedLabel = Label(p, "Ended Label", "edit ended: ", 30, -372, 420, 30);
-
-        var pad = UiBuild.Panel(p, "Drag Pad", UiBuild.TrackColor);
-        Row(pad.Rect!, 30, -420, 180, 100);
+    static void DragPad(UiMenu c, UiShowcaseBehaviour demo)
+    {
+        var pad = c.Item("Drag Pad", 180, 100);
+        pad.Object.AddComponent<UiImage>().Color = UiBuild.TrackColor;
         demo.drag = pad.Object.AddComponent<UiDragArea>();
+        demo.drag.Dragged.Add(demo.Drag);
         var knob = UiBuild.Panel(pad.Object, "Knob", UiBuild.AccentColor);
         knob.Rect!.PlaceAt(new(0.5f, 0.5f), Vector2.Zero, new(24, 24));
         knob.CatchesPointer = false;
         demo.knob = knob.Rect;
-        demo.dragLabel = Label(p, "Drag Label", "drag 0, 0", 30, -524, 180, 30);
+        demo.dragLabel = Label(c, "Drag Label", "drag 0, 0", 30);
+    }
 
+    static void MirrorButton(UiMenu c, UiShowcaseBehaviour demo)
+    {
         var arrowSprite = new Sprite(ArrowTexture(), new Box2(0, 0, 64, 64), new Vector2(0.5f)) { Name = "arrow" };
-        var mirror = UiBuild.Button(p, "Mirror", "", 18);
-        Row(mirror.Rect!, 250, -420, 100, 100);
-        var arrow = UiBuild.Image(mirror.Object, "Arrow", arrowSprite);
+        demo.mirrorButton = c.Button("Mirror", "", demo.Mirror, 18);
+        c.Size(100, 100);
+        var arrow = UiBuild.Image(demo.mirrorButton.Object, "Arrow", arrowSprite);
         arrow.Rect!.Stretch(12);
         arrow.Color = UiBuild.AccentColor;
         arrow.KeepProportions = true;
         demo.arrow = arrow.Rect;
-        demo.mirrorButton = mirror;
-        Label(p, "Mirror Label", "mirror", 250, -524, 100, 30);
+        Label(c, "Mirror Label", "mirror", 30);
+    }
 
+    /// <summary>A list longer than its window, scrolled by the wheel or a drag, and a grid of colour swatches.</summary>
+    static void CarList(UiMenu m, UiShowcaseBehaviour demo)
+    {
+        m.Label("List Title", "cars", 22);
+        m.Size(0, 30);
+        m.ScrollList("Cars", 196, list =>
+        {
+            for (int i = 0; i < ListLength; i++)
+            {
+                int n = i + 1;
+                list.Button("Car " + n, "car " + n, () => demo.Picked(n), 20);
+                list.Size(0, 40);
+            }
+        });
+        m.Grid("Swatches", 6, new Vector2(0, 28), g =>
+        {
+            foreach (var color in Swatches)
+            {
+                var swatch = g.Button("Swatch", "", () => demo.Painted(color));
+                ((UiImage)swatch.Target!).Color = color;
+            }
+        }, spacing: new Vector2(6, 6));
+        demo.pickedLabel = Label(m, "Picked Label", "picked: none", 30);
+    }
+
+    static readonly Color[] Swatches =
+    [
+        new(0.94f, 0.95f, 0.97f, 1), new(0.9f, 0.2f, 0.2f, 1), new(0.95f, 0.6f, 0.15f, 1),
+        new(0.95f, 0.85f, 0.2f, 1), new(0.25f, 0.75f, 0.35f, 1), new(0.25f, 0.62f, 0.95f, 1),
+    ];
+
+    /// <summary>How many entries the start scene's list holds: more than its window shows.</summary>
+    public const int ListLength = 12;
+
+    static PropertyAnimator Notice(SceneObject root)
+    {
         var notice = UiBuild.Panel(root, "Notice", new Color(0.1f, 0.55f, 0.25f, 0.95f));
         notice.Rect!.Place(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(-220, 110), new(300, 60));
         notice.CatchesPointer = false;
         var noticeText = UiBuild.Text(notice.Object, "Text", NoticeText, 28);
         noticeText.Rect!.Stretch();
-        demo.notice = notice.Object.AddComponent<PropertyAnimator>();
+        var animator = notice.Object.AddComponent<PropertyAnimator>();
         // Fades in, stays, fades out and hides itself at the end of its state.
-        demo.notice.AddState(UiShowcaseBehaviour.NoticeState, 1.6f)
+        animator.AddState(UiShowcaseBehaviour.NoticeState, 1.6f)
             .AnimateAlpha(notice, new(0, 0), new(0.2f, 0.95f), new(1.2f, 0.95f), new(1.6f, 0))
             .AnimateAlpha(noticeText, new(0, 0), new(0.2f, 1), new(1.2f, 1), new(1.6f, 0))
             .AddEvent(1.6f, "hide", () => notice.Object.SetActive(false));
         notice.Object.SetActive(false);
+        return animator;
     }
 
-    static void Row(UiRect r, float x, float y, float w, float h) =>
-        r.Place(new(0, 1), new(0, 1), new(0, 1), new(x, y), new(w, h));
-
-    static UiText Label(SceneObject parent, string name, string text, float x, float y, float w, float h)
+    /// <summary>A one-line label; its height is fixed so that the layout is the same with any font.</summary>
+    static UiText Label(UiMenu m, string name, string text, float height = 48)
     {
-        var t = UiBuild.Text(parent, name, text, 20, TextAlign.MiddleLeft);
-        Row(t.Rect!, x, y, w, h);
+        var t = m.Label(name, text, 20);
+        m.Size(0, height);
         return t;
     }
 
@@ -115,7 +178,7 @@ public static class UiShowcase
     }
 }
 
-/// <summary>Wires the showcase's controls to their labels; every label changes only when its control does.</summary>
+/// <summary>What the showcase's controls do: each shows on its label what its control did, and only then.</summary>
 public sealed class UiShowcaseBehaviour : Component
 {
     public const string NoticeState = "shown";
@@ -135,6 +198,7 @@ public sealed class UiShowcaseBehaviour : Component
     public UiButton? mirrorButton;
     public UiRect? arrow;
     public PropertyAnimator? notice;
+    public UiText? pickedLabel;
 
     readonly char[] scratch = new char[128];
 
@@ -144,39 +208,50 @@ public sealed class UiShowcaseBehaviour : Component
     public int Clicks { get; private set; }
     public Vector2 DragTotal { get; private set; }
 
-    protected override void OnCreated()
+    /// <summary>The list entry picked last (1 is the first), 0 before any.</summary>
+    public int PickedEntry { get; private set; }
+
+    public void ButtonClicked()
     {
-        button!.Clicked.Add(() =>
-        {
-            Clicks++;
-            Show(buttonLabel!, "clicks ", Clicks);
-            notice!.Object.SetActive(true);
-            notice.Play(NoticeState);
-        });
-        slider!.ValueChanged.Add(v => Show(sliderLabel!, "slider ", v, "F1"));
-        toggle!.ValueChanged.Add(on => toggleLabel!.Text = on ? "toggle on" : "toggle off");
-        field!.ValueChanged.Add(t =>
-        {
-            Typed = t;
-            Show(typedLabel!, "typed: ", t);
-        });
-        field.EditEnded.Add(t =>
-        {
-            Ended = t;
-            Show(endedLabel!, "edit ended: ", t);
-        });
-        drag!.Dragged.Add(Drag);
-        mirrorButton!.Clicked.Add(() =>
-        {
-            var s = arrow!.Transform.LocalScale;
-            arrow.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
-        });
+        Clicks++;
+        Show(buttonLabel!, "clicks ", Clicks);
+        notice!.Object.SetActive(true);
+        notice.Play(NoticeState);
     }
 
-    void Drag(Vector2 screenDelta)
+    public void SliderMoved(float v) => Show(sliderLabel!, "slider ", v, "F1");
+
+    public void ToggleFlipped(bool on) => toggleLabel!.Text = on ? "toggle on" : "toggle off";
+
+    public void TextTyped(string t)
     {
-        var ui = World.GetService<UiSystem>();
-        float scale = knob!.Canvas?.ScaleFor(ui?.Screen.height ?? 0) ?? 1f;
+        Typed = t;
+        Show(typedLabel!, "typed: ", t);
+    }
+
+    public void EditEnded(string t)
+    {
+        Ended = t;
+        Show(endedLabel!, "edit ended: ", t);
+    }
+
+    public void Mirror()
+    {
+        var s = arrow!.Transform.LocalScale;
+        arrow.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
+    }
+
+    public void Picked(int entry)
+    {
+        PickedEntry = entry;
+        Show(pickedLabel!, "picked: car ", entry);
+    }
+
+    public void Painted(Color color) => pickedLabel!.Color = color;
+
+    public void Drag(Vector2 screenDelta)
+    {
+        float scale = knob!.Canvas?.Scale ?? 1f;
         var d = screenDelta / scale;
         DragTotal += d;
         var limit = new Vector2(78, 38);

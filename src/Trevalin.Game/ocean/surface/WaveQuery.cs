@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Trevalin.Game.Ocean;
+
+/// <summary>
+/// The wave height function on the processor: the reference the surface shaders match so that
+/// floating objects sit on the drawn water. Every operation rounds to a 32-bit float and is kept
+/// as its own statement, in a fixed order, so no step is fused or reordered; the hash multiplies
+/// by 101 and keeps the fraction, which makes it sensitive to every rounding.
+/// </summary>
+public sealed class WaveQuery
+{
+    /// <summary>The octave-to-octave rotation, row by row: 30° (cos, −sin / sin, cos).</summary>
+    public static readonly Vector4 OctaveRotation = new(0.8660254f, -0.5f, 0.5f, 0.8660254f);
+
+    /// <summary>from + (to − from) × value, not clamped.</summary>
+    public static float LerpUnclamped(float from, float to, float value)
+    {
+        float span = to - from;
+        float step = span * value;
+        return from + step;
+    }
+
+    /// <summary>A value in [0, 1) for a lattice point; repeats every <paramref name="repeat"/> along both axes.</summary>
+    public float Hash(Vector2 p, float repeat)
+    {
+        float y = Mod(p.Y, repeat);
+        float x = Mod(p.X, repeat);
+        float ty = y * 659.827f;
+        float tx = x * 727.123f;
+        float sum = ty + tx;
+        float scaled = sum * 101f;
+        return Frac(scaled);
+    }
+
+    /// <summary>Value noise in [−1, 1] that repeats every <paramref name="repeat"/> cells.</summary>
+    public float Noise(Vector2 p, float repeat)
+    {
+        float ix = MathF.Floor(p.X), iy = MathF.Floor(p.Y);
+        float fx = p.X - ix, fy = p.Y - iy;
+        float h00 = Hash(new Vector2(ix, iy), repeat);
+        float ix1 = ix + 1f, iy1 = iy + 1f;
+        float h10 = Hash(new Vector2(ix1, iy), repeat);
+        float h01 = Hash(new Vector2(ix, iy1), repeat);
+        float h11 = Hash(new Vector2(ix1, iy1), repeat);
+        float ux = Smooth(fx), uy = Smooth(fy);
+        float bottom = Blend(h00, h10, ux);
+        float top = Blend(h01, h11, ux);
+        float n = Blend(bottom, top, uy);
+        float twice = n + n;
+        return twice - 1f;
+    }
+
+    /// <summary>(m.x × v.x + m.y × v.y, m.z × v.x + m.w × v.y): a 2 × 2 matrix stored row by row times a column.</summary>
+    public Vector2 MatMul2x2(Vector4 mat2x2, Vector2 vec)
+    {
+        float a = mat2x2.X * vec.X;
+        float b = mat2x2.Y * vec.Y;
+        float c = mat2x2.Z * vec.X;
+        float d = mat2x2.W * vec.Y;
+        float x = a + b;
+        float y = c + d;
+        return new Vector2(x, y);
+    }
+
+    /// <summary>One wave octave, in [0, 1] when <paramref name="chop"/> is positive; repeats every 16 units of uv.</summary>
+    public float Octave(Vector2 uv, float chop)
+    {
+        float n = Noise(uv, 16f);
+        float la = Ridge(Wrap16(uv.X + n));
+        float lb = Ridge(Wrap16(uv.Y + n));
+        float product = la * lb;
+        float soft = MathF.Pow(product, 0.501f);
+        float valley = 1f - soft;
+        return MathF.Pow(valley, chop);
+    }
+
+    /// <summary>
+    /// The wave's height above the water level at the horizontal position of <paramref name="pnt"/>
+    /// (its y is ignored), without the distance fall-off. <paramref name="speed"/> is the wave time.
+    /// </summary>
+    public float GetHeightAtPoint(Vector3 pnt, float freq, float amp, float chop, float speed, float smooth,
+        int numOctaves, bool opposingWaves, Vector4 waveDirRotMat)
+    {
+        var octaveRotation = OctaveRotation * smooth;
+        if (numOctaves < 1) return 0f;
+        float t = speed;
+        float px = pnt.X * 0.1f, pz = pnt.Z * 0.1f;
+        var uv = MatMul2x2(waveDirRotMat, new Vector2(px, pz));
+        var uv2 = MatMul2x2(OctaveRotation, uv);
+        float h = 0f;
+        for (int i = 0; i < numOctaves; i++)
+        {
+            float d = Octave(new Vector2(Times(uv.X + t, freq), Times(uv.Y + t, freq)), chop);
+            d += opposingWaves ? AgainstWave(uv2, t, freq, chop) : 1.5f * AlongWave(uv2, t, freq, chop);
+            float lift = amp * d;
+            h += lift;
+            uv = MatMul2x2(octaveRotation, uv);
+            uv2 = uv;
+            freq *= 2f;
+            amp *= 0.2f;
+            chop = LerpUnclamped(chop, 1f, 0.2f);
+        }
+        return h;
+    }
+
+    // The second wave set running against the first: ((uv2 − t) × freq × 0.7).
+    float AgainstWave(Vector2 uv2, float t, float freq, float chop) =>
+        Octave(new Vector2(Times(Times(uv2.X - t, freq), 0.7f), Times(Times(uv2.Y - t, freq), 0.7f)), chop);
+
+    // The second wave set at half speed along the first: ((uv2 + t × 0.5) × freq × 0.7).
+    float AlongWave(Vector2 uv2, float t, float freq, float chop)
+    {
+        float half = t * 0.5f;
+        return Octave(new Vector2(Times(Times(uv2.X + half, freq), 0.7f), Times(Times(uv2.Y + half, freq), 0.7f)), chop);
+    }
+
+    // 1 − |sin a| blended towards |cos a| by itself: a rounded ridge of period π.
+    static float Ridge(float a)
+    {
+        float w = 1f - MathF.Abs(MathF.Sin(a));
+        float c = MathF.Abs(MathF.Cos(a));
+        return Blend(w, c, Math.Clamp(w, 0f, 1f));
+    }
+
+    // x − floor(x × 0.0625) × 16: into [0, 16).
+    static float Wrap16(float x)
+    {
+        float scaled = x * 0.0625f;
+        float whole = MathF.Floor(scaled) * 16f;
+        return x - whole;
+    }
+
+    static float Mod(float x, float r)
+    {
+        float q = x / r;
+        float whole = MathF.Floor(q) * r;
+        return x - whole;
+    }
+
+    static float Frac(float x) => x - MathF.Floor(x);
+
+    static float Smooth(float f)
+    {
+        float ff = f * f;
+        float twice = 2f * f;
+        float rise = 3f - twice;
+        return ff * rise;
+    }
+
+    static float Blend(float a, float b, float t)
+    {
+        float span = b - a;
+        float step = span * t;
+        return a + step;
+    }
+
+    static float Times(float a, float b) => a * b;
+}
