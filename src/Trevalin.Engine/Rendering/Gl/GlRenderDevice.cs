@@ -606,7 +606,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
     void ApplyState(in RenderState s, in DrawCommand cmd)
     {
         // Screen-space quads (passes and the sky) are never mirrored with the view: no culling for them.
-        var cull = cmd.FullScreen || cmd.Sky ? CullMode.Off : s.Cull;
+        var cull = cmd.FullScreen || cmd.Sky || cmd.Overlay ? CullMode.Off : s.Cull;
         if (cull == CullMode.Off)
         {
             Disable(CULL_FACE);
