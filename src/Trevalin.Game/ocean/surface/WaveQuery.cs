@@ -81,8 +81,8 @@ public sealed class WaveQuery
         return MathF.Pow(valley, chop);
     }
 
-    // Noise(p, 16) with the corner hashes looked up.
-    float Noise16(Vector2 p)
+    /// <summary>Noise(p, 16), bit for bit, with the corner hashes looked up.</summary>
+    internal float Noise16(Vector2 p)
     {
         float ix = MathF.Floor(p.X), iy = MathF.Floor(p.Y);
         if (!(MathF.Abs(ix) < TableLimit && MathF.Abs(iy) < TableLimit)) return Noise(p, 16f);
