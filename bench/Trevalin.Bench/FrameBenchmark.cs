@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trevalin.Engine;
 using Trevalin.Game;
 
@@ -7,30 +6,33 @@ namespace Trevalin.Bench;
 /// <summary>
 /// Runs a scene in the game window for a fixed number of frames and prints the median and
 /// 95th-percentile frame time and the managed bytes allocated per frame after warm-up.
-/// Usage: frames --scene NAME [--frames N] [--warmup N] [--width W] [--height H]
+/// Options: see <see cref="FrameBenchmarkOptions"/>.
 /// </summary>
 public static class FrameBenchmark
 {
     public static int Run(string[] args)
     {
-        string scene = GameSetup.FirstScene;
-        int frames = 600, warmup = 120, width = 1280, height = 720;
-        for (int i = 0; i < args.Length; i++)
+        FrameBenchmarkOptions o;
+        try
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
-            switch (args[i])
-            {
-                case "--scene": scene = Next(); break;
-                case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--warmup": warmup = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--width": width = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                default:
-                    Console.Error.WriteLine($"unknown option {args[i]}; usage: frames --scene NAME [--frames N] [--warmup N] [--width W] [--height H]");
-                    return 2;
-            }
+            o = FrameBenchmarkOptions.Parse(args);
         }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"Trevalin.Bench: {e.Message}");
+            Console.Error.WriteLine(FrameBenchmarkOptions.Usage);
+            return 2;
+        }
+        if (o.Help)
+        {
+            Console.WriteLine(FrameBenchmarkOptions.Usage);
+            return 0;
+        }
+        return Measure(o.Scene, o.Frames, o.Warmup, o.Width, o.Height);
+    }
 
+    static int Measure(string scene, int frames, int warmup, int width, int height)
+    {
         var prefsDir = Directory.CreateTempSubdirectory("trevalin-bench-");
         var options = new HostOptions
         {

@@ -9,11 +9,6 @@ public static class Program
         HostOptions options;
         try
         {
-            if (args.Contains("--help"))
-            {
-                Console.WriteLine(HostOptions.Usage);
-                return 0;
-            }
             options = HostOptions.Parse(args);
         }
         catch (FormatException e)
@@ -21,6 +16,16 @@ public static class Program
             Console.Error.WriteLine($"Trevalin: {e.Message}");
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Trevalin {ProgramVersion.Of(typeof(Program).Assembly)}");
+            return 0;
         }
         return new GameHost(options, GameSetup.Install, GameSetup.FirstScene).Run();
     }

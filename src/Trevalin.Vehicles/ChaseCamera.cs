@@ -6,7 +6,8 @@ namespace Trevalin.Vehicles;
 
 /// <summary>
 /// Keeps its object (a camera) behind and above the player's car, looking at it, and eases
-/// after it so bumps and turns do not shake the view.
+/// after it so bumps and turns do not shake the view. It follows the car's drawn pose, the one
+/// blended between physics steps, so the car holds still on screen while it moves every frame.
 /// </summary>
 public sealed class ChaseCamera : Component
 {

@@ -16,6 +16,9 @@ public sealed class GameRun : IDisposable
     public string Prefs => Path.Combine(Folder, "prefs.json");
     public string LogFile => Path.Combine(Folder, "trevalin.log");
 
+    /// <summary>Environment variables to set (or, when null, remove) for the next runs.</summary>
+    public Dictionary<string, string?> Environment { get; } = new();
+
     public (int exitCode, string stdout, string stderr) Run(params string[] args)
     {
         var game = typeof(Program).Assembly.Location;
@@ -25,6 +28,11 @@ public sealed class GameRun : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in Environment)
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(game);
         psi.ArgumentList.Add("--prefs");
@@ -77,10 +85,11 @@ public sealed class GameRun : IDisposable
 /// <summary>A test that needs a display: skipped with a reason when there is none (CI runs them under xvfb-run).</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
+    // The game's own start-up check, asked once.
+    static readonly Lazy<bool> display = new(() => Trevalin.Engine.DisplayCheck.Current().Problem == null);
+
     public DisplayFactAttribute()
     {
-        bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (!display) Skip = "needs a display: run under xvfb-run -a";
+        if (!display.Value) Skip = "needs a display: run under xvfb-run -a";
     }
 }

@@ -266,8 +266,10 @@ public class VehicleTests
             var wheel = f.Car.GetWheel(p);
             Assert.Equal(p, wheel.Position);
             Assert.Same(wheel.Object.GetComponent<WheelCollider>(), wheel.WheelCollider);
-            Assert.Same(wheel.WheelCollider, wheel.WheelCollider);
+            // Asked again, the wheel hands out the same collider, and no other wheel shares it.
+            Assert.Same(wheel.WheelCollider, f.Car.GetWheel(p).WheelCollider);
         }
+        Assert.Equal(4, f.WheelColliders().Distinct().Count());
         Assert.True(f.Car.GetWheel(WheelPosition.FrontLeft).Object.Transform.LocalPosition.X < 0);
     }
 
@@ -301,6 +303,32 @@ public class VehicleTests
         Assert.True(cam.Position.Z < car.Z - 3f, $"camera at {cam.Position}, car at {car}");
         Assert.True(cam.Position.Y > car.Y + 1f);
         Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(car - cam.Position)) > 0.98f, "it looks at the car");
+    }
+
+    [Fact]
+    public void A_driving_car_and_its_chase_camera_move_smoothly_every_frame()
+    {
+        var f = new DriveFixture(withCamera: true);
+        f.Settle();
+        f.Host.Input.Press(Key.W);
+        f.Host.RunFor(3f);
+        var cam = f.Camera!.Transform;
+        var carMoves = new float[90];
+        var cameraMoves = new float[90];
+        for (int i = 0; i < carMoves.Length; i++)
+        {
+            var car = f.Position;
+            var camera = cam.Position;
+            f.Host.Step();
+            carMoves[i] = Vector3.Distance(car, f.Position);
+            cameraMoves[i] = Vector3.Distance(camera, cam.Position);
+        }
+        // 50 steps a second under 60 frames: still no frame repeats the one before, and none jumps.
+        for (int i = 1; i < carMoves.Length; i++)
+        {
+            Assert.InRange(carMoves[i] / carMoves[i - 1], 0.9f, 1.1f);
+            Assert.InRange(cameraMoves[i] / cameraMoves[i - 1], 0.8f, 1.25f);
+        }
     }
 
     [Fact]
@@ -350,6 +378,38 @@ public class MinimapTests
         Assert.True(cam.Orthographic);
         Assert.Equal(f.Map.Range / 2, cam.OrthographicSize);
         Assert.Same(f.Map.Image, cam.TargetTexture);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, ScreenCorner.TopRight, 220, 16)]
+    [InlineData(640, 360, ScreenCorner.TopRight, 110, 8)]
+    [InlineData(720, 720, ScreenCorner.BottomLeft, 124, 9)]   // square: sized by the 16:9 box inside it, 720 × 405
+    [InlineData(300, 700, ScreenCorner.BottomRight, 72, 4)]   // narrow: never below the minimum
+    public void The_map_draws_through_the_device_in_its_corner_at_a_size_that_follows_the_window(int width, int height, ScreenCorner corner, int size, int margin)
+    {
+        var f = new DriveFixture(withMinimap: true);
+        var device = (Trevalin.Engine.Rendering.RecordingRenderDevice)f.Host.World.Device!;
+        device.SetScreenSize(width, height);
+        f.Map!.Corner = corner;
+        f.Settle();
+        f.Hold(Key.D, 0.5f);
+        f.Host.Step();
+        Assert.Equal((size, margin), (f.Map.ScreenRect(width, height).size, (int)MathF.Round(MathF.Min(height, width * 9f / 16f) * f.Map.MarginShare)));
+        var draws = device.Overlays;
+        Assert.Equal(4, draws.Count);
+        var image = draws[2];
+        Assert.Same(f.Map.Image, image.Material.MainTexture);
+        bool right = corner is ScreenCorner.TopRight or ScreenCorner.BottomRight;
+        bool top = corner is ScreenCorner.TopRight or ScreenCorner.TopLeft;
+        var centre = new Vector2(right ? width - margin - size / 2f : margin + size / 2f, top ? height - margin - size / 2f : margin + size / 2f);
+        Assert.Equal(centre, new Vector2(image.Placement.m03, image.Placement.m13));
+        Assert.Equal(size / 2f, image.Placement.m00, 3);
+        // The arrow points the car's way: +X to the right of the map, +Z up.
+        var arrow = draws[3].Placement;
+        var forward = f.Car.Transform.Forward;
+        var pointing = Vector2.Normalize(new Vector2(arrow.m00, arrow.m10));
+        Assert.True(Vector2.Dot(pointing, Vector2.Normalize(new Vector2(forward.X, forward.Z))) > 0.999f, $"arrow {pointing}, car {forward}");
+        Assert.Equal(centre, new Vector2(arrow.m03, arrow.m13));
     }
 
     [Fact]

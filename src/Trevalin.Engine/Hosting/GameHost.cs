@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 using Trevalin.Engine.Rendering;
 using Trevalin.Engine.UI;
@@ -31,52 +32,38 @@ public sealed class GameHost
     public int Run()
     {
         string prefsPath = options.PrefsPath ?? DataPaths.DefaultPreferencesFile();
-        string logPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath))!, "trevalin.log");
+        string logPath = DataPaths.LogFileBeside(prefsPath);
         using var log = new Log(logPath);
-        log.Info($"Trevalin starting; preferences \"{Path.GetFullPath(prefsPath)}\", log \"{logPath}\"");
-        var prefs = PreferenceStore.Open(prefsPath, log);
-
-        IInputSource source;
-        if (options.InputScript != null)
-        {
-            try
-            {
-                source = ScriptedInput.FromScript(File.ReadAllText(options.InputScript), options.InputScript);
-            }
-            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
-            {
-                log.Error($"cannot read the input script: {e.Message}");
-                return 2;
-            }
-        }
-        else
-        {
-            source = new RaylibInput();
-        }
-
-        TrueTypeFile uiFontFile;
+        using var unhandled = UnhandledErrorLog.Attach(log);
         try
         {
-            uiFontFile = UiFontFiles.Find(options.FontPath);
+            return Run(prefsPath, logPath, log);
         }
-        catch (UiFontMissingException e)
+        catch (Exception e)
+        {
+            unhandled.Report(e, "the game stops");
+            return 1;
+        }
+    }
+
+    int Run(string prefsPath, string logPath, Log log)
+    {
+        log.Info($"Trevalin starting; preferences \"{prefsPath}\", log \"{logPath}\"");
+        PreferenceStore prefs;
+        try
+        {
+            prefs = PreferenceStore.Open(prefsPath, log);
+        }
+        catch (PreferenceFileException e)
         {
             log.Error(e.Message);
             return 2;
         }
+        // Closing waits for the last save.
+        using var closePrefs = prefs;
 
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("the game window could not be opened (is there a display? try xvfb-run)");
-            return 1;
-        }
-        // Escape belongs to the game, not to closing the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!PassesStartupChecks(log, out var source, out var uiFontFile, out var display)) return 2;
+        if (!GameWindow.Open(options, display, log)) return 2;
 
         try
         {
@@ -84,11 +71,12 @@ public sealed class GameHost
             World = world;
             var device = new GlRenderDevice();
             DefaultModules.Install(world, device, new RaylibUiPainter(device), new RaylibUiFont(uiFontFile));
+            SaveFailureNotice.Install(world);
             install(world);
             string scene = options.Scene ?? defaultScene;
             if (!world.Scenes.Exists(scene))
             {
-                log.Error($"no scene is named \"{scene}\"; scenes: {string.Join(", ", world.Scenes.Names)}");
+                log.Error($"no scene is named \"{PrintableText.Escape(scene)}\"; scenes: {string.Join(", ", world.Scenes.Names)}");
                 return 2;
             }
             world.Scenes.LoadNow(scene);
@@ -101,10 +89,64 @@ public sealed class GameHost
         }
     }
 
+    // Every fault of the command line and the machine that can be found before the window opens.
+    bool PassesStartupChecks(Log log, [NotNullWhen(true)] out IInputSource? source, [NotNullWhen(true)] out TrueTypeFile? font, out DisplayStatus display)
+    {
+        source = null;
+        font = null;
+        display = default;
+        if (options.Screenshot != null && ScreenshotFile.Problem(options.Screenshot) is string unusable)
+        {
+            log.Error($"--screenshot: {unusable}");
+            return false;
+        }
+        if (!TryOpenInput(log, out source) || !TryFindFont(options.FontPath, log, out font)) return false;
+        // Asked last, so every fault that needs no screen is found without one.
+        display = DisplayCheck.Current();
+        if (display.Problem == null) return true;
+        log.Error(display.Problem);
+        return false;
+    }
+
+    bool TryOpenInput(Log log, [NotNullWhen(true)] out IInputSource? source)
+    {
+        source = null;
+        if (options.InputScript == null)
+        {
+            source = new RaylibInput();
+            return true;
+        }
+        try
+        {
+            source = ScriptedInput.FromScript(File.ReadAllText(options.InputScript), options.InputScript);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            log.Error($"cannot read the input script: {e.Message}");
+            return false;
+        }
+    }
+
+    static bool TryFindFont(string? path, Log log, [NotNullWhen(true)] out TrueTypeFile? file)
+    {
+        file = null;
+        try
+        {
+            file = UiFontFiles.Find(path);
+            return true;
+        }
+        catch (UiFontMissingException e)
+        {
+            log.Error(e.Message);
+            return false;
+        }
+    }
+
     int Loop(World world, Log log)
     {
         var watch = new Stopwatch();
-        int frame = 0;
+        int frame = 0, exitCode = 0;
         while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
         {
             watch.Restart();
@@ -118,27 +160,32 @@ public sealed class GameHost
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             world.RunFrame(frame == 1 && options.FixedStep == null ? 0f : dt);
             bool last = options.Frames is int n && frame >= n;
-            if (options.Screenshot != null && (last || (options.Frames == null && Raylib.IsKeyPressed(KeyboardKey.F12))))
-                SaveScreenshot(options.Screenshot, log);
+            if (options.Screenshot != null && (last || (options.Frames == null && Raylib.IsKeyPressed(KeyboardKey.F12))) &&
+                !SaveScreenshot(options.Screenshot, log))
+                exitCode = 1;
             Raylib.EndDrawing();
 
             FrameMeasured?.Invoke(new FrameStats(frame, watch.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated));
             if (last) break;
         }
         log.Info($"Trevalin stopping after {frame} frames");
-        return 0;
+        return exitCode;
     }
 
-    static void SaveScreenshot(string path, Log log)
+    static unsafe bool SaveScreenshot(string path, Log log)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (Raylib.ExportImage(image, full)) log.Info($"screenshot written to \"{full}\"");
-            else log.Error($"the screenshot could not be written to \"{full}\"");
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            string? problem = png == null ? "the screenshot could not be encoded as PNG" : ScreenshotFile.Write(path, new ReadOnlySpan<byte>(png, size));
+            if (png != null) Raylib.MemFree(png);
+            if (problem != null) log.Error(problem);
+            else log.Info($"screenshot written to \"{Path.GetFullPath(path)}\"");
+            return problem == null;
         }
         finally
         {

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Trevalin.Engine;
 
 /// <summary>The game's command line.</summary>
@@ -18,60 +16,52 @@ public sealed class HostOptions
     public bool VSync { get; set; } = true;
     public string Title { get; set; } = "Trevalin";
 
+    /// <summary>-h or --help: print <see cref="Usage"/> and run nothing.</summary>
+    public bool Help { get; set; }
+    /// <summary>--version: print the version and run nothing.</summary>
+    public bool Version { get; set; }
+
+    /// <summary>Window sides outside these bounds are refused; inside them the window is still fitted to the screen.</summary>
+    public const int MinWindowSide = 64, MaxWindowSide = 16384;
+
     public const string Usage = """
         usage: Trevalin [options]
           --scene NAME        start on this scene (default: the game's first scene)
           --frames N          run N frames, then exit 0
           --screenshot FILE   write a PNG of the last frame (with --frames) or of the frame where F12 is pressed
-          --width W           window width in pixels (default 1280)
-          --height H          window height in pixels (default 720)
+          --width W           window width in pixels, 64 to 16384 (default 1280; at most the screen's)
+          --height H          window height in pixels, 64 to 16384 (default 720; at most the screen's)
           --prefs PATH        the preference file (default: prefs.json in the user data folder)
           --input FILE        replay a scripted input file instead of the keyboard and mouse
           --font PATH         TrueType font for the user interface
           --fixed-step S      count every frame as S seconds (default with --input: 1/60)
           --no-vsync          do not wait for the display's refresh
-          --help              print this text
+          -h, --help          print this text
+          --version           print the version
         """;
 
     /// <summary>Parses the command line; throws <see cref="FormatException"/> with a message for the user.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var o = new HostOptions();
-        for (int i = 0; i < args.Count; i++)
+        var r = new CommandLineReader(args);
+        while (r.TryNext(out string a))
         {
-            string a = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
-                return args[++i];
-            }
-            int Positive()
-            {
-                string v = Value();
-                return int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
-                    ? n
-                    : throw new FormatException($"{a} takes a whole number above 0, not \"{v}\"");
-            }
             switch (a)
             {
-                case "--scene": o.Scene = Value(); break;
-                case "--frames": o.Frames = Positive(); break;
-                case "--screenshot": o.Screenshot = Value(); break;
-                case "--width": o.Width = Positive(); break;
-                case "--height": o.Height = Positive(); break;
-                case "--prefs": o.PrefsPath = Value(); break;
-                case "--input": o.InputScript = Value(); break;
-                case "--font": o.FontPath = Value(); break;
-                case "--fixed-step":
-                {
-                    string v = Value();
-                    o.FixedStep = float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0 && s <= 1
-                        ? s
-                        : throw new FormatException($"--fixed-step takes seconds above 0 and at most 1, not \"{v}\"");
-                    break;
-                }
+                case "--scene": o.Scene = r.Value(); break;
+                case "--frames": o.Frames = r.WholeNumber(1, int.MaxValue); break;
+                case "--screenshot": o.Screenshot = r.Value(); break;
+                case "--width": o.Width = r.WholeNumber(MinWindowSide, MaxWindowSide); break;
+                case "--height": o.Height = r.WholeNumber(MinWindowSide, MaxWindowSide); break;
+                case "--prefs": o.PrefsPath = r.Value(); break;
+                case "--input": o.InputScript = r.Value(); break;
+                case "--font": o.FontPath = r.Value(); break;
+                case "--fixed-step": o.FixedStep = r.Seconds(1f); break;
                 case "--no-vsync": o.VSync = false; break;
-                default: throw new FormatException($"unknown option \"{a}\"");
+                case "-h" or "--help": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                default: throw r.Unknown();
             }
         }
         if (o.InputScript != null && o.FixedStep == null) o.FixedStep = 1f / 60f;

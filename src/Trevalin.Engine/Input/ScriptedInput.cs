@@ -136,7 +136,7 @@ public static class InputScript
             }
             catch (FormatException e)
             {
-                throw new FormatException($"{sourceName}, line {n + 1}: {e.Message} (\"{raw.Trim()}\")", e);
+                throw new FormatException($"{sourceName}, line {n + 1}: {e.Message} (\"{PrintableText.Escape(raw.Trim())}\")", e);
             }
         }
     }
@@ -158,7 +158,7 @@ public static class InputScript
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2) throw new FormatException("expected FRAME VERB ARGS");
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
-            throw new FormatException($"\"{parts[0]}\" is not a frame number (1 or more)");
+            throw new FormatException($"\"{PrintableText.Escape(parts[0])}\" is not a frame number (1 or more)");
         string verb = parts[1].ToLowerInvariant();
         switch (verb)
         {
@@ -171,7 +171,7 @@ public static class InputScript
                     case "down": into.At(frame, s => s.Press(key)); break;
                     case "up": into.At(frame, s => s.Release(key)); break;
                     case "tap": into.At(frame, s => s.Tap(key)); break;
-                    default: throw new FormatException($"a key goes down, up or tap, not \"{parts[3]}\"");
+                    default: throw new FormatException($"a key goes down, up or tap, not \"{PrintableText.Escape(parts[3])}\"");
                 }
                 break;
             }
@@ -184,7 +184,7 @@ public static class InputScript
                     case "down": into.At(frame, s => s.ButtonDown(b)); break;
                     case "up": into.At(frame, s => s.ButtonUp(b)); break;
                     case "click": into.At(frame, s => s.Click(b)); break;
-                    default: throw new FormatException($"a button goes down, up or click, not \"{parts[3]}\"");
+                    default: throw new FormatException($"a button goes down, up or click, not \"{PrintableText.Escape(parts[3])}\"");
                 }
                 break;
             }
@@ -224,7 +224,7 @@ public static class InputScript
                 {
                     "down" => true,
                     "up" => false,
-                    _ => throw new FormatException($"a pad button goes down or up, not \"{parts[3]}\""),
+                    _ => throw new FormatException($"a pad button goes down or up, not \"{PrintableText.Escape(parts[3])}\""),
                 };
                 into.At(frame, s => s.SetPadButton(b, down));
                 break;
@@ -238,28 +238,29 @@ public static class InputScript
                 break;
             }
             default:
-                throw new FormatException($"unknown verb \"{parts[1]}\" (key, button, pointer, move, wheel, type, pad, stick)");
+                throw new FormatException($"unknown verb \"{PrintableText.Escape(parts[1])}\" (key, button, pointer, move, wheel, type, pad, stick)");
         }
     }
 
     static void Need(string[] parts, int n)
     {
-        if (parts.Length < n) throw new FormatException($"\"{parts[1]}\" needs {n - 2} argument(s)");
-        if (parts.Length > n) throw new FormatException($"\"{parts[1]}\" takes {n - 2} argument(s), got {parts.Length - 2}");
+        if (parts.Length < n) throw new FormatException($"\"{PrintableText.Escape(parts[1])}\" needs {n - 2} argument(s)");
+        if (parts.Length > n) throw new FormatException($"\"{PrintableText.Escape(parts[1])}\" takes {n - 2} argument(s), got {parts.Length - 2}");
     }
 
     static float Num(string s) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
             ? v
-            : throw new FormatException($"\"{s}\" is not a number");
+            : throw new FormatException($"\"{PrintableText.Escape(s)}\" is not a number");
 
+    // Exactly one name of T, in any case: no lists ("A,B"), numbers or padding, which the enum parser would take.
     static T ParseEnum<T>(string s, string what) where T : struct, Enum
     {
         // Single digits name the digit keys, as a person would write them.
-        if (typeof(T) == typeof(Key) && s.Length == 1 && char.IsAsciiDigit(s[0]))
-            s = "Digit" + s;
-        return Enum.TryParse<T>(s, ignoreCase: true, out var v) && Enum.IsDefined(v) && !int.TryParse(s, out _)
-            ? v
-            : throw new FormatException($"\"{s}\" is not a {what} (one of {string.Join(", ", Enum.GetNames<T>())})");
+        string name = typeof(T) == typeof(Key) && s.Length == 1 && char.IsAsciiDigit(s[0]) ? "Digit" + s : s;
+        var names = Enum.GetNames<T>().Where(n => typeof(T) != typeof(Key) || n != nameof(Key.None)).ToArray();
+        foreach (string candidate in names)
+            if (candidate.Equals(name, StringComparison.OrdinalIgnoreCase)) return Enum.Parse<T>(candidate);
+        throw new FormatException($"\"{PrintableText.Escape(s)}\" is not a {what} (one of {string.Join(", ", names)})");
     }
 }

@@ -79,7 +79,9 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         if (existing != null) return existing;
         var physics = new PhysicsWorld(world);
         world.SetService(physics);
+        world.AddSystem(FramePhase.BeforePhysics, physics);
         world.AddSystem(FramePhase.PhysicsStep, physics);
+        world.AddSystem(FramePhase.AfterPhysics, physics);
         return physics;
     }
 
@@ -109,7 +111,22 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
 
     // ------------------------------------------------------------------ the step
 
-    void IFrameSystem.Run(World world, FramePhase phase) => Step(world.Time.FixedDeltaTime);
+    void IFrameSystem.Run(World world, FramePhase phase)
+    {
+        switch (phase)
+        {
+            case FramePhase.BeforePhysics:
+                for (int i = 0; i < bodies.Count; i++) bodies[i].ShowSimulatedPose();
+                break;
+            case FramePhase.PhysicsStep:
+                Step(world.Time.FixedDeltaTime);
+                break;
+            case FramePhase.AfterPhysics:
+                float fraction = world.Time.FixedStepFraction;
+                for (int i = 0; i < bodies.Count; i++) bodies[i].ShowBlend(fraction);
+                break;
+        }
+    }
 
     /// <summary>
     /// One fixed step: moved objects carry their bodies along, wheels push on their cars, the

@@ -8,7 +8,11 @@ namespace Trevalin.Engine.Physics;
 /// <summary>
 /// Makes its object a simulated body: the colliders on it and below it move together, pushed by
 /// gravity, contacts and forces. The object follows the body after every step; moving the object
-/// by hand moves the body along.
+/// by hand moves the body along. Between steps the object is drawn part of the way from the pose
+/// before the last step to the pose after it, so motion is smooth at any frame rate: handlers
+/// outside the physics step see that drawn pose, physics-step handlers and <see cref="Position"/>
+/// the simulated one. An object placed by code outside the step takes its body exactly there, so
+/// a nudge relative to where the body is starts from <see cref="Position"/>, not from the drawn pose.
 /// </summary>
 public sealed class RigidBody : Component
 {
@@ -25,6 +29,8 @@ public sealed class RigidBody : Component
     bool massDirty;
     Vector3 writtenPosition;
     Quaternion writtenRotation;
+    Vector3 stepStartPosition;
+    Quaternion stepStartRotation = Quaternion.Identity;
 
     internal JBody? Body => body;
     internal bool Registered => body != null;
@@ -85,6 +91,9 @@ public sealed class RigidBody : Component
             if (body != null) body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
         }
     }
+
+    /// <summary>Whether the object is drawn between the poses of the last two steps (on by default) or at the last one.</summary>
+    public bool Interpolate { get; set; } = true;
 
     public bool UseGravity
     {
@@ -216,6 +225,9 @@ public sealed class RigidBody : Component
         writtenRotation = t.Rotation;
         body!.Position = PhysicsWorld.ToJ(t.LocalToWorldPoint(centerOfMass));
         body.Orientation = PhysicsWorld.ToJ(writtenRotation);
+        // A body put somewhere starts its next blend there: a jump is never drawn as motion.
+        stepStartPosition = writtenPosition;
+        stepStartRotation = writtenRotation;
     }
 
     /// <summary>Before a step: an object moved by hand (or a kinematic one) carries its body along.</summary>
@@ -223,17 +235,42 @@ public sealed class RigidBody : Component
     {
         if (body == null) return;
         var t = Transform;
-        if (t.Position == writtenPosition && t.Rotation == writtenRotation) return;
-        PlaceBody();
+        if (t.Position != writtenPosition || t.Rotation != writtenRotation) PlaceBody();
+        stepStartPosition = Position;
+        stepStartRotation = Rotation;
     }
 
     /// <summary>After a step: the object goes where the body went.</summary>
     internal void PullPlacement()
     {
         if (body == null || kinematic) return;
+        Show(Position, Rotation);
+    }
+
+    /// <summary>
+    /// Before the frame's steps: the object goes back from its drawn pose to the simulated one, unless
+    /// code has moved it since it was drawn; then the body goes where the code put it.
+    /// </summary>
+    internal void ShowSimulatedPose()
+    {
+        if (body == null || kinematic) return;
         var t = Transform;
-        var rotation = PhysicsWorld.ToQuaternion(body.Orientation);
-        var position = PhysicsWorld.ToVector(body.Position) - Vector3.Transform(centerOfMass * t.WorldScale, rotation);
+        if (t.Position != writtenPosition || t.Rotation != writtenRotation) PlaceBody();
+        else Show(Position, Rotation);
+    }
+
+    /// <summary>After the frame's steps: the object is drawn <paramref name="fraction"/> of the way through the last step.</summary>
+    internal void ShowBlend(float fraction)
+    {
+        if (body == null || kinematic || !Interpolate) return;
+        var t = Transform;
+        if (t.Position != writtenPosition || t.Rotation != writtenRotation) return; // moved by a physics-step handler
+        Show(Vector3.Lerp(stepStartPosition, Position, fraction), Quaternion.Slerp(stepStartRotation, Rotation, fraction));
+    }
+
+    void Show(Vector3 position, Quaternion rotation)
+    {
+        var t = Transform;
         t.SetPlacement(position, rotation);
         writtenPosition = t.Position;
         writtenRotation = t.Rotation;

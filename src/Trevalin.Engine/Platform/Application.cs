@@ -48,7 +48,7 @@ public sealed class Application
     {
         if (!IsWebAddress(address, out var uri))
         {
-            log.Error($"refused to open \"{address}\": only http and https addresses are opened");
+            log.Error($"refused to open \"{PrintableText.Escape(address)}\": only http and https addresses are opened");
             return false;
         }
         string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";

@@ -7,21 +7,29 @@ public readonly record struct LogEntry(LogLevel Level, string Message, string? C
 /// <summary>
 /// The engine log: info, warnings and errors, each with an optional context object, written to
 /// stderr and, when a file is given, to that file. Recent entries stay in memory for tests and tools.
+/// Logging never throws: a log file that cannot be opened or written (a full disk, no permission)
+/// is given up with one line on stderr, and the lines go on to stderr.
 /// </summary>
 public sealed class Log : IDisposable
 {
     readonly object gate = new();
     readonly List<LogEntry> recent = new();
-    StreamWriter? file;
+    TextWriter? file;
 
     public Log(string? filePath = null, bool echoToStderr = true)
     {
         EchoToStderr = echoToStderr;
-        if (filePath != null)
+        if (filePath == null) return;
+        FilePath = filePath;
+        try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
             file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            FilePath = filePath;
+        }
+        catch (Exception e)
+        {
+            FileFailure = e.Message;
+            Stderr($"the log file \"{filePath}\" cannot be opened ({e.Message}); the log goes to stderr only");
         }
     }
 
@@ -33,6 +41,9 @@ public sealed class Log : IDisposable
     public int MaxKept { get; set; } = 1000;
     public int ErrorCount { get; private set; }
     public int WarningCount { get; private set; }
+
+    /// <summary>Why the log file was given up; null while it is written.</summary>
+    public string? FileFailure { get; private set; }
 
     public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
     public void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
@@ -47,14 +58,7 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string message, object? context)
     {
-        string? ctx = context switch
-        {
-            null => null,
-            SceneObject o => o.Name,
-            Component c => c.Name,
-            _ => context.ToString(),
-        };
-        var entry = new LogEntry(level, message, ctx, DateTime.Now);
+        var entry = new LogEntry(level, message, ContextName(context), DateTime.Now);
         string line = Format(entry);
         lock (gate)
         {
@@ -62,8 +66,57 @@ public sealed class Log : IDisposable
             if (level == LogLevel.Warning) WarningCount++;
             recent.Add(entry);
             if (recent.Count > MaxKept) recent.RemoveRange(0, recent.Count - MaxKept);
-            if (EchoToStderr) Console.Error.WriteLine(line);
-            file?.WriteLine(line);
+            // A log file that was given up leaves stderr as the only place the line goes.
+            bool toStderr = EchoToStderr || (FilePath != null && file == null);
+            if (file != null && !TryWriteFile(line)) toStderr = true;
+            if (toStderr) Stderr(line);
+        }
+    }
+
+    static string? ContextName(object? context)
+    {
+        try
+        {
+            return context switch
+            {
+                null => null,
+                SceneObject o => o.Name,
+                Component c => c.Name,
+                _ => context.ToString(),
+            };
+        }
+        catch (Exception e)
+        {
+            return $"({context!.GetType().Name}: {e.Message})";
+        }
+    }
+
+    bool TryWriteFile(string line)
+    {
+        try
+        {
+            file!.WriteLine(line);
+            return true;
+        }
+        catch (Exception e)
+        {
+            FileFailure = e.Message;
+            Stderr($"the log file \"{FilePath}\" cannot be written ({e.Message}); the log goes to stderr from here on");
+            try { file!.Dispose(); } catch (Exception) { /* the file is given up either way */ }
+            file = null;
+            return false;
+        }
+    }
+
+    static void Stderr(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception)
+        {
+            // No stderr left either: there is nowhere to report to.
         }
     }
 
@@ -79,7 +132,7 @@ public sealed class Log : IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
+            try { file?.Dispose(); } catch (Exception) { /* a file that cannot be flushed has nothing more to give */ }
             file = null;
         }
     }

@@ -22,6 +22,11 @@ public enum SceneDepthMode
     None,
     /// <summary>The scene's depth (opaque objects) reaches shaders as the global texture "u_SceneDepth" before the camera's main pass.</summary>
     Depth,
+    /// <summary>
+    /// After the opaque queues and the sky, their colour and depth reach the transparent queues' shaders as
+    /// "u_SceneColor" and "u_SceneDepth" (for refraction and screen-space reflection).
+    /// </summary>
+    DepthAndColor,
 }
 
 /// <summary>

@@ -51,6 +51,19 @@ public interface IRenderDevice
     /// </summary>
     void Submit(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer, Camera? camera = null, int subMesh = 0);
 
+    /// <summary>
+    /// As above, with values of this draw alone: <paramref name="properties"/> win over the material's and
+    /// are copied now, so the same block can be refilled for the next camera's submission.
+    /// </summary>
+    void Submit(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer, Camera? camera, int subMesh, ParameterBlock? properties);
+
+    /// <summary>
+    /// Reads colour buffer <paramref name="colorIndex"/> of a created target (one face, one mip level) into
+    /// <paramref name="destination"/> without allocating: one float per channel, rows from the bottom.
+    /// The buffer needs <see cref="RenderDevice.PixelFloats"/> floats.
+    /// </summary>
+    void ReadPixels(RenderTexture target, Span<float> destination, int colorIndex = 0, CubeFace face = CubeFace.PositiveX, int mipLevel = 0);
+
     /// <summary>Renders one camera now (see <see cref="Camera.Render"/>).</summary>
     void Render(Camera camera);
 
@@ -62,6 +75,12 @@ public interface IRenderDevice
     /// (null: the screen) through a pass of <paramref name="material"/> (-1: all its passes; null material: a plain copy).
     /// </summary>
     void Blit(Texture source, RenderTexture? destination, Material? material = null, int pass = -1);
+
+    /// <summary>
+    /// Draws a flat mesh over the screen (null) or a target, in pixels: x right and y up from the bottom left,
+    /// placed by <paramref name="placement"/>; no depth, no culling (HUD pieces such as the minimap).
+    /// </summary>
+    void DrawOverlay(Mesh mesh, Material material, in Mathematics.Matrix4 placement, RenderTexture? destination = null);
 
     /// <summary>Draws every active, enabled camera of the world in depth order, then forgets the frame's submissions.</summary>
     void RenderFrame(World world);

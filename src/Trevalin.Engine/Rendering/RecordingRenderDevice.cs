@@ -10,7 +10,31 @@ public readonly record struct DrawRecord(
     public Shader Shader => Pass.Shader;
     public SubShader SubShader => Pass.SubShader;
     public string VariantName => Pass.VariantName(Variant);
+
+    /// <summary>The draw's own values (a submission's), as they were when it was drawn; null without any.</summary>
+    public ParameterBlock? Properties { get; init; }
+
+    /// <summary>The globals as they were when the draw was made.</summary>
+    public ParameterBlock Globals { get; init; } = null!;
+
+    /// <summary>A parameter as the shader saw it: the draw's own value, else its material's, else the global one.</summary>
+    public ParameterValue ValueOf(string name)
+    {
+        int id = ShaderParameterIds.Of(name);
+        if (Properties != null && Properties.TryGet(id, out var v)) return v;
+        if (Material.TryGet(id, out v)) return v;
+        return Globals.TryGet(id, out v) ? v : default;
+    }
+
+    public float FloatOf(string name) => ValueOf(name).Float;
+    public Texture? TextureOf(string name) => ValueOf(name).Texture;
 }
+
+/// <summary>A mesh drawn over the screen or a target in pixel coordinates, as the recording device saw it.</summary>
+public readonly record struct OverlayDrawRecord(Mesh Mesh, Material Material, Matrix4 Placement, RenderTexture? Destination);
+
+/// <summary>A copy of one target's colour and/or depth into another, as the recording device saw it.</summary>
+public readonly record struct CopyRecord(RenderTexture Source, RenderTexture Destination, bool Color, bool Depth);
 
 /// <summary>A full-screen pass as the recording device saw it.</summary>
 public readonly record struct BlitRecord(Texture Source, RenderTexture? Destination, Material Material, int Pass);
@@ -59,6 +83,12 @@ public sealed class RecordingRenderDevice : RenderDevice
     readonly Stack<CameraRenderRecord> open = new();
     readonly List<BlitRecord> blits = new();
     readonly HashSet<(ShaderPass, ulong)> variants = new();
+    readonly List<CopyRecord> copies = new();
+    readonly List<OverlayDrawRecord> overlays = new();
+    readonly Dictionary<Texture, Color> clearColors = new();
+    readonly List<ParameterBlock> snapshots = new();
+    int snapshotsUsed;
+    RenderTexture? currentTarget;
     int screenWidth, screenHeight;
 
     public RecordingRenderDevice(int screenWidth = 1280, int screenHeight = 720)
@@ -88,6 +118,15 @@ public sealed class RecordingRenderDevice : RenderDevice
     /// <summary>Full-screen passes of the last frame and since.</summary>
     public IReadOnlyList<BlitRecord> Blits => blits;
 
+    /// <summary>Overlay draws (pixel-space shapes over the screen) of the last frame and since.</summary>
+    public IReadOnlyList<OverlayDrawRecord> Overlays => overlays;
+
+    /// <summary>Copies of scene images between targets of the last frame and since.</summary>
+    public IReadOnlyList<CopyRecord> Copies => copies;
+
+    /// <summary>In-place refreshes of meshes whose sizes stayed the same (their device buffers kept).</summary>
+    public int MeshUpdates { get; private set; }
+
     /// <summary>Shader variants compiled so far: each (pass, keyword set) once, on first use.</summary>
     public int CompiledVariants => variants.Count;
     public bool IsCompiled(ShaderPass pass, ulong variant) => variants.Contains((pass, variant));
@@ -113,6 +152,19 @@ public sealed class RecordingRenderDevice : RenderDevice
         }
         renders.Clear();
         blits.Clear();
+        copies.Clear();
+        overlays.Clear();
+        foreach (var b in snapshots) b.Clear();
+        snapshotsUsed = 0;
+    }
+
+    // Draw records keep the values they were drawn with; the blocks are reused once the records go.
+    ParameterBlock Snapshot(ParameterBlock source)
+    {
+        if (snapshotsUsed == snapshots.Count) snapshots.Add(new ParameterBlock());
+        var b = snapshots[snapshotsUsed++];
+        b.CopyFrom(source);
+        return b;
     }
 
     /// <summary>Makes a target lose its GPU memory the way a device reset does: it reads as not created afterwards.</summary>
@@ -153,18 +205,24 @@ public sealed class RecordingRenderDevice : RenderDevice
         target.GpuId = NewId();
         target.DepthGpuId = target.DepthBits > 0 ? NewId() : 0;
         target.Device = this;
+        Span<uint> extra = stackalloc uint[target.ColorBufferCount - 1];
+        for (int i = 0; i < extra.Length; i++) extra[i] = NewId();
+        target.SetExtraColorIds(extra);
         target.SamplerChanged = false;
     }
 
     protected override void ReleaseTextureCore(Texture texture)
     {
+        clearColors.Remove(texture);
+        if (texture is RenderTexture { ColorBufferCount: > 1 } multi)
+            for (int i = 1; i < multi.ColorBufferCount; i++) live.Remove(multi.ExtraColorId(i));
         live.Remove(texture.GpuId);
         if (texture is RenderTexture rt) live.Remove(rt.DepthGpuId);
         texture.GpuId = 0;
     }
 
     protected override void DiscardContentsCore(RenderTexture target) { }
-    protected override void GenerateMipsCore(RenderTexture target) { }
+    protected internal override void GenerateMipsCore(RenderTexture target) { }
 
     protected override void UploadMeshCore(Mesh mesh)
     {
@@ -172,6 +230,8 @@ public sealed class RecordingRenderDevice : RenderDevice
         mesh.GpuData = NewId();
         MeshUploads++;
     }
+
+    protected override void UpdateMeshCore(Mesh mesh, MeshStreamMask streams) => MeshUpdates++;
 
     protected override void ReleaseOrphan(in GpuOrphan orphan)
     {
@@ -186,11 +246,31 @@ public sealed class RecordingRenderDevice : RenderDevice
         mesh.GpuData = null;
     }
 
-    protected override void BeginTarget(RenderTexture? target, CubeFace face, int width, int height) { }
-    protected override void Clear(bool color, bool depth, Color clearColor) { }
-    protected override void EndTarget() { }
+    protected override void BeginTarget(RenderTexture? target, CubeFace face, int width, int height) => currentTarget = target;
 
-    protected override void Draw(in DrawCommand cmd)
+    protected internal override void Clear(bool color, bool depth, Color clearColor)
+    {
+        if (color && currentTarget != null) clearColors[currentTarget] = clearColor;
+    }
+
+    protected override void EndTarget() => currentTarget = null;
+
+    protected internal override void CopyTarget(RenderTexture source, RenderTexture destination, bool color, bool depth)
+    {
+        copies.Add(new CopyRecord(source, destination, color, depth));
+        if (color && clearColors.TryGetValue(source, out var c)) clearColors[destination] = c;
+    }
+
+    /// <summary>Without pixels, a target reads back as the colour it was last cleared to (transparent black before that).</summary>
+    protected override void ReadPixelsCore(RenderTexture target, int colorIndex, CubeFace face, int mipLevel, Span<float> destination)
+    {
+        var c = clearColors.TryGetValue(target, out var k) ? k : Color.Clear;
+        int channels = TextureFormats.Channels(target.ColorFormat(colorIndex));
+        Span<float> texel = stackalloc float[4] { c.r, c.g, c.b, c.a };
+        for (int i = 0; i < destination.Length; i++) destination[i] = texel[i % channels];
+    }
+
+    protected internal override void Draw(in DrawCommand cmd)
     {
         variants.Add((cmd.Pass, cmd.Variant));
         if (cmd.FullScreen || open.Count == 0) return;
@@ -198,12 +278,16 @@ public sealed class RecordingRenderDevice : RenderDevice
         if (cmd.DepthOnly) r.DepthPrePass = true;
         if (cmd.Sky) return;
         r.draws.Add(new DrawRecord(cmd.Mesh, cmd.SubMesh, cmd.Material, cmd.Pass, cmd.Variant, cmd.Model, cmd.Layer,
-            cmd.Submitted, cmd.DepthOnly, InvertCulling));
+            cmd.Submitted, cmd.DepthOnly, InvertCulling)
+        {
+            Properties = cmd.Properties == null ? null : Snapshot(cmd.Properties),
+            Globals = Snapshot(Globals),
+        });
     }
 
-    protected override void BeginFrameRecord() => ClearRecords();
+    protected internal override void BeginFrameRecord() => ClearRecords();
 
-    protected override void BeginCameraRecord(Camera camera, RenderTexture? target, CubeFace? face, bool manual)
+    protected internal override void BeginCameraRecord(Camera camera, RenderTexture? target, CubeFace? face, bool manual)
     {
         CameraRenderRecord r;
         if (spare.Count > 0)
@@ -234,11 +318,14 @@ public sealed class RecordingRenderDevice : RenderDevice
         open.Push(r);
     }
 
-    protected override void EndCameraRecord(Material? sky)
+    protected internal override void EndCameraRecord(Material? sky)
     {
         var r = open.Pop();
         r.Sky = sky;
     }
+
+    protected override void OverlayRecord(Mesh mesh, Material material, in Matrix4 placement, RenderTexture? destination) =>
+        overlays.Add(new OverlayDrawRecord(mesh, material, placement, destination));
 
     protected override void BlitRecord(Texture source, RenderTexture? destination, Material material, int pass) =>
         blits.Add(new BlitRecord(source, destination, material, pass));

@@ -4,8 +4,14 @@ using Trevalin.Engine.Mathematics;
 
 namespace Trevalin.Engine.Rendering;
 
-/// <summary>A mesh handed to the renderer for the next render of one camera, or of every camera this frame.</summary>
-public readonly record struct MeshSubmission(Mesh Mesh, Vector3 Position, Quaternion Rotation, Material Material, int Layer, Camera? Camera, int SubMesh);
+/// <summary>
+/// A mesh handed to the renderer for the next render of one camera, or of every camera this frame;
+/// <see cref="Properties"/> are its own values, ahead of its material's.
+/// </summary>
+public readonly record struct MeshSubmission(Mesh Mesh, Vector3 Position, Quaternion Rotation, Material Material, int Layer, Camera? Camera, int SubMesh)
+{
+    public ParameterBlock? Properties { get; init; }
+}
 
 /// <summary>What the device held for an asset that was collected unreleased.</summary>
 public readonly record struct GpuOrphan(object? Data, uint Id, uint DepthId, bool IsMesh);
@@ -48,52 +54,64 @@ public struct DrawCommand
     public int Layer;
     /// <summary>Came from <see cref="IRenderDevice.Submit"/> rather than a mesh renderer.</summary>
     public bool Submitted;
+    /// <summary>Values of this draw alone (a submission's), ahead of the material's.</summary>
+    public ParameterBlock? Properties;
     /// <summary>The source image of a full-screen pass, bound as "u_Source".</summary>
     public Texture? Source;
-    /// <summary>Depth-only draw of the depth pre-pass: colour writes off.</summary>
+    /// <summary>Depth-only draw (the depth pre-pass, shadow casters): colour writes off.</summary>
     public bool DepthOnly;
     public bool FullScreen;
     /// <summary>The sky behind a camera's opaque objects.</summary>
     public bool Sky;
+    /// <summary>A flat shape over the screen in pixel coordinates (<see cref="IRenderDevice.DrawOverlay"/>): never culled.</summary>
+    public bool Overlay;
+
+    /// <summary>A parameter as the draw sees it: its own values, then its material's, then the globals.</summary>
+    public readonly bool TryGetValue(int id, ShaderGlobals globals, out ParameterValue value) =>
+        (Properties != null && Properties.TryGet(id, out value)) || Material.TryGet(id, out value) || globals.TryGet(id, out value);
 }
 
 /// <summary>
-/// The rendering rules both devices share: camera order, culling masks and bounds, replacement shaders,
-/// submissions, the depth pre-pass, the sky, image handlers, cube-map faces and full-screen passes.
-/// Implementations supply the GPU primitives.
+/// What both devices share: assets, the global parameters, face-culling inversion and the render
+/// pipeline (<see cref="Pipeline"/>: camera order, culling, queues, sky, image handlers). A device
+/// itself only supplies the GPU primitives the pipeline calls: set a target, clear, draw, copy a
+/// target, read one back.
 /// </summary>
 public abstract class RenderDevice : IRenderDevice
 {
-    const int MaxNesting = 8;
-    readonly List<MeshSubmission> submissions = new();
-    readonly List<Camera> frameCameras = new();
-    readonly List<DrawItem> items = new();
-    static readonly Comparison<DrawItem> itemOrder = DrawItemOrder.Compare;
-    readonly List<List<Component>> handlerLists = new();
-    readonly List<RenderTexture> freeTargets = new();
-    readonly Material copyMaterial = new(ShaderLibrary.Blit, "Copy");
-    readonly DepthBufferView[] depthViews = new DepthBufferView[MaxNesting];
     readonly ConcurrentQueue<GpuOrphan> orphans = new();
+    readonly Material copyMaterial = new(ShaderLibrary.Blit, "Copy");
     Mesh? fullScreenQuad;
-    int nesting;
-    static readonly int SceneDepthId = ShaderParameterIds.Of("u_SceneDepth");
+    BoundTarget bound;
 
-    protected RenderDevice() { }
+    protected RenderDevice()
+    {
+        Pipeline = new RenderPipeline(this);
+        TargetPool = new RenderTargetPool(this);
+    }
 
     public abstract int ScreenWidth { get; }
     public abstract int ScreenHeight { get; }
     public ShaderGlobals Globals { get; } = new();
     public bool InvertCulling { get; set; }
-    public Camera? CurrentCamera { get; private set; }
+    public Camera? CurrentCamera => Pipeline.CurrentCamera;
+
+    /// <summary>The order of passes every camera render goes through; passes can be added to it.</summary>
+    public RenderPipeline Pipeline { get; }
+
+    /// <summary>Quality switches the pipeline reads every frame: shadows and their map.</summary>
+    public RenderSettings Settings { get; } = new();
+
+    internal RenderTargetPool TargetPool { get; }
 
     /// <summary>Where errors of the device go (shader compiles, failed targets); the world's log once it renders.</summary>
     public Log? Log { get; set; }
 
     /// <summary>Pending submissions: for the next render of their camera, or for every camera until the frame ends.</summary>
-    public IReadOnlyList<MeshSubmission> Submissions => submissions;
+    public IReadOnlyList<MeshSubmission> Submissions => Pipeline.Submissions.Pending;
 
-    protected ViewConstants ViewData;
-    protected SceneConstants SceneData;
+    protected internal ViewConstants ViewData;
+    protected internal SceneConstants SceneData;
 
     // ------------------------------------------------------------------ primitives
 
@@ -101,8 +119,11 @@ public abstract class RenderDevice : IRenderDevice
     protected abstract void CreateTargetCore(RenderTexture target);
     protected abstract void ReleaseTextureCore(Texture texture);
     protected abstract void DiscardContentsCore(RenderTexture target);
-    protected abstract void GenerateMipsCore(RenderTexture target);
+    protected internal abstract void GenerateMipsCore(RenderTexture target);
     protected abstract void UploadMeshCore(Mesh mesh);
+
+    /// <summary>Refreshes the streams of a mesh whose sizes did not change, keeping its device buffers.</summary>
+    protected abstract void UpdateMeshCore(Mesh mesh, MeshStreamMask streams);
     protected abstract void ReleaseMeshCore(Mesh mesh);
 
     /// <summary>Frees the GPU objects of an asset that was collected without being released.</summary>
@@ -110,15 +131,44 @@ public abstract class RenderDevice : IRenderDevice
 
     /// <summary>Directs drawing into a target (null: the screen), or one face of a cube map, with a viewport of its size.</summary>
     protected abstract void BeginTarget(RenderTexture? target, CubeFace face, int width, int height);
-    protected abstract void Clear(bool color, bool depth, Color clearColor);
-    protected abstract void Draw(in DrawCommand command);
+    protected internal abstract void Clear(bool color, bool depth, Color clearColor);
+    protected internal abstract void Draw(in DrawCommand command);
     protected abstract void EndTarget();
 
+    /// <summary>Copies colour buffer 0 and/or the depth of one created target into another of the same size.</summary>
+    protected internal abstract void CopyTarget(RenderTexture source, RenderTexture destination, bool color, bool depth);
+
+    /// <summary>Reads colour buffer <paramref name="colorIndex"/> (one face, one mip level) into floats, one per channel, rows from the bottom.</summary>
+    protected abstract void ReadPixelsCore(RenderTexture target, int colorIndex, CubeFace face, int mipLevel, Span<float> destination);
+
     /// <summary>Called when a camera render starts and ends (the recording device keeps a record of each).</summary>
-    protected virtual void BeginCameraRecord(Camera camera, RenderTexture? target, CubeFace? face, bool manual) { }
-    protected virtual void EndCameraRecord(Material? sky) { }
+    protected internal virtual void BeginCameraRecord(Camera camera, RenderTexture? target, CubeFace? face, bool manual) { }
+    protected internal virtual void EndCameraRecord(Material? sky) { }
     protected virtual void BlitRecord(Texture source, RenderTexture? destination, Material material, int pass) { }
-    protected virtual void BeginFrameRecord() { }
+    protected virtual void OverlayRecord(Mesh mesh, Material material, in Matrix4 placement, RenderTexture? destination) { }
+    protected internal virtual void BeginFrameRecord() { }
+
+    /// <summary>Sets the target the following draws go to, remembering it so a nested render can put it back.</summary>
+    protected internal void SetTarget(RenderTexture? target, CubeFace face, int width, int height)
+    {
+        bound = new BoundTarget(true, target, face, width, height);
+        BeginTarget(target, face, width, height);
+    }
+
+    /// <summary>Ends drawing into the present target and hands the context back in its resting state.</summary>
+    protected internal void ReleaseTarget()
+    {
+        bound = default;
+        EndTarget();
+    }
+
+    internal BoundTarget CurrentTarget => bound;
+
+    internal void RestoreTarget(in BoundTarget target)
+    {
+        if (target.IsBound) SetTarget(target.Target, target.Face, target.Width, target.Height);
+        else if (bound.IsBound) ReleaseTarget();
+    }
 
     // ------------------------------------------------------------------ assets
 
@@ -158,40 +208,58 @@ public abstract class RenderDevice : IRenderDevice
         if (mesh.IsDestroyed) throw new InvalidOperationException($"the mesh \"{mesh.Name}\" is destroyed");
         if (mesh.Device != null && mesh.Device != this) mesh.Release();
         if (mesh.IsUploaded) return;
-        UploadMeshCore(mesh);
+        var dirty = mesh.DirtyStreams;
+        if (mesh.Device == this && mesh.GpuData != null && (dirty & MeshStreams.Layout) == 0)
+            UpdateMeshCore(mesh, new MeshStreamMask(dirty));
+        else
+            UploadMeshCore(mesh);
         mesh.Device = this;
         mesh.UploadedVersion = mesh.Version;
+        mesh.DirtyStreams = MeshStreams.None;
     }
 
     public void ReleaseMesh(Mesh mesh)
     {
         if (mesh.Device != this) return;
         ReleaseMeshCore(mesh);
+        mesh.DirtyStreams = MeshStreams.All;
     }
 
-    // ------------------------------------------------------------------ submissions
-
-    public void Submit(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer, Camera? camera = null, int subMesh = 0)
+    public void ReadPixels(RenderTexture target, Span<float> destination, int colorIndex = 0, CubeFace face = CubeFace.PositiveX, int mipLevel = 0)
     {
-        ArgumentNullException.ThrowIfNull(mesh);
-        ArgumentNullException.ThrowIfNull(material);
-        if (layer is < 0 or >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "a layer is 0 to 31");
-        submissions.Add(new MeshSubmission(mesh, position, rotation, material, layer, camera, subMesh));
+        ArgumentNullException.ThrowIfNull(target);
+        if (!target.IsCreated || target.Device != this) throw new InvalidOperationException($"\"{target.Name}\" is not created on this device");
+        int needed = PixelFloats(target, colorIndex, mipLevel);
+        if (destination.Length < needed)
+            throw new ArgumentException($"reading \"{target.Name}\" needs {needed} floats, the buffer holds {destination.Length}", nameof(destination));
+        ReadPixelsCore(target, colorIndex, face, mipLevel, destination[..needed]);
     }
 
-    void ConsumeSubmissions(Camera camera)
+    /// <summary>Floats a read-back of one colour buffer and mip level fills.</summary>
+    public static int PixelFloats(RenderTexture target, int colorIndex = 0, int mipLevel = 0)
     {
-        int w = 0;
-        for (int r = 0; r < submissions.Count; r++)
-        {
-            var s = submissions[r];
-            if (s.Camera == camera) continue;
-            submissions[w++] = s;
-        }
-        if (w < submissions.Count) submissions.RemoveRange(w, submissions.Count - w);
+        int w = Math.Max(1, target.Width >> mipLevel), h = Math.Max(1, target.Height >> mipLevel);
+        return w * h * TextureFormats.Channels(target.ColorFormat(colorIndex));
     }
 
-    // ------------------------------------------------------------------ the frame
+    // ------------------------------------------------------------------ submissions and renders
+
+    public void Submit(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer, Camera? camera = null, int subMesh = 0) =>
+        Pipeline.Submissions.Add(mesh, position, rotation, material, layer, camera, subMesh, null);
+
+    public void Submit(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer, Camera? camera, int subMesh, ParameterBlock? properties) =>
+        Pipeline.Submissions.Add(mesh, position, rotation, material, layer, camera, subMesh, properties);
+
+    public void RenderFrame(World world)
+    {
+        Log ??= world.Log;
+        ReleaseOrphans();
+        Pipeline.RenderFrame(world);
+    }
+
+    public void Render(Camera camera) => Pipeline.Render(camera);
+
+    public bool RenderToCubeMap(Camera camera, CubeMap cube, int faceMask) => Pipeline.RenderToCubeMap(camera, cube, faceMask);
 
     /// <summary>
     /// Called from the finalizer of an asset nobody released: the GPU objects go at the start of the
@@ -203,370 +271,6 @@ public abstract class RenderDevice : IRenderDevice
     public void ReleaseOrphans()
     {
         while (orphans.TryDequeue(out var o)) ReleaseOrphan(o);
-    }
-
-    public void RenderFrame(World world)
-    {
-        Log ??= world.Log;
-        ReleaseOrphans();
-        BeginFrameRecord();
-        var scene = RenderScene.Of(world);
-        frameCameras.Clear();
-        var cams = scene.Cameras;
-        for (int i = 0; i < cams.Count; i++) frameCameras.Add(cams[i]);
-        // Stable by depth: equal depths keep the order the cameras were enabled in.
-        for (int i = 1; i < frameCameras.Count; i++)
-        {
-            var c = frameCameras[i];
-            int j = i - 1;
-            while (j >= 0 && frameCameras[j].Depth > c.Depth)
-            {
-                frameCameras[j + 1] = frameCameras[j];
-                j--;
-            }
-            frameCameras[j + 1] = c;
-        }
-        for (int i = 0; i < frameCameras.Count; i++)
-        {
-            var c = frameCameras[i];
-            if (!c.IsLive) continue; // switched off by an earlier camera's handlers
-            RenderCamera(c, manual: false);
-        }
-        frameCameras.Clear();
-        submissions.Clear();
-    }
-
-    public void Render(Camera camera) => RenderCamera(camera, manual: true);
-
-    void RenderCamera(Camera camera, bool manual)
-    {
-        if (nesting >= MaxNesting)
-        {
-            Log?.Error($"camera \"{camera.Name}\" not rendered: renders nested {MaxNesting} deep", camera.Object);
-            return;
-        }
-        var world = camera.World;
-        Log ??= world.Log;
-        var previous = CurrentCamera;
-        nesting++;
-        CurrentCamera = camera;
-        try
-        {
-            world.DispatchBeforeCull(camera);
-            var view = camera.ViewMatrix;
-            var projection = camera.ProjectionMatrix;
-            RenderView(camera, world, camera.TargetTexture, null, CubeFace.PositiveX, view, projection, mirrored: false, manual);
-        }
-        finally
-        {
-            CurrentCamera = previous;
-            nesting--;
-            ConsumeSubmissions(camera);
-        }
-    }
-
-    public bool RenderToCubeMap(Camera camera, CubeMap cube, int faceMask)
-    {
-        if (nesting >= MaxNesting) return false;
-        CreateTarget(cube);
-        if (!cube.IsCreated) return false;
-        var world = camera.World;
-        Log ??= world.Log;
-        var previous = CurrentCamera;
-        nesting++;
-        CurrentCamera = camera;
-        try
-        {
-            var pos = camera.Transform.Position;
-            // A 90° square view per face, its image flipped vertically as GL's face layout wants.
-            var projection = Matrix4.Perspective(90f, 1f, camera.NearClip, camera.FarClip);
-            projection.m10 = -projection.m10; projection.m11 = -projection.m11; projection.m12 = -projection.m12; projection.m13 = -projection.m13;
-            for (int f = 0; f < 6; f++)
-            {
-                if ((faceMask & (1 << f)) == 0) continue;
-                var face = (CubeFace)f;
-                var (forward, up) = CubeMap.FaceView(face);
-                var rotation = Mathematics.Rotation.Facing(forward, up);
-                var view = Matrix4.FromPlacement(pos, rotation, Vector3.One).Inverse;
-                view.m20 = -view.m20; view.m21 = -view.m21; view.m22 = -view.m22; view.m23 = -view.m23;
-                RenderView(camera, world, cube, cube, face, view, projection, mirrored: true, manual: true);
-            }
-        }
-        finally
-        {
-            CurrentCamera = previous;
-            nesting--;
-        }
-        if (cube.UseMipMaps && cube.AutoGenerateMips) GenerateMipsCore(cube);
-        return true;
-    }
-
-    void RenderView(Camera camera, World world, RenderTexture? finalTarget, CubeMap? cube, CubeFace face,
-        Matrix4 view, Matrix4 projection, bool mirrored, bool manual)
-    {
-        if (finalTarget != null) CreateTarget(finalTarget);
-        int width = finalTarget?.Width ?? ScreenWidth;
-        int height = finalTarget?.Height ?? ScreenHeight;
-        if (width <= 0 || height <= 0 || (finalTarget != null && !finalTarget.IsCreated)) return;
-
-        var handlers = HandlerList();
-        if (cube == null) world.GetImageHandlers(camera.Object, handlers);
-        RenderTexture? sceneTarget = finalTarget;
-        RenderTexture? rentedScene = null;
-        if (handlers.Count > 0)
-        {
-            rentedScene = RentTarget(width, height, 24, TextureFormat.RGBA8);
-            sceneTarget = rentedScene;
-        }
-
-        SetSceneConstants(world);
-        SetViewConstants(camera, view, projection, width, height, mirrored);
-        CollectItems(camera, world);
-
-        BeginCameraRecord(camera, finalTarget, cube != null ? face : null, manual);
-        RenderTexture? depthTarget = null;
-        if (camera.SceneDepthMode == SceneDepthMode.Depth && cube == null)
-        {
-            depthTarget = RentTarget(width, height, 24, TextureFormat.R8);
-            BeginTarget(depthTarget, CubeFace.PositiveX, width, height);
-            Clear(color: false, depth: true, Color.Clear);
-            DrawItems(opaque: true, depthOnly: true);
-            EndTarget();
-            var dv = depthViews[nesting - 1] ??= new DepthBufferView();
-            dv.Point(depthTarget);
-            Globals.SetTexture(SceneDepthId, dv);
-        }
-
-        BeginTarget(sceneTarget, face, width, height);
-        switch (camera.ClearMode)
-        {
-            case ClearMode.Sky:
-                Clear(color: true, depth: true, camera.Background);
-                break;
-            case ClearMode.SolidColor:
-                Clear(color: true, depth: true, camera.Background);
-                break;
-            case ClearMode.DepthOnly:
-                Clear(color: false, depth: true, camera.Background);
-                break;
-        }
-        DrawItems(opaque: true, depthOnly: false);
-        Material? sky = null;
-        if (camera.ClearMode == ClearMode.Sky)
-        {
-            sky = SkyFor(camera, world);
-            DrawFullScreen(sky, sky.Shader.Main, -1, null, fullScreen: false);
-        }
-        DrawItems(opaque: false, depthOnly: false);
-        EndTarget();
-        EndCameraRecord(sky);
-        if (sceneTarget is { UseMipMaps: true, AutoGenerateMips: true } && cube == null) GenerateMipsCore(sceneTarget);
-
-        items.Clear();
-
-        if (rentedScene != null)
-        {
-            var source = rentedScene;
-            for (int i = 0; i < handlers.Count; i++)
-            {
-                bool last = i == handlers.Count - 1;
-                var destination = last ? finalTarget : RentTarget(width, height, 24, TextureFormat.RGBA8);
-                world.DispatchImageRendered(handlers[i], source, destination);
-                ReturnTarget(source);
-                if (!last) source = destination!;
-            }
-        }
-        handlers.Clear();
-        if (depthTarget != null)
-        {
-            Globals.SetTexture(SceneDepthId, null);
-            ReturnTarget(depthTarget);
-        }
-    }
-
-    Material SkyFor(Camera camera, World world)
-    {
-        // The override counts on cameras rendered by hand on inactive objects too: its own flag decides.
-        var own = camera.Object.GetComponent<CameraSky>();
-        if (own is { Enabled: true, Material: { IsDestroyed: false } m }) return m;
-        return RenderScene.Of(world).Environment.SkyMaterial;
-    }
-
-    void SetSceneConstants(World world)
-    {
-        var scene = RenderScene.Of(world);
-        var env = scene.Environment;
-        var sun = scene.Sun;
-        var t = world.Time;
-        SceneData.SunDirection = sun != null ? Vector3.Normalize(sun.Forward) : new Vector3(0, -1, 0);
-        SceneData.SunColor = sun != null ? (sun.Color * sun.Intensity).ToVector4() with { W = 1 } : new Vector4(0, 0, 0, 1);
-        SceneData.AmbientColor = env.AmbientColor.ToVector4();
-        SceneData.FogColor = env.FogColor.ToVector4();
-        float mode = !env.FogEnabled ? 0 : env.FogMode switch
-        {
-            FogMode.Linear => 1,
-            FogMode.Exponential => 2,
-            _ => 3,
-        };
-        SceneData.FogParams = new Vector4(mode, env.FogDensity, env.FogStart, env.FogEnd);
-        SceneData.Time = new Vector4(t.FrameTime, t.DeltaTime, t.RealTimeSinceStart, t.FrameCount);
-        SceneData.LinearColorSpace = world.App.ColorSpace == ColorSpace.Linear ? 1f : 0f;
-    }
-
-    void SetViewConstants(Camera camera, in Matrix4 view, in Matrix4 projection, int width, int height, bool mirrored)
-    {
-        ViewData.View = view;
-        ViewData.Projection = Camera.GpuProjection(projection, camera.TargetTexture != null);
-        ViewData.ViewProjection = ViewData.Projection * view;
-        ViewData.InverseViewProjection = ViewData.ViewProjection.Inverse;
-        ViewData.CameraPosition = camera.Transform.Position;
-        ViewData.ScreenSize = new Vector4(width, height, 1f / width, 1f / height);
-        ViewData.ClipPlanes = new Vector4(camera.NearClip, camera.FarClip, camera.Orthographic ? 1 : 0, 0);
-        ViewData.Mirrored = mirrored;
-    }
-
-    // ------------------------------------------------------------------ what a camera draws
-
-    struct DrawItem
-    {
-        public Mesh Mesh;
-        public int SubMesh;
-        public Material Material;
-        public SubShader SubShader;
-        public Matrix4 Model;
-        public int Layer;
-        public int Queue;
-        public float Distance;
-        public int Order;
-        public bool Submitted;
-    }
-
-    static class DrawItemOrder
-    {
-        public static int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            // Transparent objects draw back to front; the rest keep their scene order.
-            if (a.Queue >= RenderQueue.TransparentStart && a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
-            return a.Order.CompareTo(b.Order);
-        }
-    }
-
-    void CollectItems(Camera camera, World world)
-    {
-        items.Clear();
-        var mask = camera.CullingMask;
-        var renderers = RenderScene.Of(world).Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            if (mesh == null || mesh.IsDestroyed || mesh.VertexCount == 0) continue;
-            int layer = r.Object.Layer;
-            if (!mask.Contains(layer)) continue;
-            var model = r.Transform.LocalToWorld;
-            for (int s = 0; s < mesh.SubMeshCount; s++)
-                AddItem(camera, mesh, s, r.MaterialFor(s), model, layer, submitted: false);
-        }
-        for (int i = 0; i < submissions.Count; i++)
-        {
-            var s = submissions[i];
-            if (s.Camera != null && s.Camera != camera) continue;
-            if (!mask.Contains(s.Layer) || s.Mesh.IsDestroyed || s.SubMesh >= s.Mesh.SubMeshCount) continue;
-            AddItem(camera, s.Mesh, s.SubMesh, s.Material, Matrix4.FromPlacement(s.Position, s.Rotation, Vector3.One), s.Layer, submitted: true);
-        }
-        items.Sort(itemOrder);
-    }
-
-    void AddItem(Camera camera, Mesh mesh, int subMesh, Material? material, in Matrix4 model, int layer, bool submitted)
-    {
-        if (material == null || material.IsDestroyed) return;
-        if (!mesh.HasBounds) mesh.ComputeBounds();
-        var sub = ChooseSubShader(camera, material);
-        if (sub == null || !InView(mesh, model)) return;
-        var center = model.MultiplyPointAffine(mesh.Bounds.Center);
-        items.Add(new DrawItem
-        {
-            Mesh = mesh,
-            SubMesh = subMesh,
-            Material = material,
-            SubShader = sub,
-            Model = model,
-            Layer = layer,
-            Queue = material.RenderQueue,
-            Distance = Vector3.DistanceSquared(center, ViewData.CameraPosition),
-            Order = items.Count,
-            Submitted = submitted,
-        });
-    }
-
-    /// <summary>The sub-shader a camera draws a material with: its own, or the camera's replacement's; null skips the object.</summary>
-    public static SubShader? ChooseSubShader(Camera camera, Material material)
-    {
-        var replacement = camera.ReplacementShader;
-        if (replacement == null) return material.Shader.Main;
-        if (camera.ReplacementTag.Length == 0) return replacement.Main;
-        var value = material.Shader.GetTag(camera.ReplacementTag);
-        return value == null ? null : replacement.FindSubShader(camera.ReplacementTag, value);
-    }
-
-    /// <summary>Whether a mesh's bounds, placed by <paramref name="model"/>, reach into the current view.</summary>
-    bool InView(Mesh mesh, in Matrix4 model)
-    {
-        var vp = ViewData.ViewProjection * model;
-        var c = mesh.Bounds.Center;
-        var e = mesh.Bounds.Extents;
-        Span<Vector4> corners = stackalloc Vector4[8];
-        for (int k = 0; k < 8; k++)
-            corners[k] = vp * new Vector4(
-                c.X + ((k & 1) != 0 ? e.X : -e.X),
-                c.Y + ((k & 2) != 0 ? e.Y : -e.Y),
-                c.Z + ((k & 4) != 0 ? e.Z : -e.Z), 1f);
-        // The box is out when all eight corners lie outside one clip plane (-w <= x, y, z <= w).
-        for (int plane = 0; plane < 6; plane++)
-        {
-            int axis = plane >> 1;
-            float sign = (plane & 1) == 0 ? 1f : -1f;
-            bool allOut = true;
-            for (int k = 0; k < 8 && allOut; k++)
-            {
-                var p = corners[k];
-                float coord = axis == 0 ? p.X : axis == 1 ? p.Y : p.Z;
-                if (sign * coord <= p.W) allOut = false;
-            }
-            if (allOut) return false;
-        }
-        return true;
-    }
-
-    void DrawItems(bool opaque, bool depthOnly)
-    {
-        for (int i = 0; i < items.Count; i++)
-        {
-            ref readonly var it = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[i];
-            bool isOpaque = it.Queue < RenderQueue.TransparentStart;
-            if (isOpaque != opaque) continue;
-            if (!it.Mesh.IsUploaded) UploadMesh(it.Mesh);
-            var passes = it.SubShader.Passes;
-            for (int p = 0; p < passes.Count; p++)
-            {
-                var pass = passes[p];
-                var cmd = new DrawCommand
-                {
-                    Mesh = it.Mesh,
-                    SubMesh = it.SubMesh,
-                    Material = it.Material,
-                    Pass = pass,
-                    Variant = pass.VariantKey(Globals.Keywords, it.Material.Keywords),
-                    Model = it.Model,
-                    Layer = it.Layer,
-                    Submitted = it.Submitted,
-                    DepthOnly = depthOnly,
-                };
-                Draw(cmd);
-                if (depthOnly) break; // one pass lays down the depth
-            }
-        }
     }
 
     // ------------------------------------------------------------------ full-screen passes
@@ -584,20 +288,68 @@ public abstract class RenderDevice : IRenderDevice
         BlitRecord(source, destination, m, pass);
         if (width <= 0 || height <= 0) return;
         var saved = ViewData;
+        var outer = bound;
         ViewData.View = Matrix4.Identity;
         ViewData.Projection = Matrix4.Identity;
         ViewData.ViewProjection = Matrix4.Identity;
         ViewData.InverseViewProjection = Matrix4.Identity;
         ViewData.ScreenSize = new Vector4(width, height, 1f / width, 1f / height);
         ViewData.Mirrored = false;
-        BeginTarget(destination, CubeFace.PositiveX, width, height);
+        SetTarget(destination, CubeFace.PositiveX, width, height);
         DrawFullScreen(m, m.Shader.Main, pass, source, fullScreen: true);
-        EndTarget();
+        ReleaseTarget();
         ViewData = saved;
+        RestoreTarget(outer);
         if (destination is { UseMipMaps: true, AutoGenerateMips: true }) GenerateMipsCore(destination);
     }
 
-    void DrawFullScreen(Material material, SubShader sub, int pass, Texture? source, bool fullScreen)
+    public void DrawOverlay(Mesh mesh, Material material, in Matrix4 placement, RenderTexture? destination = null)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        if (destination != null) CreateTarget(destination);
+        int width = destination?.Width ?? ScreenWidth;
+        int height = destination?.Height ?? ScreenHeight;
+        OverlayRecord(mesh, material, placement, destination);
+        if (width <= 0 || height <= 0 || mesh.IsDestroyed || material.IsDestroyed) return;
+        if (!mesh.IsUploaded) UploadMesh(mesh);
+        var saved = ViewData;
+        var outer = bound;
+        SetPixelView(width, height);
+        SetTarget(destination, CubeFace.PositiveX, width, height);
+        var passes = material.Shader.Main.Passes;
+        for (int p = 0; p < passes.Count; p++)
+        {
+            var sp = passes[p];
+            Draw(new DrawCommand
+            {
+                Mesh = mesh,
+                Material = material,
+                Pass = sp,
+                Variant = sp.VariantKey(Globals.Keywords, material.Keywords),
+                Model = placement,
+                Overlay = true,
+            });
+        }
+        ReleaseTarget();
+        ViewData = saved;
+        RestoreTarget(outer);
+    }
+
+    /// <summary>Pixels as world units: x right and y up from the bottom left corner.</summary>
+    void SetPixelView(int width, int height)
+    {
+        ViewData.View = Matrix4.Identity;
+        ViewData.Projection = Matrix4.Ortho(0, width, 0, height, -1, 1);
+        ViewData.ViewProjection = ViewData.Projection;
+        ViewData.InverseViewProjection = ViewData.Projection.Inverse;
+        ViewData.CameraPosition = Vector3.Zero;
+        ViewData.ScreenSize = new Vector4(width, height, 1f / width, 1f / height);
+        ViewData.Mirrored = false;
+    }
+
+    /// <summary>Draws a quad over the whole target: a full-screen pass, or the sky at the far plane.</summary>
+    internal void DrawFullScreen(Material material, SubShader sub, int pass, Texture? source, bool fullScreen)
     {
         fullScreenQuad ??= MeshShapes.FullScreenQuad();
         if (!fullScreenQuad.IsUploaded) UploadMesh(fullScreenQuad);
@@ -621,68 +373,27 @@ public abstract class RenderDevice : IRenderDevice
         }
     }
 
-    // ------------------------------------------------------------------ pooled targets and lists
-
-    /// <summary>A target from the pool (hidden, not saved); give it back with <see cref="ReturnTarget"/>.</summary>
-    protected RenderTexture RentTarget(int width, int height, int depth, TextureFormat format)
+    /// <summary>Frees the meshes the device made for itself (the full-screen quad) and the pipeline's own targets.</summary>
+    protected void ReleaseOwnMeshes()
     {
-        for (int i = 0; i < freeTargets.Count; i++)
-        {
-            var t = freeTargets[i];
-            if (t.Width != width || t.Height != height || t.DepthBits != depth || t.Format != format) continue;
-            freeTargets.RemoveAt(i);
-            if (!t.IsCreated) CreateTarget(t);
-            return t;
-        }
-        var rt = new RenderTexture(width, height, depth, format) { Name = "Frame Target", Flags = AssetFlags.HiddenAndNotSaved, Wrap = WrapMode.Clamp };
-        CreateTarget(rt);
-        return rt;
+        fullScreenQuad?.Release();
+        Pipeline.ReleaseOwnTargets();
     }
-
-    protected void ReturnTarget(RenderTexture target)
-    {
-        // Keep a few; a pool that only grows would hold every size the screen ever had.
-        if (freeTargets.Count >= 8)
-        {
-            freeTargets[0].Release();
-            freeTargets.RemoveAt(0);
-        }
-        freeTargets.Add(target);
-    }
-
-    /// <summary>Frees the meshes the device made for itself (the full-screen quad).</summary>
-    protected void ReleaseOwnMeshes() => fullScreenQuad?.Release();
 
     /// <summary>Frees every pooled target (after a resize, or before closing).</summary>
-    public void ReleasePooledTargets()
-    {
-        foreach (var t in freeTargets) t.Release();
-        freeTargets.Clear();
-    }
-
-    List<Component> HandlerList()
-    {
-        while (handlerLists.Count < nesting) handlerLists.Add(new List<Component>(4));
-        return handlerLists[nesting - 1];
-    }
-
-    /// <summary>The depth buffer of a target, sampled as a texture.</summary>
-    sealed class DepthBufferView : Texture
-    {
-        RenderTexture? target;
-
-        public void Point(RenderTexture t)
-        {
-            target = t;
-            GpuId = t.DepthGpuId;
-            Device = t.Device;
-            Filter = FilterMode.Point;
-            Wrap = WrapMode.Clamp;
-        }
-
-        public override int Width => target?.Width ?? 0;
-        public override int Height => target?.Height ?? 0;
-        public override TextureFormat Format => TextureFormat.R32F;
-        public override bool HasMipMaps => false;
-    }
+    public void ReleasePooledTargets() => TargetPool.ReleaseAll();
 }
+
+/// <summary>Which streams of a mesh a device refreshes in place.</summary>
+public readonly struct MeshStreamMask
+{
+    readonly MeshStreams streams;
+    internal MeshStreamMask(MeshStreams streams) => this.streams = streams;
+    public bool Positions => (streams & MeshStreams.Positions) != 0;
+    public bool TexCoords => (streams & MeshStreams.TexCoords) != 0;
+    public bool Normals => (streams & MeshStreams.Normals) != 0;
+    public bool Indices => (streams & MeshStreams.Indices) != 0;
+}
+
+/// <summary>The target drawing goes to at one moment, so a render nested inside another can put it back.</summary>
+internal readonly record struct BoundTarget(bool IsBound, RenderTexture? Target, CubeFace Face, int Width, int Height);

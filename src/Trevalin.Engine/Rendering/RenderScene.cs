@@ -23,6 +23,9 @@ public sealed class RenderScene
         return s;
     }
 
+    /// <summary>Called for every camera render of the world, by hand or by the frame, before the camera object's own before-cull handlers.</summary>
+    public CameraHookList CameraHooks { get; } = new();
+
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
@@ -60,4 +63,44 @@ public sealed class RenderScene
     internal void Remove(DirectionalLight l) => lights.Remove(l);
     internal void Add(SceneEnvironment e) { if (!environments.Contains(e)) environments.Add(e); }
     internal void Remove(SceneEnvironment e) => environments.Remove(e);
+}
+
+/// <summary>
+/// World-wide "a camera is about to render" handlers, called in the order they were added. One that
+/// throws is logged and the render goes on; adding or removing while they run takes effect next time.
+/// </summary>
+public sealed class CameraHookList
+{
+    readonly List<Action<Camera>> hooks = new();
+    readonly List<Action<Camera>> running = new();
+
+    public int Count => hooks.Count;
+
+    public void Add(Action<Camera> hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        hooks.Add(hook);
+    }
+
+    public bool Remove(Action<Camera> hook) => hooks.Remove(hook);
+
+    internal void Run(Camera camera, Log log)
+    {
+        if (hooks.Count == 0) return;
+        // A hook may render another camera, which runs the hooks again: each level walks its own copy.
+        int start = running.Count;
+        running.AddRange(hooks);
+        try
+        {
+            for (int i = start; i < running.Count; i++)
+            {
+                try { running[i](camera); }
+                catch (Exception e) { log.Error($"camera hook {running[i].Method.Name} for \"{camera.Name}\" failed: {e.GetType().Name}: {e.Message}", camera.Object); }
+            }
+        }
+        finally
+        {
+            running.RemoveRange(start, running.Count - start);
+        }
+    }
 }

@@ -57,6 +57,9 @@ public sealed class ShaderPass
     /// <summary>Keywords this pass has variants for (at most 64); others are ignored when choosing a variant.</summary>
     public string[] Keywords { get; internal set; } = [];
 
+    /// <summary>Textures the vertex stage samples (by parameter name), e.g. a height map that displaces vertices.</summary>
+    public IReadOnlyList<string> VertexTextures { get; internal set; } = [];
+
     internal string VertexCode { get; set; } = "";
     internal string FragmentCode { get; set; } = "";
 
@@ -187,6 +190,8 @@ public sealed class Shader
 
     sealed class Parser(Shader shader, Func<string, string?> include)
     {
+        static readonly System.Text.RegularExpressions.Regex samplerDeclaration =
+            new(@"uniform\s+sampler(?:2D|Cube|2DShadow)\s+(\w+)\s*;", System.Text.RegularExpressions.RegexOptions.Compiled);
         enum Section { Common, Vertex, Fragment }
 
         public Shader Shader { get; } = shader;
@@ -352,6 +357,20 @@ public sealed class Shader
             };
         }
 
+        /// <summary>Samplers declared in <paramref name="declarations"/> whose names the vertex code reads.</summary>
+        static string[] SamplersUsedIn(string declarations, string vertex)
+        {
+            var used = new List<string>();
+            foreach (System.Text.RegularExpressions.Match m in samplerDeclaration.Matches(declarations))
+            {
+                string name = m.Groups[1].Value;
+                int uses = System.Text.RegularExpressions.Regex.Matches(vertex, $@"\b{name}\b").Count;
+                bool declaredHere = samplerDeclaration.Matches(vertex).Any(d => d.Groups[1].Value == name);
+                if (uses > (declaredHere ? 1 : 0) && !used.Contains(name)) used.Add(name);
+            }
+            return used.ToArray();
+        }
+
         void FinishPass()
         {
             if (pass == null) return;
@@ -362,6 +381,7 @@ public sealed class Shader
             pass.Keywords = kw.ToArray();
             string common = fileCommon.ToString() + subCommon + passCommon;
             pass.VertexCode = common + passVertex;
+            pass.VertexTextures = SamplersUsedIn(common + passVertex, passVertex.ToString());
             pass.FragmentCode = common + passFragment;
             if (passVertex.Length == 0 || passFragment.Length == 0)
                 throw new FormatException($"shader \"{Shader.Name}\" pass \"{pass.Name}\" needs both @vertex and @fragment code");

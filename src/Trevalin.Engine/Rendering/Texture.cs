@@ -9,6 +9,39 @@ public enum TextureFormat
     R8,
     /// <summary>One 32-bit float channel.</summary>
     R32F,
+    /// <summary>Four 16-bit float channels.</summary>
+    RGBAHalf,
+    /// <summary>Four 32-bit float channels.</summary>
+    RGBAFloat,
+    /// <summary>Two 16-bit float channels.</summary>
+    RGHalf,
+    /// <summary>Two 32-bit float channels.</summary>
+    RGFloat,
+}
+
+/// <summary>Facts about texture formats both devices go by.</summary>
+public static class TextureFormats
+{
+    /// <summary>Channels per texel; read-backs give one float per channel.</summary>
+    public static int Channels(TextureFormat f) => f switch
+    {
+        TextureFormat.RGBA8 or TextureFormat.RGBAHalf or TextureFormat.RGBAFloat => 4,
+        TextureFormat.RGHalf or TextureFormat.RGFloat => 2,
+        _ => 1,
+    };
+
+    /// <summary>Bytes per texel as a CPU texture stores them (halves as IEEE half floats).</summary>
+    public static int BytesPerPixel(TextureFormat f) => f switch
+    {
+        TextureFormat.RGBA8 => 4,
+        TextureFormat.R8 => 1,
+        TextureFormat.R32F => 4,
+        TextureFormat.RGBAHalf => 8,
+        TextureFormat.RGBAFloat => 16,
+        TextureFormat.RGHalf => 4,
+        TextureFormat.RGFloat => 8,
+        _ => throw new ArgumentOutOfRangeException(nameof(f), f, null),
+    };
 }
 
 /// <summary>How a texture is sampled between texels.</summary>

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Color = Trevalin.Engine.Mathematics.Color;
 
 namespace Trevalin.Engine.Rendering;
@@ -51,13 +50,7 @@ public sealed class Texture2D : Texture
     /// <summary>True while the device's copy matches the pixels in memory.</summary>
     public bool IsUploaded => GpuId != 0 && UploadedVersion == version;
 
-    public static int BytesPerPixel(TextureFormat f) => f switch
-    {
-        TextureFormat.RGBA8 => 4,
-        TextureFormat.R8 => 1,
-        TextureFormat.R32F => 4,
-        _ => throw new ArgumentOutOfRangeException(nameof(f), f, null),
-    };
+    public static int BytesPerPixel(TextureFormat f) => TextureFormats.BytesPerPixel(f);
 
     public Color GetPixel(int x, int y)
     {
@@ -70,11 +63,36 @@ public sealed class Texture2D : Texture
                 float v = data[i] / 255f;
                 return new Color(v, 0, 0, 1);
             default:
-                return new Color(BitConverter.ToSingle(data, i), 0, 0, 1);
+                return FloatPixel(i);
         }
     }
 
-    /// <summary>Sets one texel; single-channel formats keep the red channel.</summary>
+    Color FloatPixel(int i)
+    {
+        int n = TextureFormats.Channels(format);
+        Span<float> c = stackalloc float[4] { 0, 0, 0, 1 };
+        for (int k = 0; k < n; k++) c[k] = Channel(i, k);
+        return new Color(c[0], c[1], c[2], c[3]);
+    }
+
+    bool IsHalf => format is TextureFormat.RGBAHalf or TextureFormat.RGHalf;
+
+    float Channel(int i, int k) => IsHalf
+        ? (float)BitConverter.ToHalf(data, i + k * 2)
+        : BitConverter.ToSingle(data, i + k * 4);
+
+    void SetFloatPixel(int i, Color c)
+    {
+        Span<float> v = stackalloc float[4] { c.r, c.g, c.b, c.a };
+        int n = TextureFormats.Channels(format);
+        for (int k = 0; k < n; k++)
+        {
+            if (IsHalf) MemoryMarshal.Write(data.AsSpan(i + k * 2), (Half)v[k]);
+            else MemoryMarshal.Write(data.AsSpan(i + k * 4), v[k]);
+        }
+    }
+
+    /// <summary>Sets one texel; formats with fewer channels keep the first ones (red, then green).</summary>
     public void SetPixel(int x, int y, Color c)
     {
         int i = Index(x, y);
@@ -89,7 +107,7 @@ public sealed class Texture2D : Texture
                 data[i] = c.ToBytes().r;
                 break;
             default:
-                MemoryMarshal.Write(data.AsSpan(i), c.r);
+                SetFloatPixel(i, c);
                 break;
         }
     }
@@ -121,41 +139,16 @@ public sealed class Texture2D : Texture
     public static Texture2D LoadPng(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"no image at \"{path}\"", path);
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            return FromImage(image, path);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return FromPixels(RaylibImages.Decode(path), path);
     }
 
     /// <summary>Reads a PNG held in memory into RGBA8 pixels.</summary>
-    public static unsafe Texture2D LoadPng(ReadOnlySpan<byte> png, string name = "")
-    {
-        Image image;
-        fixed (byte* p = png)
-        fixed (byte* ext = ".png\0"u8)
-            image = Raylib.LoadImageFromMemory((sbyte*)ext, p, png.Length);
-        try
-        {
-            return FromImage(image, name);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    public static Texture2D LoadPng(ReadOnlySpan<byte> png, string name = "") => FromPixels(RaylibImages.Decode(png, name), name);
 
-    static unsafe Texture2D FromImage(Image image, string name)
+    static Texture2D FromPixels((int width, int height, byte[] rgba) image, string name)
     {
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
-            throw new InvalidDataException($"\"{name}\" is not an image that can be read");
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var t = new Texture2D(image.Width, image.Height) { Name = Path.GetFileNameWithoutExtension(name) };
-        new ReadOnlySpan<byte>(image.Data, t.data.Length).CopyTo(t.data);
+        var t = new Texture2D(image.width, image.height) { Name = Path.GetFileNameWithoutExtension(name) };
+        image.rgba.CopyTo(t.data, 0);
         return t;
     }
 

@@ -73,6 +73,7 @@ internal sealed class FrameSchedule
         RunSystems(FramePhase.Overlay);
 
         destruction.Flush();
+        world.Prefs.Commit();
         RunSystems(FramePhase.EndOfFrame);
         world.Scenes.LoadRequested();
         RunSystems(FramePhase.SceneLoad);
@@ -135,12 +136,4 @@ internal sealed class FrameSchedule
     }
 
     static string NameOf(IFrameSystem s) => s is FrameAction a ? a.Name : s.GetType().Name;
-}
-
-/// <summary>A frame system made of one call, for modules that need no type of their own.</summary>
-internal sealed class FrameAction(string name, Action<World> run) : IFrameSystem
-{
-    public string Name { get; } = name;
-
-    public void Run(World world, FramePhase phase) => run(world);
 }

@@ -18,8 +18,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(World world) => this.world = world;
 
-    public bool Constructing => constructionDepth > 0;
-
     public void BeginConstruction() => constructionDepth++;
 
     public void EndConstruction()

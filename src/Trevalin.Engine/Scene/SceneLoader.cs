@@ -41,6 +41,8 @@ public sealed class SceneLoader
             return false;
         }
         requested = null;
+        // What the old scene saved is on disk before it goes.
+        world.Prefs.Flush();
         world.UnloadAll();
         world.Time.LevelLoaded();
         Current = name;

@@ -23,6 +23,7 @@ public sealed class World
     {
         Log = log ?? new Log();
         Prefs = prefs ?? PreferenceStore.InMemory();
+        Prefs.Log ??= Log;
         Input = new Input(inputSource ?? new ScriptedInput());
         Time = new GameTime();
         Routines = new RoutineRunner(this);
@@ -109,8 +110,6 @@ public sealed class World
     public void BeginConstruction() => lifecycle.BeginConstruction();
 
     public void EndConstruction() => lifecycle.EndConstruction();
-
-    internal bool Constructing => lifecycle.Constructing;
 
     /// <summary>Destroys at the end of this frame.</summary>
     public void Destroy(SceneObject obj) => destruction.Queue(obj);

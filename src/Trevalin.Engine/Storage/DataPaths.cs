@@ -18,4 +18,22 @@ public static class DataPaths
     }
 
     public static string DefaultPreferencesFile() => Path.Combine(UserDataFolder(), "prefs.json");
+
+    /// <summary>
+    /// The log beside the preference file. A path that names no folder (the store refuses it when it
+    /// opens) logs in the user data folder, so the refusal is logged too.
+    /// </summary>
+    public static string LogFileBeside(string prefsPath)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(prefsPath));
+            if (folder != null) return Path.Combine(folder, "trevalin.log");
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            // Falls through to the user data folder.
+        }
+        return Path.Combine(UserDataFolder(), "trevalin.log");
+    }
 }

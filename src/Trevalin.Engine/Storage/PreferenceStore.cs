@@ -1,152 +1,205 @@
-using System.Text;
-using System.Text.Encodings.Web;
+using System.Buffers;
 using System.Text.Json;
 
 namespace Trevalin.Engine;
 
-/// <summary>A key was read with the other type than the one it was written with.</summary>
-public sealed class PreferenceTypeException(string message) : InvalidOperationException(message);
-
 /// <summary>
-/// Integer and text values by key that outlive the game. Every write reaches the file at once,
-/// atomically: a temporary file in the same folder, flushed, then renamed over the old one.
+/// Integer and text values by key that outlive the game. Writes change the store at once; the file
+/// follows at the end of the frame, when every write of the frame is committed together in one
+/// atomic file write, so changes that belong together land together or not at all. The file is
+/// written off the main thread (see <see cref="PreferenceWriter"/>); closing waits for it.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
-    readonly SortedDictionary<string, Entry> values = new(StringComparer.Ordinal);
+    static readonly TimeSpan defaultWait = TimeSpan.FromSeconds(10);
+
+    readonly Dictionary<string, PreferenceValue> values;
+    readonly List<string> keys;
+    readonly HashSet<string> typeWarned = new(StringComparer.Ordinal);
     readonly string? path;
+    readonly PreferenceWriter? writer;
+    readonly PreferenceLock? fileLock;
+    ArrayBufferWriter<byte> staging = new();
+    Utf8JsonWriter? json;
+    bool changed, closed;
 
-    readonly record struct Entry(bool IsText, int Int, string? Text);
-
-    PreferenceStore(string? path) => this.path = path;
+    PreferenceStore(string? path, Dictionary<string, PreferenceValue> values, PreferenceWriter? writer, PreferenceLock? fileLock, Log? log)
+    {
+        this.path = path;
+        this.values = values;
+        this.writer = writer;
+        this.fileLock = fileLock;
+        Log = log;
+        keys = values.Keys.Order(StringComparer.Ordinal).ToList();
+    }
 
     /// <summary>The file behind the store; null for a store that lives in memory only.</summary>
     public string? FilePath => path;
 
-    /// <summary>Where a file that did not parse was moved on opening; null when none was.</summary>
-    public string? QuarantinedFile { get; private set; }
+    /// <summary>Where warnings about reads go (a key read with the other type).</summary>
+    public Log? Log { get; set; }
 
-    public static PreferenceStore InMemory() => new(null);
+    /// <summary>Where the file as it was on opening was kept aside (bad entries, or not JSON at all); null when it was not.</summary>
+    public string? QuarantinedFile { get; private init; }
+
+    /// <summary>Whether the store was read from the backup because the file was missing or not JSON.</summary>
+    public bool OpenedFromBackup { get; private init; }
+
+    /// <summary>Why saving fails right now (disk full, read-only); null while saves succeed. Saving is retried meanwhile.</summary>
+    public string? SaveFailure => writer?.Failure;
+
+    public static PreferenceStore InMemory(Log? log = null) => new(null, new(StringComparer.Ordinal), null, null, log);
 
     /// <summary>
-    /// Opens the store at <paramref name="filePath"/>. A missing file is an empty store. A file that
-    /// does not parse is moved aside (name + ".corrupt-" + time), reported to <paramref name="log"/>,
-    /// and the store starts empty.
+    /// Opens the store at <paramref name="filePath"/>, locked for this process. A missing file is an
+    /// empty store. Throws <see cref="PreferenceFileException"/> when the path cannot hold the file
+    /// (a folder, a device, a pipe, a folder that cannot be made), cannot be read, or is in use by
+    /// another process. See <see cref="PreferenceFileLoader"/> for damaged files.
     /// </summary>
     public static PreferenceStore Open(string filePath, Log? log = null)
     {
-        var store = new PreferenceStore(Path.GetFullPath(filePath));
-        var dir = Path.GetDirectoryName(store.path)!;
-        Directory.CreateDirectory(dir);
-        if (!File.Exists(store.path)) return store;
+        string full = FullPath(filePath);
+        PreferenceFileLoader.CheckPlace(full);
+        var fileLock = PreferenceLock.Take(full, log);
         try
         {
-            store.Parse(File.ReadAllBytes(store.path!));
+            if (fileLock.FirstInProcess) RemoveTemporaries(full, log);
+            var loader = new PreferenceFileLoader(full, log);
+            loader.Load();
+            var writer = new PreferenceWriter(full, loader.GoodBytes, loader.HasGoodBytes, log);
+            return new PreferenceStore(full, loader.Values, writer, fileLock, log)
+            {
+                QuarantinedFile = loader.SetAsideFile,
+                OpenedFromBackup = loader.FromBackup,
+            };
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException)
+        catch
         {
-            store.values.Clear();
-            string aside = store.path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ");
-            File.Move(store.path!, aside);
-            store.QuarantinedFile = aside;
-            log?.Error($"the preference file \"{store.path}\" could not be read ({e.Message}); it was moved to \"{aside}\" and the game starts from empty preferences");
+            fileLock.Dispose();
+            throw;
         }
-        return store;
     }
 
-    void Parse(byte[] bytes)
+    static string FullPath(string filePath)
     {
-        using var doc = JsonDocument.Parse(bytes);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            throw new InvalidDataException("the top level is not an object");
-        foreach (var p in doc.RootElement.EnumerateObject())
+        if (string.IsNullOrWhiteSpace(filePath)) throw new PreferenceFileException($"\"{filePath}\" cannot be a preference file: the path is empty");
+        try
         {
-            values[p.Name] = p.Value.ValueKind switch
+            return Path.GetFullPath(filePath);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new PreferenceFileException($"\"{filePath}\" cannot be a preference file: {e.Message}");
+        }
+    }
+
+    /// <summary>Temporaries left by a process that ended while writing; the lock says none is writing now.</summary>
+    static void RemoveTemporaries(string path, Log? log)
+    {
+        string folder = Path.GetDirectoryName(path)!;
+        foreach (var name in new[] { Path.GetFileName(path), Path.GetFileName(PreferenceWriter.BackupPath(path)) })
+        {
+            try
             {
-                JsonValueKind.String => new Entry(true, 0, p.Value.GetString()),
-                JsonValueKind.Number when p.Value.TryGetInt32(out int i) => new Entry(false, i, null),
-                _ => throw new InvalidDataException($"the value of \"{p.Name}\" is neither text nor a 32-bit integer"),
-            };
+                foreach (var t in Directory.GetFiles(folder, PreferenceWriter.TemporaryPattern(name)))
+                {
+                    File.Delete(t);
+                    log?.Info($"removed the unfinished save \"{t}\"");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log?.Warning($"unfinished saves in \"{folder}\" could not be removed: {e.Message}");
+            }
         }
     }
 
     public bool Contains(string key) => values.ContainsKey(key);
 
+    public IReadOnlyList<string> Keys => keys;
+
     public int ReadInt(string key, int defaultValue = 0)
     {
         if (!values.TryGetValue(key, out var e)) return defaultValue;
-        if (e.IsText) throw new PreferenceTypeException($"preference \"{key}\" holds text, not an integer");
-        return e.Int;
+        if (!e.IsText) return e.Int;
+        WarnOtherType(key, "text", "an integer");
+        return defaultValue;
     }
 
     public string ReadText(string key, string defaultValue = "")
     {
         if (!values.TryGetValue(key, out var e)) return defaultValue;
-        if (!e.IsText) throw new PreferenceTypeException($"preference \"{key}\" holds an integer, not text");
-        return e.Text!;
+        if (e.IsText) return e.Text!;
+        WarnOtherType(key, "an integer", "text");
+        return defaultValue;
     }
 
-    public void WriteInt(string key, int value)
+    void WarnOtherType(string key, string holds, string asked)
     {
-        CheckType(key, text: false);
-        values[key] = new Entry(false, value, null);
-        Save();
+        // Once per key: a reader that runs every frame would otherwise fill the log.
+        if (typeWarned.Add(key))
+            Log?.Warning($"preference \"{key}\" holds {holds} but was read as {asked}; the default is used");
     }
 
+    /// <summary>Sets <paramref name="key"/> to an integer, whatever it held before.</summary>
+    public void WriteInt(string key, int value) => Set(key, new PreferenceValue(false, value, null));
+
+    /// <summary>Sets <paramref name="key"/> to a text, whatever it held before.</summary>
     public void WriteText(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        CheckType(key, text: true);
-        values[key] = new Entry(true, 0, value);
-        Save();
+        Set(key, new PreferenceValue(true, 0, value));
     }
 
-    public IEnumerable<string> Keys => values.Keys;
-
-    void CheckType(string key, bool text)
+    void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var e) && e.IsText != text)
-            throw new PreferenceTypeException(
-                $"preference \"{key}\" holds {(e.IsText ? "text" : "an integer")}; it cannot be overwritten with {(text ? "text" : "an integer")}");
-    }
-
-    static readonly JsonWriterOptions writerOptions = new()
-    {
-        Indented = true,
-        // Persian texts stay readable in the file.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
-    void Save()
-    {
-        if (path == null) return;
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, writerOptions))
+        if (closed) throw new InvalidOperationException($"the preference store \"{path}\" is closed");
+        if (!values.ContainsKey(key))
         {
-            w.WriteStartObject();
-            foreach (var (k, e) in values)
-            {
-                if (e.IsText) w.WriteString(k, e.Text);
-                else w.WriteNumber(k, e.Int);
-            }
-            w.WriteEndObject();
+            int at = keys.BinarySearch(key, StringComparer.Ordinal);
+            keys.Insert(~at, key);
         }
-        string dir = Path.GetDirectoryName(path)!;
-        string temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
-        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            buffer.Position = 0;
-            buffer.CopyTo(f);
-            f.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        values[key] = value;
+        changed = true;
     }
 
-    public override string ToString()
+    /// <summary>
+    /// Hands every write since the last commit to the file writer as one state; the world calls this
+    /// at the end of each frame. Returns at once: the disk is written on the writer's thread.
+    /// </summary>
+    public void Commit()
     {
-        var sb = new StringBuilder("PreferenceStore(");
-        sb.Append(path ?? "in memory").Append(", ").Append(values.Count).Append(" keys)");
-        return sb.ToString();
+        if (!changed) return;
+        changed = false;
+        if (writer == null) return;
+        PreferenceFileFormat.Write(keys, values, staging, ref json);
+        writer.Hand(ref staging);
     }
+
+    /// <summary>Waits until every commit so far has been tried; true when the last one is on disk.</summary>
+    public bool WaitForCommit() => WaitForCommit(defaultWait);
+
+    public bool WaitForCommit(TimeSpan timeout) => writer?.WaitForWritten(timeout) ?? true;
+
+    /// <summary>Commits and waits: true when everything written so far is on disk.</summary>
+    public bool Flush()
+    {
+        Commit();
+        return WaitForCommit();
+    }
+
+    /// <summary>Commits what is left, waits for the file and releases the lock; the store cannot be written afterwards.</summary>
+    public void Dispose()
+    {
+        if (closed) return;
+        Commit();
+        closed = true;
+        writer?.WaitForWritten(defaultWait);
+        writer?.Close();
+        json?.Dispose();
+        fileLock?.Dispose();
+    }
+
+    public override string ToString() => $"PreferenceStore({path ?? "in memory"}, {values.Count} keys)";
 }

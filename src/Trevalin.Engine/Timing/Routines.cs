@@ -27,7 +27,7 @@ public sealed class Routine
 {
     internal Component owner;
     internal IEnumerator<Wait>? steps;
-    internal float resumeAt;
+    internal double resumeAt;
     internal bool realTime;
     internal int resumeFrame;
 
@@ -111,7 +111,7 @@ public sealed class RoutineRunner
             if (r.steps == null) continue;
             if (r.owner.IsDestroyed || !r.owner.Object.ActiveInHierarchy) { r.Stop(); continue; }
             if (frame < r.resumeFrame) continue;
-            float now = r.realTime ? time.RealTimeSinceStart : time.FrameTime;
+            double now = r.realTime ? time.RealTimeSinceStartDouble : time.FrameTimeDouble;
             if (now < r.resumeAt) continue;
             Advance(r);
         }
@@ -138,7 +138,7 @@ public sealed class RoutineRunner
         var w = r.steps.Current;
         var time = world.Time;
         r.realTime = w.realTime;
-        r.resumeAt = (w.realTime ? time.RealTimeSinceStart : time.FrameTime) + w.seconds;
+        r.resumeAt = (w.realTime ? time.RealTimeSinceStartDouble : time.FrameTimeDouble) + w.seconds;
         r.resumeFrame = time.FrameCount + 1;
         return true;
     }

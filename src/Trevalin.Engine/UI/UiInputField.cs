@@ -154,6 +154,10 @@ public sealed class UiInputField : UiControl
             case Key.Escape:
                 EndEdit();
                 return true;
+            case Key.Up:
+            case Key.Down:
+                // A one-line field has no use for them: they move the focus on.
+                return false;
             default:
                 // Letters, digits and the rest arrive as typed characters.
                 return true;

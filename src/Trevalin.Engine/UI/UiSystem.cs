@@ -19,6 +19,13 @@ public sealed class UiSystem : IFrameSystem
         Key.Enter, Key.Space, Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down, Key.Home, Key.End, Key.Escape,
     ];
 
+    // The gamepad drives the focus like the keyboard: the D-pad as the arrows, South presses, East leaves.
+    static readonly (GamepadButton button, Key key)[] padKeys =
+    [
+        (GamepadButton.DpadUp, Key.Up), (GamepadButton.DpadDown, Key.Down), (GamepadButton.DpadLeft, Key.Left),
+        (GamepadButton.DpadRight, Key.Right), (GamepadButton.South, Key.Enter), (GamepadButton.East, Key.Escape),
+    ];
+
     readonly World world;
     readonly List<UiCanvas> canvases = new();
     readonly List<(UiGraphic graphic, UiRect rect, Box2? clip)> drawList = new();
@@ -345,6 +352,7 @@ public sealed class UiSystem : IFrameSystem
         repeatKey = Key.None;
         old?.FocusLost();
         control?.FocusGained();
+        if (visible && control?.Rect is { } r && ScrollViewAround(control.Object) is { } view) view.ScrollIntoView(r);
     }
 
     internal void ControlDisabled(UiControl c)
@@ -371,6 +379,8 @@ public sealed class UiSystem : IFrameSystem
         if (f == null)
         {
             repeatKey = Key.None;
+            // The arrows stay the game's while no control has the focus; the D-pad brings the focus in.
+            if (PadDirectionPressed(input)) MoveFocus(1);
             return;
         }
         bool text = f.TakesKeyboard;
@@ -383,40 +393,107 @@ public sealed class UiSystem : IFrameSystem
         for (int i = 0; i < controlKeys.Length && focused == f; i++)
         {
             var k = controlKeys[i];
-            if (!input.WasKeyPressed(k)) continue;
-            if (k == Key.Escape && !text)
-            {
-                SetFocus(null, visible: false);
-                break;
-            }
-            if (f.KeyPressed(k, shift))
-            {
-                input.KeyboardTakenByUI = true;
-                if (!text) focusVisible = true;
-            }
-            if (k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down)
-            {
-                repeatKey = k;
-                repeatTimer = RepeatDelay;
-            }
+            if (input.WasKeyPressed(k)) Press(f, k, shift, text, fromPad: false);
         }
-
-        if (repeatKey != Key.None && focused == f)
+        for (int i = 0; i < padKeys.Length && focused == f; i++)
         {
-            if (!input.IsKeyHeld(repeatKey))
+            var (button, k) = padKeys[i];
+            if (input.WasPadButtonPressed(button)) Press(f, k, shift, text, fromPad: true);
+        }
+        if (repeatKey != Key.None && focused == f) Repeat(f, shift);
+    }
+
+    static bool PadDirectionPressed(Input input) =>
+        input.WasPadButtonPressed(GamepadButton.DpadUp) || input.WasPadButtonPressed(GamepadButton.DpadDown) ||
+        input.WasPadButtonPressed(GamepadButton.DpadLeft) || input.WasPadButtonPressed(GamepadButton.DpadRight);
+
+    /// <summary>
+    /// One key (or the pad button standing for it) for the focused control: Escape leaves a control
+    /// that is not a text field; the control gets the key first; an arrow it does not use moves the focus.
+    /// </summary>
+    void Press(UiControl f, Key k, bool shift, bool text, bool fromPad)
+    {
+        var input = world.Input;
+        if (k == Key.Escape && !text)
+        {
+            SetFocus(null, visible: false);
+            return;
+        }
+        bool used = f.KeyPressed(k, shift);
+        if (!used && Direction(k) is { } way && focused == f)
+        {
+            used = Navigate(way);
+            k = Key.None; // moving the focus does not repeat
+        }
+        if (used)
+        {
+            input.KeyboardTakenByUI = true;
+            if (!text && focused == f) focusVisible = true;
+        }
+        if (!fromPad && k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down)
+        {
+            repeatKey = k;
+            repeatTimer = RepeatDelay;
+        }
+    }
+
+    void Repeat(UiControl f, bool shift)
+    {
+        var input = world.Input;
+        if (!input.IsKeyHeld(repeatKey))
+        {
+            repeatKey = Key.None;
+            return;
+        }
+        if (input.WasKeyPressed(repeatKey)) return;
+        repeatTimer -= world.Time.UnscaledDeltaTime;
+        while (repeatTimer <= 0 && focused == f)
+        {
+            if (f.KeyPressed(repeatKey, shift)) input.KeyboardTakenByUI = true;
+            repeatTimer += RepeatInterval;
+        }
+    }
+
+    static Vector2? Direction(Key k) => k switch
+    {
+        Key.Left => new Vector2(-1, 0),
+        Key.Right => new Vector2(1, 0),
+        Key.Up => new Vector2(0, 1),
+        Key.Down => new Vector2(0, -1),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Moves the focus to the nearest control that way on the screen (y up): among the controls whose
+    /// centre lies past the focused one's edge, the one with the shortest way between the centres,
+    /// a sideways step counting twice; false when there is none.
+    /// </summary>
+    bool Navigate(Vector2 way)
+    {
+        if (focused?.Rect is not { } from || from.LaidOutFrame != world.Time.FrameCount) return false;
+        var box = from.ScreenQuad.Bounds;
+        var here = box.Center;
+        // A control counts as that way when its centre lies past the focused control's edge.
+        float edge = MathF.Abs(Vector2.Dot(box.Size, way)) / 2;
+        UiControl? best = null;
+        float bestScore = float.PositiveInfinity;
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (c == focused || !c.AcceptsFocus || !c.Usable || c.Rect is not { } r || r.LaidOutFrame != world.Time.FrameCount) continue;
+            var d = r.ScreenQuad.Bounds.Center - here;
+            float along = Vector2.Dot(d, way);
+            if (along <= edge) continue;
+            float score = along + 2f * MathF.Abs(way.X * d.Y - way.Y * d.X);
+            if (score < bestScore)
             {
-                repeatKey = Key.None;
-            }
-            else if (!input.WasKeyPressed(repeatKey))
-            {
-                repeatTimer -= world.Time.UnscaledDeltaTime;
-                while (repeatTimer <= 0 && focused == f)
-                {
-                    if (f.KeyPressed(repeatKey, shift)) input.KeyboardTakenByUI = true;
-                    repeatTimer += RepeatInterval;
-                }
+                bestScore = score;
+                best = c;
             }
         }
+        if (best == null) return false;
+        SetFocus(best, visible: true);
+        return true;
     }
 
     void MoveFocus(int step)

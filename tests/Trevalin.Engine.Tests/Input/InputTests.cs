@@ -71,6 +71,48 @@ public class InputTests
         Assert.Contains("demo.input", e.Message);
     }
 
+    [Theory]
+    [InlineData("5 key A,B down", "\"A,B\" is not a key")]
+    [InlineData("5 key W,A down", "\"W,A\" is not a key")]
+    [InlineData("5 key 65 down", "\"65\" is not a key")]
+    [InlineData("5 key 0x1 down", "is not a key")]
+    [InlineData("5 key -1 down", "is not a key")]
+    [InlineData("5 key None down", "\"None\" is not a key")]
+    [InlineData("5 button 0 click", "\"0\" is not a mouse button")]
+    [InlineData("5 button left,right click", "is not a mouse button")]
+    [InlineData("5 pad 1 down", "\"1\" is not a gamepad button")]
+    [InlineData("5 pad South,East down", "is not a gamepad button")]
+    [InlineData("5 stick 2 0.5", "\"2\" is not a stick axis")]
+    [InlineData("5 stick LeftX,LeftY 0.5", "is not a stick axis")]
+    public void A_name_in_a_script_is_exactly_one_key_button_or_axis(string line, string fault)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.FromScript($"1 key W down\n# comment\n{line}\n", "demo.input"));
+        Assert.Contains("demo.input, line 3: ", e.Message);
+        Assert.Contains(fault, e.Message);
+    }
+
+    [Theory]
+    [InlineData("key w down", Key.W)]
+    [InlineData("key 7 tap", Key.Digit7)]
+    [InlineData("key DIGIT7 down", Key.Digit7)]
+    [InlineData("key f12 down", Key.F12)]
+    [InlineData("key leftshift down", Key.LeftShift)]
+    public void Key_names_are_read_in_any_case_and_single_digits_name_digit_keys(string action, Key key)
+    {
+        var input = ScriptedInput.FromScript($"1 {action}");
+        var frame = new InputFrame();
+        input.Read(frame, 1);
+        Assert.Equal(new[] { key }, Enum.GetValues<Key>().Where(k => frame.Keys[(int)k]));
+    }
+
+    [Fact]
+    public void A_faulty_line_is_quoted_without_its_control_characters()
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.FromScript("5 key \u001b[2J down"));
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.Contains("\\u001b[2J", e.Message);
+    }
+
     [Fact]
     public void Cursor_lock_and_visibility_reach_the_source_on_the_next_frame()
     {

@@ -91,7 +91,7 @@ public class ConventionTests
         var dir = Vector3.Normalize(new Vector3(1, 2, -3));
         var q = Rotation.Facing(dir);
         Near(dir, Rotation.Rotate(q, Vector3.UnitZ));
-        Assert.True(Rotation.Rotate(q, Vector3.UnitX).Y < 1e-5f, "right stays level");
+        Assert.True(MathF.Abs(Rotation.Rotate(q, Vector3.UnitX).Y) < 1e-5f, "right stays level");
         Near(-Vector3.UnitY, Rotation.Rotate(Rotation.Facing(-Vector3.UnitY), Vector3.UnitZ));
     }
 }

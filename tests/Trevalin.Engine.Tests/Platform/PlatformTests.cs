@@ -36,6 +36,19 @@ public class PlatformTests
         }
     }
 
+    [Theory]
+    [InlineData("https://example.org/\nrm -rf /", "https://example.org/\\nrm -rf /")]
+    [InlineData("\u001b[2J\u001b[31mhttp://x.org", "\\u001b[2J\\u001b[31mhttp://x.org")]
+    [InlineData("http://x.org/\r\n[info] fake line", "http://x.org/\\r\\n[info] fake line")]
+    public void A_refused_address_is_logged_on_one_line_with_its_control_characters_escaped(string address, string logged)
+    {
+        var log = Log.Quiet();
+        Assert.False(new Application(log).OpenUrl(address));
+        string message = log.Errors.Single().Message;
+        Assert.DoesNotContain(message, char.IsControl);
+        Assert.Contains($"\"{logged}\"", message);
+    }
+
     [Fact]
     public void Loading_an_unknown_scene_is_logged_and_the_current_scene_goes_on()
     {
@@ -56,6 +69,8 @@ public class PlatformTests
             w.Scenes.Register("B", x => x.CreateObject("from B"));
         });
         host.Load("A");
+        host.Step(6);
+        Assert.True(host.World.Time.TimeSinceLevelLoad > 0f);
         host.World.Prefs.WriteInt("kept", 5);
         host.World.Time.TimeScale = 0f;
         host.World.App.ListenerVolume = 0f;

@@ -22,7 +22,8 @@ public class Texture2DTests
         Assert.InRange(back.g, g - tol, g + tol);
         Assert.InRange(back.b, b - tol, b + tol);
         Assert.InRange(back.a, a - tol, a + tol);
-        Assert.Equal(Color.Clear, format == TextureFormat.RGBA8 ? t.GetPixel(0, 0) : Color.Clear);
+        // An untouched texel reads as zero: all four channels in RGBA8, red with opaque alpha in one-channel formats.
+        Assert.Equal(format == TextureFormat.RGBA8 ? Color.Clear : new Color(0, 0, 0, 1), t.GetPixel(0, 0));
     }
 
     [Fact]

@@ -69,6 +69,7 @@ public class CloneTests
         Assert.NotSame(data.prices, c.prices);
         Assert.Equal(0, c.Clicks);                                    // run-time state starts fresh
         var button = copy.GetComponent<UiButton>()!;
+        Assert.NotNull(button.Target);
         Assert.Same(copy.GetComponent<UiImage>(), button.Target);
     }
 

@@ -21,6 +21,7 @@ public sealed class PreferenceStoreTests : IDisposable
         s.WriteText("profilename", "ﻦﯿﺷﺎﻣ");
         s.WriteText("empty", "");
         s.WriteInt("selectedCar", -3);
+        Assert.True(s.Flush());
 
         var again = PreferenceStore.Open(File_);
         Assert.True(again.Contains("cval"));
@@ -32,15 +33,25 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Reading_or_writing_a_key_with_the_other_type_is_an_error()
+    public void Reading_a_key_with_the_other_type_warns_once_and_gives_the_default_and_a_write_replaces_either_type()
     {
-        var s = PreferenceStore.InMemory();
+        var log = Log.Quiet();
+        var s = PreferenceStore.InMemory(log);
         s.WriteInt("n", 1);
         s.WriteText("t", "1");
-        Assert.Throws<PreferenceTypeException>(() => s.ReadText("n"));
-        Assert.Throws<PreferenceTypeException>(() => s.ReadInt("t"));
-        Assert.Throws<PreferenceTypeException>(() => s.WriteText("n", "2"));
+        Assert.Equal("fallback", s.ReadText("n", "fallback"));
+        Assert.Equal("", s.ReadText("n"));
+        Assert.Equal(-1, s.ReadInt("t", -1));
+        var warnings = log.Entries.Where(e => e.Level == LogLevel.Warning).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("\"n\" holds an integer but was read as text", warnings[0].Message);
+        Assert.Contains("\"t\" holds text but was read as an integer", warnings[1].Message);
         Assert.Equal(1, s.ReadInt("n"));
+        s.WriteText("n", "2");
+        Assert.Equal("2", s.ReadText("n"));
+        s.WriteInt("t", 3);
+        Assert.Equal(3, s.ReadInt("t"));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
@@ -50,10 +61,12 @@ public sealed class PreferenceStoreTests : IDisposable
         for (int i = 0; i < 50; i++)
         {
             s.WriteInt("k" + (i % 5), i);
+            Assert.True(s.Flush());
             using var doc = JsonDocument.Parse(File.ReadAllBytes(File_));
             Assert.Equal(i, doc.RootElement.GetProperty("k" + (i % 5)).GetInt32());
         }
-        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(dir).Select(Path.GetFileName));
+        // Beside the file only its backup (the state before the last save) and its lock.
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak", "prefs.json.lock" }, Directory.GetFiles(dir).Select(Path.GetFileName).Order());
     }
 
     [Theory]
@@ -61,7 +74,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{\"a\": 1.5}")]
     [InlineData("")]
-    public void A_file_that_does_not_parse_is_moved_aside_reported_and_replaced_by_an_empty_store(string content)
+    public void A_file_that_does_not_parse_or_holds_no_good_entry_is_kept_aside_reported_and_replaced_by_an_empty_store(string content)
     {
         File.WriteAllText(File_, content);
         var log = Log.Quiet();
@@ -71,6 +84,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(s.QuarantinedFile!));
         Assert.Contains(s.QuarantinedFile!, log.Errors.Single().Message);
         s.WriteInt("fresh", 1);
+        s.Flush();
         Assert.Equal(1, PreferenceStore.Open(File_).ReadInt("fresh"));
         Assert.True(File.Exists(s.QuarantinedFile));
     }

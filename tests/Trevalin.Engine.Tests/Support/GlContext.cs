@@ -80,10 +80,10 @@ public sealed class GlFactAttribute : FactAttribute
         if (!HasDisplay()) Skip = "needs a display: run under xvfb-run -a";
     }
 
-    internal static bool HasDisplay() =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    // The game's own start-up check: the window library is X11's, so a Wayland session without XWayland has no display.
+    static readonly Lazy<bool> display = new(() => DisplayCheck.Current().Problem == null);
+
+    internal static bool HasDisplay() => display.Value;
 }
 
 public sealed class GlTheoryAttribute : TheoryAttribute

@@ -62,7 +62,7 @@ public sealed class GlScene : IDisposable
     /// <summary>Texel (x, y) counted from the bottom left: its channels.</summary>
     public static ReadOnlySpan<float> Texel(float[] pixels, RenderTexture t, int x, int y)
     {
-        int ch = t.Format == TextureFormat.RGBA8 ? 4 : 1;
+        int ch = TextureFormats.Channels(t.Format);
         return pixels.AsSpan((y * t.Width + x) * ch, ch);
     }
 

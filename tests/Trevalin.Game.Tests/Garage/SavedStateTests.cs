@@ -178,7 +178,9 @@ public class SavedStateTests
     {
         Assert.True(ColorText.TryRead(text, out var c));
         Assert.Equal(new Color(r / 255f, g / 255f, b / 255f, 1f), c);
-        Assert.Equal(text.Length == 7 ? text.ToUpperInvariant() : ColorText.Write(c), ColorText.Write(c));
+        // Written back always in the long form, upper case: a short digit stands for itself twice.
+        string longForm = text.Length == 7 ? text : "#" + string.Concat(text[1..].Select(d => $"{d}{d}"));
+        Assert.Equal(longForm.ToUpperInvariant(), ColorText.Write(c));
     }
 
     [Theory]

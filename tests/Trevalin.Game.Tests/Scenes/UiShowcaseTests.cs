@@ -29,7 +29,10 @@ public class UiShowcaseTests
     [Fact]
     public void The_demo_script_drives_every_control_of_the_start_panel()
     {
-        var host = StartScene(ScriptedInput.FromScript(File.ReadAllText(DemoScript())));
+        var input = ScriptedInput.FromScript(File.ReadAllText(DemoScript()));
+        // P pauses the game, but not while the text field holds the keyboard.
+        input.At(58, s => s.Tap(Key.P));
+        var host = StartScene(input);
         host.Step(130);
         var demo = host.World.FindFirst<UiShowcaseBehaviour>()!;
         Assert.Empty(host.Log.Errors);
@@ -52,6 +55,20 @@ public class UiShowcaseTests
         // The notice hides itself when its state ends.
         host.Step(100);
         Assert.False(demo.notice.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_demo_script_scrolls_the_start_list_and_picks_an_entry_that_was_out_of_view()
+    {
+        var host = StartScene(ScriptedInput.FromScript(File.ReadAllText(DemoScript())));
+        host.Step(130);
+        var demo = host.World.FindFirst<UiShowcaseBehaviour>()!;
+        var list = host.World.Find("UI/List Panel/Cars")!.GetComponent<UiScrollView>()!;
+        Assert.Equal(120, list.Offset.Y, 3);                      // two notches of the wheel
+        Assert.True(list.MaxOffset.Y > 0);                         // more entries than the list shows
+        Assert.Equal(4, demo.PickedEntry);
+        Assert.Equal("picked: car 4", demo.pickedLabel!.Text);
+        Assert.Equal(0.9f, demo.pickedLabel.Color.r, 3);             // the red swatch
     }
 
     [Fact]

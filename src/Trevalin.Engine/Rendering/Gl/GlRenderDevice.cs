@@ -19,6 +19,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         public uint Framebuffer;
         public uint Color;
         public uint Depth;
+        public uint[] ExtraColors = [];
     }
 
     sealed class GlMesh
@@ -27,7 +28,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         public uint Positions, TexCoords, Normals, Indices;
         public uint IndexType;
         public int IndexSize;
-        public bool HasNormals, HasTexCoords;
+        public bool HasPositions, HasNormals, HasTexCoords;
     }
 
     enum Builtin : byte
@@ -55,6 +56,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
     readonly Dictionary<(ShaderPass, ulong), Program> programs = new();
     readonly Dictionary<int, Builtin> builtinIds = new();
     readonly float[] matrixScratch = new float[16];
+    byte[] indexScratch = [];
     uint whiteTexture, whiteCube;
     uint boundFramebuffer;
     float maxAnisotropy;
@@ -85,12 +87,19 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
 
     // ------------------------------------------------------------------ textures
 
-    static (int internalFormat, uint format, uint type, int bytes) Formats(TextureFormat f) => f switch
+    static (int internalFormat, uint format, uint type) Formats(TextureFormat f) => f switch
     {
-        TextureFormat.RGBA8 => (RGBA8, RGBA, UNSIGNED_BYTE, 4),
-        TextureFormat.R8 => (R8, RED, UNSIGNED_BYTE, 1),
-        _ => (R32F, RED, FLOAT, 4),
+        TextureFormat.RGBA8 => (RGBA8, RGBA, UNSIGNED_BYTE),
+        TextureFormat.R8 => (R8, RED, UNSIGNED_BYTE),
+        TextureFormat.RGBAHalf => (RGBA16F, RGBA, HALF_FLOAT),
+        TextureFormat.RGBAFloat => (RGBA32F, RGBA, FLOAT),
+        TextureFormat.RGHalf => (RG16F, RG, HALF_FLOAT),
+        TextureFormat.RGFloat => (RG32F, RG, FLOAT),
+        _ => (R32F, RED, FLOAT),
     };
+
+    /// <summary>The pixel layout a read-back asks GL for: one float per channel.</summary>
+    static uint ReadLayout(TextureFormat f) => TextureFormats.Channels(f) switch { 4 => RGBA, 2 => RG, _ => RED };
 
     uint NewTexture()
     {
@@ -133,7 +142,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
 
     protected override void UploadTextureCore(Texture2D texture)
     {
-        var (internalFormat, format, type, _) = Formats(texture.Format);
+        var (internalFormat, format, type) = Formats(texture.Format);
         bool first = texture.GpuId == 0 || texture.Device != this;
         if (!first && texture.UploadedVersion == texture.Version)
         {
@@ -162,61 +171,23 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
 
     protected override void CreateTargetCore(RenderTexture target)
     {
-        var (internalFormat, format, type, _) = Formats(target.Format);
         bool cube = target is CubeMap;
-        uint kind = cube ? TEXTURE_CUBE_MAP : TEXTURE_2D;
-        var gl = new GlTarget { Color = NewTexture() };
-        BindTexture(kind, gl.Color);
-        if (cube)
-            for (uint f = 0; f < 6; f++) TexImage2D(TEXTURE_CUBE_MAP_POSITIVE_X + f, 0, internalFormat, target.Width, target.Height, 0, format, type, null);
-        else
-            TexImage2D(TEXTURE_2D, 0, internalFormat, target.Width, target.Height, 0, format, type, null);
-        if (target.UseMipMaps) GenerateMipmap(kind);
-        else TexParameteri(kind, TEXTURE_MAX_LEVEL, 0);
-        BindTexture(kind, 0);
-
-        if (target.DepthBits > 0)
+        var gl = new GlTarget { Color = ColorTexture(target, target.Format, cube) };
+        if (target.ColorBufferCount > 1)
         {
-            gl.Depth = NewTexture();
-            int depthFormat = target.DepthBits switch { 16 => DEPTH_COMPONENT16, 24 => DEPTH_COMPONENT24, _ => DEPTH_COMPONENT32F };
-            BindTexture(TEXTURE_2D, gl.Depth);
-            TexImage2D(TEXTURE_2D, 0, depthFormat, target.Width, target.Height, 0, DEPTH_COMPONENT, FLOAT, null);
-            TexParameteri(TEXTURE_2D, TEXTURE_MIN_FILTER, NEAREST);
-            TexParameteri(TEXTURE_2D, TEXTURE_MAG_FILTER, NEAREST);
-            TexParameteri(TEXTURE_2D, TEXTURE_WRAP_S, CLAMP_TO_EDGE);
-            TexParameteri(TEXTURE_2D, TEXTURE_WRAP_T, CLAMP_TO_EDGE);
-            BindTexture(TEXTURE_2D, 0);
+            gl.ExtraColors = new uint[target.ColorBufferCount - 1];
+            for (int i = 0; i < gl.ExtraColors.Length; i++) gl.ExtraColors[i] = ColorTexture(target, target.ColorFormat(i + 1), cube: false);
         }
-
+        if (target.DepthBits > 0) gl.Depth = DepthTexture(target);
         uint fbo;
         GenFramebuffers(1, &fbo);
         liveObjects++;
         gl.Framebuffer = fbo;
         BindFramebuffer(FRAMEBUFFER, fbo);
-        FramebufferTexture2D(FRAMEBUFFER, COLOR_ATTACHMENT0, cube ? TEXTURE_CUBE_MAP_POSITIVE_X : TEXTURE_2D, gl.Color, 0);
+        AttachColors(gl, cube);
         if (gl.Depth != 0) FramebufferTexture2D(FRAMEBUFFER, DEPTH_ATTACHMENT, TEXTURE_2D, gl.Depth, 0);
         uint status = CheckFramebufferStatus(FRAMEBUFFER);
-        if (status == FRAMEBUFFER_COMPLETE)
-        {
-            // New GL textures hold undefined texels; a target starts cleared.
-            Viewport(0, 0, target.Width, target.Height);
-            ColorMask(1, 1, 1, 1);
-            DepthMask(1);
-            ClearColor(0, 0, 0, 0);
-            ClearDepth(1);
-            if (cube)
-            {
-                for (uint f = 0; f < 6; f++)
-                {
-                    FramebufferTexture2D(FRAMEBUFFER, COLOR_ATTACHMENT0, TEXTURE_CUBE_MAP_POSITIVE_X + f, gl.Color, 0);
-                    GlApi.Clear(COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT);
-                }
-            }
-            else
-            {
-                GlApi.Clear(COLOR_BUFFER_BIT | (gl.Depth != 0 ? DEPTH_BUFFER_BIT : 0));
-            }
-        }
+        if (status == FRAMEBUFFER_COMPLETE) ClearNewTarget(gl, target, cube);
         BindFramebuffer(FRAMEBUFFER, boundFramebuffer);
         RestoreViewport();
         if (status != FRAMEBUFFER_COMPLETE)
@@ -229,8 +200,79 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         target.DepthGpuId = gl.Depth;
         target.GpuData = gl;
         target.Device = this;
+        target.SetExtraColorIds(gl.ExtraColors);
         target.SamplerChanged = true;
         ApplySampler(target);
+    }
+
+    uint ColorTexture(RenderTexture target, TextureFormat f, bool cube)
+    {
+        var (internalFormat, format, type) = Formats(f);
+        uint kind = cube ? TEXTURE_CUBE_MAP : TEXTURE_2D;
+        uint id = NewTexture();
+        BindTexture(kind, id);
+        if (cube)
+            for (uint face = 0; face < 6; face++) TexImage2D(TEXTURE_CUBE_MAP_POSITIVE_X + face, 0, internalFormat, target.Width, target.Height, 0, format, type, null);
+        else
+            TexImage2D(TEXTURE_2D, 0, internalFormat, target.Width, target.Height, 0, format, type, null);
+        if (target.UseMipMaps && f == target.Format) GenerateMipmap(kind);
+        else TexParameteri(kind, TEXTURE_MAX_LEVEL, 0);
+        BindTexture(kind, 0);
+        return id;
+    }
+
+    uint DepthTexture(RenderTexture target)
+    {
+        uint id = NewTexture();
+        int depthFormat = target.DepthBits switch { 16 => DEPTH_COMPONENT16, 24 => DEPTH_COMPONENT24, _ => DEPTH_COMPONENT32F };
+        int filter = target.DepthCompare ? LINEAR : NEAREST;
+        BindTexture(TEXTURE_2D, id);
+        TexImage2D(TEXTURE_2D, 0, depthFormat, target.Width, target.Height, 0, DEPTH_COMPONENT, FLOAT, null);
+        TexParameteri(TEXTURE_2D, TEXTURE_MIN_FILTER, filter);
+        TexParameteri(TEXTURE_2D, TEXTURE_MAG_FILTER, filter);
+        TexParameteri(TEXTURE_2D, TEXTURE_WRAP_S, CLAMP_TO_EDGE);
+        TexParameteri(TEXTURE_2D, TEXTURE_WRAP_T, CLAMP_TO_EDGE);
+        if (target.DepthCompare)
+        {
+            TexParameteri(TEXTURE_2D, TEXTURE_COMPARE_MODE, COMPARE_REF_TO_TEXTURE);
+            TexParameteri(TEXTURE_2D, TEXTURE_COMPARE_FUNC, GL_LEQUAL_INT);
+        }
+        BindTexture(TEXTURE_2D, 0);
+        return id;
+    }
+
+    static void AttachColors(GlTarget gl, bool cube)
+    {
+        FramebufferTexture2D(FRAMEBUFFER, COLOR_ATTACHMENT0, cube ? TEXTURE_CUBE_MAP_POSITIVE_X : TEXTURE_2D, gl.Color, 0);
+        int n = 1 + gl.ExtraColors.Length;
+        uint* buffers = stackalloc uint[RenderTexture.MaxColorBuffers];
+        buffers[0] = COLOR_ATTACHMENT0;
+        for (int i = 1; i < n; i++)
+        {
+            FramebufferTexture2D(FRAMEBUFFER, COLOR_ATTACHMENT0 + (uint)i, TEXTURE_2D, gl.ExtraColors[i - 1], 0);
+            buffers[i] = COLOR_ATTACHMENT0 + (uint)i;
+        }
+        DrawBuffers(n, buffers);
+    }
+
+    void ClearNewTarget(GlTarget gl, RenderTexture target, bool cube)
+    {
+        // New GL textures hold undefined texels; a target starts cleared.
+        Viewport(0, 0, target.Width, target.Height);
+        ColorMask(1, 1, 1, 1);
+        DepthMask(1);
+        ClearColor(0, 0, 0, 0);
+        ClearDepth(1);
+        if (!cube)
+        {
+            GlApi.Clear(COLOR_BUFFER_BIT | (gl.Depth != 0 ? DEPTH_BUFFER_BIT : 0));
+            return;
+        }
+        for (uint f = 0; f < 6; f++)
+        {
+            FramebufferTexture2D(FRAMEBUFFER, COLOR_ATTACHMENT0, TEXTURE_CUBE_MAP_POSITIVE_X + f, gl.Color, 0);
+            GlApi.Clear(COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT);
+        }
     }
 
     void DeleteGl(GlTarget gl)
@@ -248,6 +290,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         }
         DeleteTexture(gl.Color);
         DeleteTexture(gl.Depth);
+        foreach (uint c in gl.ExtraColors) DeleteTexture(c);
     }
 
     protected override void ReleaseTextureCore(Texture texture)
@@ -266,7 +309,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         BindFramebuffer(FRAMEBUFFER, boundFramebuffer);
     }
 
-    protected override void GenerateMipsCore(RenderTexture target)
+    protected internal override void GenerateMipsCore(RenderTexture target)
     {
         uint kind = target is CubeMap ? TEXTURE_CUBE_MAP : TEXTURE_2D;
         BindTexture(kind, target.GpuId);
@@ -307,23 +350,40 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
     }
 
     /// <summary>
-    /// Reads a target (one face of a cube map, one mip level) back: 4 floats per texel for RGBA8, 1 for
-    /// R8 and R32F, rows from the bottom.
+    /// Reads a target (one face of a cube map, one mip level) back into a new array: one float per
+    /// channel, rows from the bottom. <see cref="RenderDevice.ReadPixels"/> fills a caller's buffer instead.
     /// </summary>
-    public float[] ReadPixels(RenderTexture target, CubeFace face = CubeFace.PositiveX, int mipLevel = 0)
+    public float[] ReadPixels(RenderTexture target, CubeFace face = CubeFace.PositiveX, int mipLevel = 0, int colorIndex = 0)
     {
         if (!target.IsCreated || target.Device != this) throw new InvalidOperationException($"\"{target.Name}\" is not created on this device");
-        int channels = target.Format == TextureFormat.RGBA8 ? 4 : 1;
-        int w = Math.Max(1, target.Width >> mipLevel), h = Math.Max(1, target.Height >> mipLevel);
-        var result = new float[w * h * channels];
-        uint kind = target is CubeMap ? TEXTURE_CUBE_MAP : TEXTURE_2D;
-        uint image = target is CubeMap ? TEXTURE_CUBE_MAP_POSITIVE_X + (uint)face : TEXTURE_2D;
-        PixelStorei(PACK_ALIGNMENT, 1);
-        BindTexture(kind, target.GpuId);
-        fixed (float* p = result)
-            GetTexImage(image, mipLevel, channels == 4 ? RGBA : RED, FLOAT, p);
-        BindTexture(kind, 0);
+        var result = new float[PixelFloats(target, colorIndex, mipLevel)];
+        ReadPixels(target, result, colorIndex, face, mipLevel);
         return result;
+    }
+
+    protected override void ReadPixelsCore(RenderTexture target, int colorIndex, CubeFace face, int mipLevel, Span<float> destination)
+    {
+        bool cube = target is CubeMap && colorIndex == 0;
+        uint kind = cube ? TEXTURE_CUBE_MAP : TEXTURE_2D;
+        uint image = cube ? TEXTURE_CUBE_MAP_POSITIVE_X + (uint)face : TEXTURE_2D;
+        uint id = colorIndex == 0 ? target.GpuId : target.ExtraColorId(colorIndex);
+        PixelStorei(PACK_ALIGNMENT, 1);
+        BindTexture(kind, id);
+        fixed (float* p = destination)
+            GetTexImage(image, mipLevel, ReadLayout(target.ColorFormat(colorIndex)), FLOAT, p);
+        BindTexture(kind, 0);
+    }
+
+    protected internal override void CopyTarget(RenderTexture source, RenderTexture destination, bool color, bool depth)
+    {
+        if (source.GpuData is not GlTarget from || destination.GpuData is not GlTarget to) return;
+        uint bits = (color ? COLOR_BUFFER_BIT : 0) | (depth && from.Depth != 0 && to.Depth != 0 ? DEPTH_BUFFER_BIT : 0);
+        if (bits == 0) return;
+        BindFramebuffer(READ_FRAMEBUFFER, from.Framebuffer);
+        BindFramebuffer(DRAW_FRAMEBUFFER, to.Framebuffer);
+        int w = Math.Min(source.Width, destination.Width), h = Math.Min(source.Height, destination.Height);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, bits, (uint)NEAREST);
+        BindFramebuffer(FRAMEBUFFER, boundFramebuffer);
     }
 
     /// <summary>Whether a GL texture or framebuffer name is still alive (for leak checks).</summary>
@@ -341,57 +401,84 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         liveObjects++;
         gl.Vao = id;
         BindVertexArray(gl.Vao);
-        gl.Positions = Buffer(ARRAY_BUFFER, MemoryMarshal.AsBytes(mesh.Vertices));
-        VertexAttribPointer(0, 3, FLOAT, 0, 12, null);
-        EnableVertexAttribArray(0);
-        if (mesh.TexCoordDimension > 0)
-        {
-            gl.TexCoords = Buffer(ARRAY_BUFFER, MemoryMarshal.AsBytes(mesh.TexCoords));
-            VertexAttribPointer(1, mesh.TexCoordDimension, FLOAT, 0, mesh.TexCoordDimension * 4, null);
-            EnableVertexAttribArray(1);
-            gl.HasTexCoords = true;
-        }
-        else
-        {
-            DisableVertexAttribArray(1);
-        }
-        if (mesh.Normals.Length == mesh.VertexCount && mesh.VertexCount > 0)
-        {
-            gl.Normals = Buffer(ARRAY_BUFFER, MemoryMarshal.AsBytes(mesh.Normals));
-            VertexAttribPointer(2, 3, FLOAT, 0, 12, null);
-            EnableVertexAttribArray(2);
-            gl.HasNormals = true;
-        }
-        else
-        {
-            DisableVertexAttribArray(2);
-        }
+        // A mesh without positions gets none: its shader places the vertices from their texture coordinates.
+        gl.HasPositions = mesh.HasPositions && mesh.VertexCount > 0;
+        gl.Positions = gl.HasPositions ? Attribute(0, 3, MemoryMarshal.AsBytes(mesh.Vertices)) : NoAttribute(0);
+        gl.HasTexCoords = mesh.TexCoordDimension > 0;
+        gl.TexCoords = gl.HasTexCoords ? Attribute(1, mesh.TexCoordDimension, MemoryMarshal.AsBytes(mesh.TexCoords)) : NoAttribute(1);
+        gl.HasNormals = mesh.Normals.Length == mesh.VertexCount && mesh.VertexCount > 0;
+        gl.Normals = gl.HasNormals ? Attribute(2, 3, MemoryMarshal.AsBytes(mesh.Normals)) : NoAttribute(2);
         DisableVertexAttribArray(3);
-        int count = mesh.IndexCount;
-        if (mesh.IndexFormat == IndexFormat.UInt16)
-        {
-            var idx = new ushort[count];
-            int k = 0;
-            for (int s = 0; s < mesh.SubMeshCount; s++)
-                foreach (int i in mesh.GetTriangles(s)) idx[k++] = (ushort)i;
-            gl.Indices = Buffer(ELEMENT_ARRAY_BUFFER, MemoryMarshal.AsBytes<ushort>(idx));
-            gl.IndexType = UNSIGNED_SHORT;
-            gl.IndexSize = 2;
-        }
-        else
-        {
-            var idx = new int[count];
-            int k = 0;
-            for (int s = 0; s < mesh.SubMeshCount; s++)
-                foreach (int i in mesh.GetTriangles(s)) idx[k++] = i;
-            gl.Indices = Buffer(ELEMENT_ARRAY_BUFFER, MemoryMarshal.AsBytes<int>(idx));
-            gl.IndexType = UNSIGNED_INT;
-            gl.IndexSize = 4;
-        }
+        gl.IndexSize = mesh.IndexFormat == IndexFormat.UInt16 ? 2 : 4;
+        gl.IndexType = gl.IndexSize == 2 ? UNSIGNED_SHORT : UNSIGNED_INT;
+        gl.Indices = Buffer(ELEMENT_ARRAY_BUFFER, IndexBytes(mesh, gl.IndexSize));
         BindVertexArray(0);
         BindBuffer(ARRAY_BUFFER, 0);
         mesh.GpuData = gl;
     }
+
+    uint Attribute(uint location, int floats, ReadOnlySpan<byte> data)
+    {
+        uint id = Buffer(ARRAY_BUFFER, data);
+        VertexAttribPointer(location, floats, FLOAT, 0, floats * 4, null);
+        EnableVertexAttribArray(location);
+        return id;
+    }
+
+    static uint NoAttribute(uint location)
+    {
+        DisableVertexAttribArray(location);
+        return 0;
+    }
+
+    /// <summary>All sub-meshes' indices back to back at the GPU's width, in a buffer the device reuses.</summary>
+    ReadOnlySpan<byte> IndexBytes(Mesh mesh, int indexSize)
+    {
+        int bytes = mesh.IndexCount * indexSize;
+        if (indexScratch.Length < bytes) indexScratch = new byte[Math.Max(bytes, indexScratch.Length * 2)];
+        var shorts = MemoryMarshal.Cast<byte, ushort>(indexScratch.AsSpan(0, bytes));
+        var ints = MemoryMarshal.Cast<byte, int>(indexScratch.AsSpan(0, bytes));
+        int k = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            if (indexSize == 2)
+                for (int i = 0; i < tris.Length; i++) shorts[k++] = (ushort)tris[i];
+            else
+            {
+                tris.CopyTo(ints[k..]);
+                k += tris.Length;
+            }
+        }
+        return indexScratch.AsSpan(0, bytes);
+    }
+
+    protected override void UpdateMeshCore(Mesh mesh, MeshStreamMask streams)
+    {
+        if (mesh.GpuData is not GlMesh gl) return;
+        if (streams.Positions && gl.Positions != 0) SubData(ARRAY_BUFFER, gl.Positions, MemoryMarshal.AsBytes(mesh.Vertices));
+        if (streams.TexCoords && gl.TexCoords != 0) SubData(ARRAY_BUFFER, gl.TexCoords, MemoryMarshal.AsBytes(mesh.TexCoords));
+        if (streams.Normals && gl.Normals != 0) SubData(ARRAY_BUFFER, gl.Normals, MemoryMarshal.AsBytes(mesh.Normals));
+        BindBuffer(ARRAY_BUFFER, 0);
+        if (streams.Indices)
+        {
+            // The element buffer belongs to the vertex array; bind that, not the buffer alone.
+            BindVertexArray(gl.Vao);
+            SubData(ELEMENT_ARRAY_BUFFER, gl.Indices, IndexBytes(mesh, gl.IndexSize));
+            BindVertexArray(0);
+        }
+    }
+
+    static void SubData(uint kind, uint buffer, ReadOnlySpan<byte> data)
+    {
+        if (data.Length == 0) return;
+        BindBuffer(kind, buffer);
+        fixed (byte* p = data) BufferSubData(kind, 0, data.Length, p);
+    }
+
+    /// <summary>The GL buffers of an uploaded mesh (positions, texture coordinates, normals, indices), for checks.</summary>
+    internal (uint vao, uint positions, uint texCoords, uint normals, uint indices) BuffersOf(Mesh mesh) =>
+        mesh.GpuData is GlMesh gl ? (gl.Vao, gl.Positions, gl.TexCoords, gl.Normals, gl.Indices) : default;
 
     uint Buffer(uint kind, ReadOnlySpan<byte> data)
     {
@@ -456,7 +543,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         FrontFace(CW);
     }
 
-    protected override void Clear(bool color, bool depth, Color clearColor)
+    protected internal override void Clear(bool color, bool depth, Color clearColor)
     {
         uint bits = 0;
         if (color)
@@ -500,7 +587,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         Viewport(0, 0, w, h);
     }
 
-    protected override void Draw(in DrawCommand cmd)
+    protected internal override void Draw(in DrawCommand cmd)
     {
         var program = ProgramFor(cmd.Pass, cmd.Variant);
         if (program.Failed) return;
@@ -509,6 +596,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         UseProgram(program.Id);
         BindUniforms(program, cmd);
         BindVertexArray(mesh.Vao);
+        if (!mesh.HasPositions) VertexAttrib4f(0, 0, 0, 0, 1);
         if (!mesh.HasNormals) VertexAttrib4f(2, 0, 1, 0, 0);
         if (!mesh.HasTexCoords) VertexAttrib4f(1, 0, 0, 0, 1);
         var (start, count) = cmd.Mesh.SubMeshRange(cmd.SubMesh);
@@ -518,7 +606,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
     void ApplyState(in RenderState s, in DrawCommand cmd)
     {
         // Screen-space quads (passes and the sky) are never mirrored with the view: no culling for them.
-        var cull = cmd.FullScreen || cmd.Sky ? CullMode.Off : s.Cull;
+        var cull = cmd.FullScreen || cmd.Sky || cmd.Overlay ? CullMode.Off : s.Cull;
         if (cull == CullMode.Off)
         {
             Disable(CULL_FACE);
@@ -561,7 +649,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         for (int i = 0; i < uniforms.Length; i++)
         {
             ref readonly var u = ref uniforms[i];
-            if (u.Type == GL_SAMPLER_2D || u.Type == GL_SAMPLER_CUBE)
+            if (IsSampler(u.Type))
             {
                 BindSampler(u, cmd);
                 continue;
@@ -585,11 +673,13 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
                 case Builtin.FogParams: SetVector(u, SceneData.FogParams); continue;
                 case Builtin.LinearColorSpace: SetVector(u, new Vector4(SceneData.LinearColorSpace, 0, 0, 0)); continue;
             }
-            if (!cmd.Material.TryGet(u.ParamId, out var v) && !Globals.TryGet(u.ParamId, out v)) v = default;
+            if (!cmd.TryGetValue(u.ParamId, Globals, out var v)) v = default;
             if (u.Type == GL_FLOAT_MAT4) SetMatrix(u.Location, v.Kind == ParameterKind.Matrix ? v.Matrix : Matrix4.Identity);
             else SetVector(u, v.Vector);
         }
     }
+
+    static bool IsSampler(uint type) => type is GL_SAMPLER_2D or GL_SAMPLER_CUBE or GL_SAMPLER_2D_SHADOW;
 
     void SetMatrix(int location, in Matrix4 m)
     {
@@ -614,10 +704,12 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
     {
         Texture? tex = null;
         if (u.Builtin == Builtin.Source) tex = cmd.Source;
-        else if (cmd.Material.TryGet(u.ParamId, out var v) && v.Kind == ParameterKind.Texture) tex = v.Texture;
-        else if (Globals.TryGet(u.ParamId, out v) && v.Kind == ParameterKind.Texture) tex = v.Texture;
+        else if (cmd.TryGetValue(u.ParamId, Globals, out var v) && v.Kind == ParameterKind.Texture) tex = v.Texture;
         bool cube = u.Type == GL_SAMPLER_CUBE;
         uint id = cube ? whiteCube : whiteTexture;
+        // Uploads and sampler changes bind (and unbind) on the active unit: make that this sampler's own,
+        // or they would clear what an earlier sampler of the draw just bound.
+        ActiveTexture(TEXTURE0 + (uint)u.Unit);
         if (tex != null && (tex is CubeMap) == cube && !tex.IsDestroyed)
         {
             if (tex is Texture2D t2 && !t2.IsUploaded) UploadTexture(t2);
@@ -628,7 +720,6 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
                 id = tex.GpuId;
             }
         }
-        ActiveTexture(TEXTURE0 + (uint)u.Unit);
         BindTexture(cube ? TEXTURE_CUBE_MAP : TEXTURE_2D, id);
     }
 
@@ -694,7 +785,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
                 ParamId = pid,
                 Builtin = builtinIds.TryGetValue(pid, out var b) ? b : Builtin.None,
             };
-            if (type == GL_SAMPLER_2D || type == GL_SAMPLER_CUBE)
+            if (IsSampler(type))
             {
                 u.Unit = unit++;
                 Uniform1i(location, u.Unit);

@@ -14,8 +14,11 @@ internal static unsafe class GlApi
     public const uint TEXTURE_MAX_LEVEL = 0x813D, TEXTURE_MAX_ANISOTROPY = 0x84FE, MAX_TEXTURE_MAX_ANISOTROPY = 0x84FF;
     public const int NEAREST = 0x2600, LINEAR = 0x2601, NEAREST_MIPMAP_NEAREST = 0x2700, LINEAR_MIPMAP_NEAREST = 0x2701, LINEAR_MIPMAP_LINEAR = 0x2703;
     public const int REPEAT = 0x2901, CLAMP_TO_EDGE = 0x812F;
-    public const int RGBA8 = 0x8058, R8 = 0x8229, R32F = 0x822E;
-    public const uint RGBA = 0x1908, RED = 0x1903, DEPTH_COMPONENT = 0x1902;
+    public const int RGBA8 = 0x8058, R8 = 0x8229, R32F = 0x822E, RGBA16F = 0x881A, RGBA32F = 0x8814, RG16F = 0x822F, RG32F = 0x8230;
+    public const uint RGBA = 0x1908, RED = 0x1903, RG = 0x8227, DEPTH_COMPONENT = 0x1902;
+    public const uint TEXTURE_COMPARE_MODE = 0x884C, TEXTURE_COMPARE_FUNC = 0x884D;
+    public const int COMPARE_REF_TO_TEXTURE = 0x884E, GL_LEQUAL_INT = 0x0203;
+    public const uint READ_FRAMEBUFFER = 0x8CA8, DRAW_FRAMEBUFFER = 0x8CA9, HALF_FLOAT = 0x140B, DYNAMIC_DRAW = 0x88E8;
     public const int DEPTH_COMPONENT16 = 0x81A5, DEPTH_COMPONENT24 = 0x81A6, DEPTH_COMPONENT32F = 0x8CAC;
     public const uint UNSIGNED_BYTE = 0x1401, UNSIGNED_SHORT = 0x1403, UNSIGNED_INT = 0x1405, FLOAT = 0x1406;
     public const uint FRAMEBUFFER = 0x8D40, COLOR_ATTACHMENT0 = 0x8CE0, DEPTH_ATTACHMENT = 0x8D00, FRAMEBUFFER_COMPLETE = 0x8CD5;
@@ -30,7 +33,7 @@ internal static unsafe class GlApi
     public const uint TEXTURE0 = 0x84C0, UNPACK_ALIGNMENT = 0x0CF5, PACK_ALIGNMENT = 0x0D05;
     public const uint FRAMEBUFFER_BINDING = 0x8CA6;
     public const uint GL_FLOAT_VEC2 = 0x8B50, GL_FLOAT_VEC3 = 0x8B51, GL_FLOAT_VEC4 = 0x8B52, GL_INT = 0x1404, GL_BOOL = 0x8B56;
-    public const uint GL_FLOAT_MAT4 = 0x8B5C, GL_SAMPLER_2D = 0x8B5E, GL_SAMPLER_CUBE = 0x8B60;
+    public const uint GL_FLOAT_MAT4 = 0x8B5C, GL_SAMPLER_2D = 0x8B5E, GL_SAMPLER_CUBE = 0x8B60, GL_SAMPLER_2D_SHADOW = 0x8B62;
     public const uint NONE = 0;
 
     public static bool Loaded { get; private set; }
@@ -75,6 +78,9 @@ internal static unsafe class GlApi
     public static delegate* unmanaged<uint, uint*, void> DeleteBuffers;
     public static delegate* unmanaged<uint, uint, void> BindBuffer;
     public static delegate* unmanaged<uint, nint, void*, uint, void> BufferData;
+    public static delegate* unmanaged<uint, nint, nint, void*, void> BufferSubData;
+    public static delegate* unmanaged<int, uint*, void> DrawBuffers;
+    public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
     public static delegate* unmanaged<uint, byte> IsBuffer;
     public static delegate* unmanaged<uint, int, uint, byte, int, void*, void> VertexAttribPointer;
     public static delegate* unmanaged<uint, void> EnableVertexAttribArray;
@@ -157,6 +163,9 @@ internal static unsafe class GlApi
         DeleteBuffers = (delegate* unmanaged<uint, uint*, void>)Get("glDeleteBuffers");
         BindBuffer = (delegate* unmanaged<uint, uint, void>)Get("glBindBuffer");
         BufferData = (delegate* unmanaged<uint, nint, void*, uint, void>)Get("glBufferData");
+        BufferSubData = (delegate* unmanaged<uint, nint, nint, void*, void>)Get("glBufferSubData");
+        DrawBuffers = (delegate* unmanaged<int, uint*, void>)Get("glDrawBuffers");
+        BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Get("glBlitFramebuffer");
         IsBuffer = (delegate* unmanaged<uint, byte>)Get("glIsBuffer");
         VertexAttribPointer = (delegate* unmanaged<uint, int, uint, byte, int, void*, void>)Get("glVertexAttribPointer");
         EnableVertexAttribArray = (delegate* unmanaged<uint, void>)Get("glEnableVertexAttribArray");

@@ -1,0 +1,46 @@
+using Trevalin.Engine;
+using Trevalin.Game;
+
+namespace Trevalin.Bench;
+
+/// <summary>The frame benchmark's command line, checked like the game's.</summary>
+public sealed class FrameBenchmarkOptions
+{
+    public string Scene { get; private set; } = GameSetup.FirstScene;
+    public int Frames { get; private set; } = 600;
+    public int Warmup { get; private set; } = 120;
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        usage: Trevalin.Bench frames [options]
+          --scene NAME   the scene to measure (default: the game's first scene)
+          --frames N     frames measured after the warm-up (default 600)
+          --warmup N     frames run first and not measured (default 120)
+          --width W      window width in pixels, 64 to 16384 (default 1280)
+          --height H     window height in pixels, 64 to 16384 (default 720)
+          -h, --help     print this text
+        """;
+
+    /// <summary>Parses the options after "frames"; throws <see cref="FormatException"/> with a message for the user.</summary>
+    public static FrameBenchmarkOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new FrameBenchmarkOptions();
+        var r = new CommandLineReader(args);
+        while (r.TryNext(out string a))
+        {
+            switch (a)
+            {
+                case "--scene": o.Scene = r.Value(); break;
+                case "--frames": o.Frames = r.WholeNumber(1, 1_000_000); break;
+                case "--warmup": o.Warmup = r.WholeNumber(0, 1_000_000); break;
+                case "--width": o.Width = r.WholeNumber(HostOptions.MinWindowSide, HostOptions.MaxWindowSide); break;
+                case "--height": o.Height = r.WholeNumber(HostOptions.MinWindowSide, HostOptions.MaxWindowSide); break;
+                case "-h" or "--help": o.Help = true; break;
+                default: throw r.Unknown();
+            }
+        }
+        return o;
+    }
+}

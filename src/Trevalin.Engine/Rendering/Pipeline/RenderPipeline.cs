@@ -1,0 +1,234 @@
+using System.Numerics;
+using Trevalin.Engine.Mathematics;
+
+namespace Trevalin.Engine.Rendering;
+
+/// <summary>
+/// The order of rendering: each frame its frame passes (the sun's shadow map), then every active,
+/// enabled camera in depth order, each through <see cref="CameraPasses"/>: hooks, view set-up,
+/// culling, the depth pre-pass, opaque queues, the sky, the scene copy, transparent queues and
+/// image handlers. A render by hand, also one nested in another camera's handlers, goes through the
+/// same passes and leaves the outer render's state (target, matrices, globals, culling inversion)
+/// as it found it.
+/// </summary>
+public sealed class RenderPipeline
+{
+    const int MaxNesting = 8;
+    readonly RenderDevice device;
+    readonly List<Camera> frameCameras = new();
+    readonly CameraRender[] renders = new CameraRender[MaxNesting];
+    readonly DepthBufferView[] depthViews = new DepthBufferView[MaxNesting];
+    int nesting;
+
+    internal static readonly int SceneDepthId = ShaderParameterIds.Of("u_SceneDepth");
+    internal static readonly int SceneColorId = ShaderParameterIds.Of("u_SceneColor");
+
+    internal RenderPipeline(RenderDevice device)
+    {
+        this.device = device;
+        Shadows = new ShadowPass(device);
+        FramePasses.Add(Shadows);
+        CameraPasses.AddRange(
+        [
+            new CameraHooksPass(), new ViewSetupPass(), new CullPass(), new DepthPrePass(), new OpaquePass(),
+            new SkyPass(), new SceneCopyPass(), new TransparentPass(), new ImageHandlersPass(),
+        ]);
+    }
+
+    /// <summary>Passes of every camera render, in order.</summary>
+    public List<ICameraPass> CameraPasses { get; } = new();
+
+    /// <summary>Passes run once per frame before the cameras.</summary>
+    public List<IFramePass> FramePasses { get; } = new();
+
+    internal ShadowPass Shadows { get; }
+    internal SubmissionList Submissions { get; } = new();
+    public Camera? CurrentCamera { get; private set; }
+
+    public void RenderFrame(World world)
+    {
+        device.BeginFrameRecord();
+        for (int i = 0; i < FramePasses.Count; i++) FramePasses[i].Run(world, this);
+        SortCameras(RenderScene.Of(world).Cameras);
+        for (int i = 0; i < frameCameras.Count; i++)
+        {
+            var c = frameCameras[i];
+            if (!c.IsLive) continue; // switched off by an earlier camera's handlers
+            RenderCamera(c, null, CubeFace.PositiveX, manual: false);
+        }
+        frameCameras.Clear();
+        Submissions.Clear();
+    }
+
+    void SortCameras(IReadOnlyList<Camera> cams)
+    {
+        frameCameras.Clear();
+        for (int i = 0; i < cams.Count; i++) frameCameras.Add(cams[i]);
+        // Stable by depth: equal depths keep the order the cameras were enabled in.
+        for (int i = 1; i < frameCameras.Count; i++)
+        {
+            var c = frameCameras[i];
+            int j = i - 1;
+            while (j >= 0 && frameCameras[j].Depth > c.Depth)
+            {
+                frameCameras[j + 1] = frameCameras[j];
+                j--;
+            }
+            frameCameras[j + 1] = c;
+        }
+    }
+
+    public void Render(Camera camera) => RenderCamera(camera, null, CubeFace.PositiveX, manual: true);
+
+    public bool RenderToCubeMap(Camera camera, CubeMap cube, int faceMask)
+    {
+        if (nesting >= MaxNesting) return false;
+        device.CreateTarget(cube);
+        if (!cube.IsCreated) return false;
+        for (int f = 0; f < 6; f++)
+            if ((faceMask & (1 << f)) != 0) RenderCamera(camera, cube, (CubeFace)f, manual: true);
+        if (cube.UseMipMaps && cube.AutoGenerateMips) device.GenerateMipsCore(cube);
+        return true;
+    }
+
+    void RenderCamera(Camera camera, CubeMap? cube, CubeFace face, bool manual)
+    {
+        if (nesting >= MaxNesting)
+        {
+            device.Log?.Error($"camera \"{camera.Name}\" not rendered: renders nested {MaxNesting} deep", camera.Object);
+            return;
+        }
+        var world = camera.World;
+        device.Log ??= world.Log;
+        var saved = SaveState();
+        var render = renders[nesting] ??= new CameraRender(device);
+        nesting++;
+        CurrentCamera = camera;
+        try
+        {
+            render.Begin(camera, world, cube, face, manual);
+            for (int i = 0; i < CameraPasses.Count && !render.Stopped; i++) CameraPasses[i].Run(render);
+        }
+        finally
+        {
+            if (device.CurrentTarget.IsBound) device.ReleaseTarget();
+            render.End(device.TargetPool);
+            nesting--;
+            RestoreState(saved);
+            if (cube == null) Submissions.ConsumeFor(camera);
+        }
+    }
+
+    // ------------------------------------------------------------------ what a nested render must put back
+
+    struct SavedState
+    {
+        public ViewConstants View;
+        public SceneConstants Scene;
+        public bool InvertCulling;
+        public BoundTarget Target;
+        public Camera? Camera;
+        public Texture? SceneDepth, SceneColor;
+    }
+
+    SavedState SaveState() => new()
+    {
+        View = device.ViewData,
+        Scene = device.SceneData,
+        InvertCulling = device.InvertCulling,
+        Target = device.CurrentTarget,
+        Camera = CurrentCamera,
+        SceneDepth = TextureOf(device.Globals, SceneDepthId),
+        SceneColor = TextureOf(device.Globals, SceneColorId),
+    };
+
+    static Texture? TextureOf(ParameterBlock block, int id) => block.TryGet(id, out var v) ? v.Texture : null;
+
+    void RestoreState(in SavedState s)
+    {
+        device.ViewData = s.View;
+        device.SceneData = s.Scene;
+        device.InvertCulling = s.InvertCulling;
+        CurrentCamera = s.Camera;
+        device.Globals.SetTexture(SceneDepthId, s.SceneDepth);
+        device.Globals.SetTexture(SceneColorId, s.SceneColor);
+        device.RestoreTarget(s.Target);
+    }
+
+    /// <summary>The depth buffer of a target as a texture for shaders; one per nesting level.</summary>
+    internal Texture DepthView(RenderTexture target)
+    {
+        var view = depthViews[nesting - 1] ??= new DepthBufferView();
+        view.Point(target);
+        return view;
+    }
+
+    internal void ReleaseOwnTargets() => Shadows.Release();
+
+    /// <summary>The sub-shader a camera draws a material with: its own, or the camera's replacement's; null skips the object.</summary>
+    public static SubShader? ChooseSubShader(Camera camera, Material material)
+    {
+        var replacement = camera.ReplacementShader;
+        if (replacement == null) return material.Shader.Main;
+        if (camera.ReplacementTag.Length == 0) return replacement.Main;
+        var value = material.Shader.GetTag(camera.ReplacementTag);
+        return value == null ? null : replacement.FindSubShader(camera.ReplacementTag, value);
+    }
+
+    /// <summary>The depth buffer of a target, sampled as a texture.</summary>
+    sealed class DepthBufferView : Texture
+    {
+        RenderTexture? target;
+
+        public void Point(RenderTexture t)
+        {
+            target = t;
+            GpuId = t.DepthGpuId;
+            Device = t.Device;
+            Filter = FilterMode.Point;
+            Wrap = WrapMode.Clamp;
+        }
+
+        public override int Width => target?.Width ?? 0;
+        public override int Height => target?.Height ?? 0;
+        public override TextureFormat Format => TextureFormat.R32F;
+        public override bool HasMipMaps => false;
+    }
+}
+
+/// <summary>Values of the whole scene and of one view, as the shaders' u_ uniforms take them.</summary>
+internal static class ViewValues
+{
+    public static void SetScene(ref SceneConstants data, World world)
+    {
+        var scene = RenderScene.Of(world);
+        var env = scene.Environment;
+        var sun = scene.Sun;
+        var t = world.Time;
+        data.SunDirection = sun != null ? Vector3.Normalize(sun.Forward) : new Vector3(0, -1, 0);
+        data.SunColor = sun != null ? (sun.Color * sun.Intensity).ToVector4() with { W = 1 } : new Vector4(0, 0, 0, 1);
+        data.AmbientColor = env.AmbientColor.ToVector4();
+        data.FogColor = env.FogColor.ToVector4();
+        float mode = !env.FogEnabled ? 0 : env.FogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        data.FogParams = new Vector4(mode, env.FogDensity, env.FogStart, env.FogEnd);
+        data.Time = new Vector4(t.FrameTime, t.DeltaTime, t.RealTimeSinceStart, t.FrameCount);
+        data.LinearColorSpace = world.App.ColorSpace == ColorSpace.Linear ? 1f : 0f;
+    }
+
+    public static void SetView(ref ViewConstants data, Camera camera, in Matrix4 view, in Matrix4 projection, int width, int height, bool mirrored)
+    {
+        data.View = view;
+        data.Projection = Camera.GpuProjection(projection, camera.TargetTexture != null);
+        data.ViewProjection = data.Projection * view;
+        data.InverseViewProjection = data.ViewProjection.Inverse;
+        data.CameraPosition = camera.Transform.Position;
+        data.ScreenSize = new Vector4(width, height, 1f / width, 1f / height);
+        data.ClipPlanes = new Vector4(camera.NearClip, camera.FarClip, camera.Orthographic ? 1 : 0, 0);
+        data.Mirrored = mirrored;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using Trevalin.Engine;
+
+namespace Trevalin.KillTest;
+
+/// <summary>
+/// Kills a process that saves purchases, again and again at random moments, and checks that every
+/// store it leaves opens whole, with no purchase half there.
+///   Trevalin.KillTest [--rounds N] [--folder DIR] [--seed S]
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == "child") return Child(args[1]);
+        int rounds = 300, seed = Environment.TickCount;
+        string? folder = null;
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--rounds" when int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int r) && r > 0: rounds = r; break;
+                case "--seed" when int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int s): seed = s; break;
+                case "--folder": folder = args[i + 1]; break;
+                default:
+                    Console.Error.WriteLine($"unknown option or bad value: {args[i]} {args[i + 1]}\nusage: Trevalin.KillTest [--rounds N] [--folder DIR] [--seed S]");
+                    return 2;
+            }
+        }
+        if (args.Length % 2 != 0)
+        {
+            Console.Error.WriteLine($"{args[^1]} needs a value");
+            return 2;
+        }
+        folder ??= Directory.CreateTempSubdirectory("trevalin-killtest-").FullName;
+        Console.WriteLine($"kill test: {rounds} rounds in \"{folder}\", seed {seed}");
+        var result = KillRounds.Run(rounds, folder, seed, Console.WriteLine);
+        Console.WriteLine(result);
+        return result.Passed ? 0 : 1;
+    }
+
+    /// <summary>The child: opens the store, says so, and makes purchases until it is killed.</summary>
+    static int Child(string path)
+    {
+        using var store = PreferenceStore.Open(path, Log.Quiet());
+        var host = new HeadlessHost(w => w.Scenes.Register("Shop", x => x.CreateObject("buyer").AddComponent<Buyer>()), store);
+        host.Load("Shop");
+        Console.WriteLine("ready");
+        Console.Out.Flush();
+        while (true) host.Step();
+    }
+}
