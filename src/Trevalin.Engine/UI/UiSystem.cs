@@ -55,6 +55,7 @@ public sealed class UiSystem : IFrameSystem
     {
         if (world.GetService<UiSystem>() != null) throw new InvalidOperationException("this world already has a user interface");
         var ui = new UiSystem(world, painter, font);
+        if (font is RaylibUiFont { Shaper: null, ShapingProblem: { } why }) world.Log.Warning(why);
         world.SetService(ui);
         world.AddSystem(FramePhase.AfterInput, ui);
         world.AddSystem(FramePhase.Overlay, ui);

@@ -69,6 +69,8 @@ public static class UiShowcase
         m.Size(0, 44);
         demo.typedLabel = Label(m, "Typed Label", "typed: ", 30);
         demo.endedLabel = Label(m, "Ended Label", "edit ended: ", 30);
+        // They repeat what the player typed, so they are shaped like the field.
+        demo.typedLabel.ShapeAsTyped = demo.endedLabel.ShapeAsTyped = true;
         var pads = m.Row("Pads", r =>
         {
             r.Column("Drag", c => DragPad(c, demo), spacing: 4);
