@@ -110,7 +110,7 @@ public static class UiShowcase
     {
         m.Label("List Title", "cars", 22);
         m.Size(0, 30);
-        m.ScrollList("Cars", 196, list =>
+        var cars = m.ScrollList("Cars", 196, list =>
         {
             for (int i = 0; i < ListLength; i++)
             {
@@ -128,6 +128,9 @@ public static class UiShowcase
             }
         }, spacing: new Vector2(6, 6));
         demo.pickedLabel = Label(m, "Picked Label", "picked: none", 30);
+        // The list is laid out again every frame: the gap follows the slider at once.
+        var gap = (UiStack)cars.Content!.GetComponent<UiLayoutGroup>()!;
+        demo.gapSlider = m.SliderRow("Gap", "gap", 0, 24, gap.Spacing, v => gap.Spacing = v, "F0");
     }
 
     static readonly Color[] Swatches =
@@ -201,6 +204,7 @@ public sealed class UiShowcaseBehaviour : Component
     public UiRect? arrow;
     public PropertyAnimator? notice;
     public UiText? pickedLabel;
+    public UiSlider? gapSlider;
 
     readonly char[] scratch = new char[128];
 
