@@ -31,13 +31,13 @@ public static class ShowroomPreview
         for (int i = 0; i < designs.Length; i++)
         {
             var car = CarModel.Standing(world, designs[i]);
-            car.Transform.Position = new Vector3((i - (designs.Length - 1) * 0.5f) * 3.6f, 0f, (i % 2) * 3.2f);
+            car.Transform.Position = new Vector3((i - (designs.Length - 1) * 0.5f) * 3.9f, 0f, (i % 2) * 4.2f);
             car.Transform.EulerAngles = new Vector3(0f, 62f, 0f);
         }
 
         CarList(world);
         var cam = world.CreateObject("Main Camera");
-        cam.Transform.Position = new Vector3(-1f, 5.5f, 17f);
+        cam.Transform.Position = new Vector3(-1f, 6.5f, 20.5f);
         cam.Transform.LookAt(new Vector3(0f, 0.4f, 1.2f));
         var camera = cam.AddComponent<Camera>();
         camera.IsMain = true;

@@ -109,7 +109,11 @@ public static class BodyLoft
         n = Vector3.Normalize(n);
         var d = shape.Design;
         if (n.Y < -0.6f) return true; // the underside
-        return d.Bed.front > d.Bed.rear && c.Z > d.Bed.rear && c.Z < d.Bed.front && n.Y > 0.8f && c.Y > shape.At(c.Z).Shoulder - 0.05f;
+        var e = shape.At(c.Z);
+        if (MathF.Abs(n.X) > 0.6f && c.Y > e.Bottom + 0.08f && c.Y < e.Shoulder + 0.02f)
+            foreach (float seam in d.DoorSeams)
+                if (seam >= g[i, j].Z && seam < g[i + 1, j].Z) return true;
+        return d.Bed.front > d.Bed.rear && c.Z > d.Bed.rear && c.Z < d.Bed.front && n.Y > 0.8f && c.Y > e.Shoulder - 0.05f;
     }
 
     /// <summary>
