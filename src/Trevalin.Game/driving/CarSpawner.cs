@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trevalin.Engine;
+using Trevalin.Game.Content.Cars;
 using Trevalin.Game.Garage;
 using Trevalin.Vehicles;
 
@@ -14,7 +15,7 @@ namespace Trevalin.Game.Driving;
 public sealed class CarSpawner : Component
 {
     /// <summary>The resource folder of the car templates, one per catalogue car in catalogue order.</summary>
-    public const string TemplateFolder = "trevalin-cars";
+    public const string TemplateFolder = CarTemplates.Folder;
 
     /// <summary>The text in the minimap object's name that marks a scene without a working minimap.</summary>
     public const string MissingMark = "Missing";

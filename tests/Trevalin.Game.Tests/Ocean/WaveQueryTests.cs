@@ -41,6 +41,20 @@ public class WaveQueryTests
     }
 
     [Theory]
+    [InlineData(40f)]
+    [InlineData(5000f)]
+    [InlineData(3e7f)]
+    public void The_looked_up_noise_is_the_computed_noise_bit_for_bit(float range)
+    {
+        var random = new Random(11);
+        for (int i = 0; i < 20000; i++)
+        {
+            var p = new Vector2((random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range);
+            Assert.Equal(query.Noise(p, 16f), query.Noise16(p));
+        }
+    }
+
+    [Theory]
     [InlineData(3f, 1f, 0.2f, 2.6f)]
     [InlineData(0f, 10f, 1.5f, 15f)]
     [InlineData(0f, 10f, -0.5f, -5f)]
@@ -104,6 +118,24 @@ public class WaveQueryTests
         double reference = ReferenceHeight(x, z, s.frequency, s.amplitude, s.chop, time, s.smooth, octaves, opposing, direction);
         // Far into the wave time the float phases keep about three decimals.
         Assert.True(Math.Abs(h - reference) < 1e-3, $"{h} against {reference}");
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(4, false)]
+    [InlineData(8, true)]
+    public void The_height_evaluated_across_octaves_at_once_is_the_octave_by_octave_sum_bit_for_bit(int octaves, bool opposing)
+    {
+        var random = new Random(octaves);
+        var d = new WaveSettings { direction = 70f }.DirectionMatrix();
+        for (int i = 0; i < 5000; i++)
+        {
+            var p = new Vector3(random.NextSingle() * 2000f - 1000f, 0, random.NextSingle() * 2000f - 1000f);
+            float t = random.NextSingle() * 5000f, chop = 0.5f + random.NextSingle() * 4f;
+            Assert.Equal(query.GetHeightOctaveByOctave(p, 0.7f, 1.6f, chop, t, 1.5f, octaves, opposing, d),
+                query.GetHeightAtPoint(p, 0.7f, 1.6f, chop, t, 1.5f, octaves, opposing, d));
+        }
     }
 
     [Theory]
