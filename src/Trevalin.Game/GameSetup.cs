@@ -16,6 +16,7 @@ public static class GameSetup
         world.Scenes.Register(ShowroomPreview.Name, ShowroomPreview.Build);
         world.Scenes.Register(ShowroomParts.Name, ShowroomParts.Build);
         world.Scenes.Register(CityCircuit.Name, CityCircuit.Build);
+        world.Scenes.Register(HillLoop.Name, HillLoop.Build);
         CarContent.Install(world);
     }
 }

@@ -28,6 +28,7 @@ public static class CityCircuit
         DrivingSceneParts.Weather(world, new Vector3(20f, 118f, 0f), new Color(1f, 0.78f, 0.55f), 1.05f,
             new Color(0.3f, 0.3f, 0.4f), new Color(0.78f, 0.66f, 0.58f), 0.0065f);
         DrivingSceneParts.Ground(world, 900f, 6f, TrackMaterials.Textured(TrackTextures.Paving(), new Color(0.85f, 0.83f, 0.8f)));
+        DrivingSceneParts.Road(world, track, profile);
         RoadBuilder.Build(world, track, profile, TrackMaterials.Textured(TrackTextures.Asphalt(), Color.White, 0.2f),
             TrackMaterials.Textured(TrackTextures.Kerb(), Color.White), TrackMaterials.Plain(new Color(0.4f, 0.42f, 0.36f)));
         var concrete = TrackMaterials.Plain(new Color(0.72f, 0.71f, 0.68f));
@@ -48,9 +49,11 @@ public static class CityCircuit
     }
 
     // Samples along the loop (3 m apart) where the features stand.
-    const int FuelStop = 62;
-    const int Jump = 150;
-    const int Chicane = 100;
+    const int FuelStop = 80;
+    public const int Jump = 158;
+    const int Chicane = 205;
+    /// <summary>The jump lies on the left half of the road.</summary>
+    public const float JumpLateral = -2.8f;
 
     static void Features(World world, TrackSpline track, RoadProfile profile, Material concrete)
     {
@@ -61,12 +64,13 @@ public static class CityCircuit
         var start = TrackPlace.At(track, profile, 6);
         LandmarkBuilder.SpinningSign(world, "Spinning Sign", start.Offset(profile.OuterHalfWidth + 3.5f, 0f, 0f), start.Yaw + 180f, 4.5f,
             TrackMaterials.Plain(new Color(0.3f, 0.3f, 0.32f)), TrackMaterials.Textured(TrackTextures.Wheel(new Color(0.95f, 0.75f, 0.1f), new Color(0.1f, 0.1f, 0.12f)), Color.White), 45f);
-        RampBuilder.Build(world, "Jump", TrackPlace.At(track, profile, Jump, -2.4f), 4.6f, 6f, 0.7f, stripes);
+        RampBuilder.Build(world, "Jump", TrackPlace.At(track, profile, Jump, JumpLateral), 4.4f, 6f, 0.6f, stripes);
+        // Blocks narrow the road from alternate sides; the middle stays open.
         for (int i = 0; i < 4; i++)
-            ObstacleBuilder.Block(world, "Chicane Block " + i, TrackPlace.At(track, profile, Chicane + i * 6, i % 2 == 0 ? -2.8f : 2.8f),
-                new Vector3(4.2f, 0.9f, 0.9f), concrete);
-        ObstacleBuilder.CrateStack(world, "Crate", TrackPlace.At(track, profile, 200, 3.2f), 3, TrackMaterials.Plain(new Color(0.62f, 0.45f, 0.26f)));
-        ObstacleBuilder.Cones(world, track, profile, 14, 6, 3, 0f, TrackMaterials.Plain(new Color(1f, 0.45f, 0.05f)));
+            ObstacleBuilder.Block(world, "Chicane Block " + i, TrackPlace.At(track, profile, Chicane + i * 6, i % 2 == 0 ? -3.5f : 3.5f),
+                new Vector3(3f, 0.9f, 0.9f), concrete);
+        ObstacleBuilder.CrateStack(world, "Crate", TrackPlace.At(track, profile, 94, 3.9f), 3, TrackMaterials.Plain(new Color(0.62f, 0.45f, 0.26f)));
+        ObstacleBuilder.Cones(world, track, profile, 14, 6, 4, -4.2f, TrackMaterials.Plain(new Color(1f, 0.45f, 0.05f)));
     }
 
     static void FuelCanopy(World world, TrackPlace place, RoadProfile profile)
