@@ -14,7 +14,7 @@ sealed class DriveFixture
     public Minimap? Map;
 
     public DriveFixture(bool playerControlled = true, float suspension = 0.2f, bool withCamera = false, bool withMinimap = false,
-        bool triangleGround = false)
+        bool triangleGround = false, CarLayout? layout = null)
     {
         Host = new HeadlessHost(w => w.Scenes.Register("Drive", world =>
         {
@@ -30,7 +30,8 @@ sealed class DriveFixture
             }
             var car = world.CreateObject("Car");
             car.Transform.Position = new Vector3(0, 0.3f, 0);
-            Car = VehicleBuilder.Build(car, new CarLayout { SuspensionDistance = suspension });
+            layout ??= new CarLayout { SuspensionDistance = suspension };
+            Car = VehicleBuilder.Build(car, layout);
             Car.IsPlayerControlled = playerControlled;
             if (withCamera)
             {
