@@ -107,10 +107,15 @@ public sealed class VehicleRecovery : Component
         Resets++;
     }
 
+    /// <summary>Whether every wheel touches the ground right under it (a car just moved by hand still has its old contacts).</summary>
     bool OnAllWheels()
     {
         foreach (var p in Positions)
-            if (car!.FindWheel(p) is not { } w || !w.WheelCollider.IsGrounded) return false;
+        {
+            if (car!.FindWheel(p) is not { } w || !w.WheelCollider.TryGetContact(out var hit)) return false;
+            var wc = w.WheelCollider;
+            if (Vector3.Distance(hit.Point, wc.Transform.Position) > wc.SuspensionDistance + wc.Radius + 0.1f) return false;
+        }
         return true;
     }
 
