@@ -156,13 +156,6 @@ public static class BodyLoft
         for (int k = 1; k + 1 < count; k++) m.Triangles.AddRange([polygon[0], polygon[k], polygon[k + 1]]);
     }
 
-    static bool InPillar(CarDesign d, float z)
-    {
-        foreach (var (rear, front) in d.Pillars)
-            if (z > rear && z < front) return true;
-        return false;
-    }
-
     // Front faces wind so that (b − a) × (c − a) points out of the body.
     static void Quad(MeshParts m, Vector3[,] g, int i, int j, bool inward)
     {
