@@ -77,7 +77,7 @@ public static class FrameBenchmark
     static void Record(GameHost host, FrameStats s, int warmup, SettingRun[] runs)
     {
         int k = s.Frame - warmup - 1; // frames since the warm-up, this one included, from 0
-        if (k >= -1 && (k + 1) % Block == 0 && host.World?.Device is Engine.Rendering.RenderDevice device)
+        if (k >= -1 && (k + 1) % Block == 0 && host.World?.Device is { } device)
         {
             var next = settings[(k + 1) / Block % settings.Length];
             device.Settings.Shadows = next.shadows;
