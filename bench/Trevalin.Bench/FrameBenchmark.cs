@@ -4,12 +4,25 @@ using Trevalin.Game;
 namespace Trevalin.Bench;
 
 /// <summary>
-/// Runs a scene in the game window for a fixed number of frames and prints the median and
-/// 95th-percentile frame time and the managed bytes allocated per frame after warm-up.
+/// Runs a scene in the game window and prints, for each quality setting side by side (shadows and
+/// anti-aliasing on, each off, both off), the median and 95th-percentile frame time and the managed
+/// bytes allocated per frame. Every setting runs the same number of frames after the warm-up, each
+/// with a short settling run of its own first (its shaders and images are made then).
 /// Options: see <see cref="FrameBenchmarkOptions"/>.
 /// </summary>
 public static class FrameBenchmark
 {
+    /// <summary>Frames each setting runs before its own are measured.</summary>
+    const int Settle = 30;
+
+    static readonly (string name, bool shadows, bool antiAliasing)[] settings =
+    [
+        ("shadows and anti-aliasing", true, true),
+        ("no anti-aliasing", true, false),
+        ("no shadows", false, true),
+        ("neither", false, false),
+    ];
+
     public static int Run(string[] args)
     {
         FrameBenchmarkOptions o;
@@ -28,41 +41,69 @@ public static class FrameBenchmark
             Console.WriteLine(FrameBenchmarkOptions.Usage);
             return 0;
         }
-        return Measure(o.Scene, o.Frames, o.Warmup, o.Width, o.Height);
+        return Measure(o);
     }
 
-    static int Measure(string scene, int frames, int warmup, int width, int height)
+    static int Measure(FrameBenchmarkOptions o)
     {
         var prefsDir = Directory.CreateTempSubdirectory("trevalin-bench-");
+        int perSetting = Settle + o.Frames;
         var options = new HostOptions
         {
-            Scene = scene,
-            Frames = warmup + frames,
-            Width = width,
-            Height = height,
+            Scene = o.Scene,
+            Frames = o.Warmup + perSetting * settings.Length,
+            Width = o.Width,
+            Height = o.Height,
             VSync = false,
             FixedStep = 1f / 60f,
             PrefsPath = Path.Combine(prefsDir.FullName, "prefs.json"),
         };
-        var times = new List<double>(frames);
-        long allocated = 0;
-        var host = new GameHost(options, GameSetup.Install, GameSetup.FirstScene)
+        var runs = new SettingRun[settings.Length];
+        for (int i = 0; i < runs.Length; i++) runs[i] = new SettingRun(o.Frames);
+        GameHost? host = null;
+        host = new GameHost(options, GameSetup.Install, GameSetup.FirstScene)
         {
-            FrameMeasured = s =>
-            {
-                if (s.Frame <= warmup) return;
-                times.Add(s.Milliseconds);
-                allocated += s.AllocatedBytes;
-            },
+            FrameMeasured = s => Record(host!, s, o.Warmup, perSetting, runs),
         };
         int rc = host.Run();
-        if (rc != 0 || times.Count == 0) return rc == 0 ? 1 : rc;
-        times.Sort();
-        double median = times[times.Count / 2];
-        double p95 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)];
-        Console.WriteLine($"scene {scene}: {times.Count} frames after {warmup} warm-up");
-        Console.WriteLine($"median frame {median:F3} ms, 95th percentile {p95:F3} ms");
-        Console.WriteLine($"managed allocation {(double)allocated / times.Count:F1} bytes per frame ({allocated} bytes in all)");
+        if (rc != 0 || runs[^1].Times.Count == 0) return rc == 0 ? 1 : rc;
+        Console.WriteLine($"scene {o.Scene}: {o.Frames} frames per setting after {o.Warmup} warm-up and {Settle} settling frames, {o.Width}x{o.Height}");
+        for (int i = 0; i < runs.Length; i++) runs[i].Print(settings[i].name);
         return 0;
+    }
+
+    /// <summary>Files a frame under its setting and switches the renderer to the next setting when one is done.</summary>
+    static void Record(GameHost host, FrameStats s, int warmup, int perSetting, SettingRun[] runs)
+    {
+        int k = s.Frame - warmup - 1; // frames since the warm-up, this one included, from 0
+        int next = (k + 1) / perSetting;
+        if ((k + 1) % perSetting == 0 && next < settings.Length && host.World?.Device is Engine.Rendering.RenderDevice device)
+        {
+            device.Settings.Shadows = settings[next].shadows;
+            device.Settings.AntiAliasing = settings[next].antiAliasing;
+        }
+        if (k < 0 || k / perSetting >= runs.Length || k % perSetting < Settle) return;
+        runs[k / perSetting].Add(s);
+    }
+
+    /// <summary>The measured frames of one setting.</summary>
+    sealed class SettingRun(int frames)
+    {
+        public List<double> Times { get; } = new(frames);
+        long allocated;
+
+        public void Add(FrameStats s)
+        {
+            Times.Add(s.Milliseconds);
+            allocated += s.AllocatedBytes;
+        }
+
+        public void Print(string name)
+        {
+            Times.Sort();
+            double median = Times[Times.Count / 2];
+            double p95 = Times[Math.Min(Times.Count - 1, (int)Math.Ceiling(Times.Count * 0.95) - 1)];
+            Console.WriteLine($"{name,-26} median frame {median,7:F3} ms, 95th percentile {p95,7:F3} ms, managed allocation {(double)allocated / Times.Count:F1} bytes per frame");
+        }
     }
 }

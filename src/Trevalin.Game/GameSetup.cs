@@ -1,4 +1,5 @@
 using Trevalin.Engine;
+using Trevalin.Game.Content.Cars;
 using Trevalin.Game.Scenes;
 
 namespace Trevalin.Game;
@@ -12,5 +13,8 @@ public static class GameSetup
     public static void Install(World world)
     {
         world.Scenes.Register(StartScene.Name, StartScene.Build);
+        world.Scenes.Register(ShowroomPreview.Name, ShowroomPreview.Build);
+        world.Scenes.Register(ShowroomParts.Name, ShowroomParts.Build);
+        CarContent.Install(world);
     }
 }

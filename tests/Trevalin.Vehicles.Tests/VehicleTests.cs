@@ -380,6 +380,38 @@ public class MinimapTests
         Assert.Same(f.Map.Image, cam.TargetTexture);
     }
 
+    [Theory]
+    [InlineData(1280, 720, ScreenCorner.TopRight, 220, 16)]
+    [InlineData(640, 360, ScreenCorner.TopRight, 110, 8)]
+    [InlineData(720, 720, ScreenCorner.BottomLeft, 124, 9)]   // square: sized by the 16:9 box inside it, 720 × 405
+    [InlineData(300, 700, ScreenCorner.BottomRight, 72, 4)]   // narrow: never below the minimum
+    public void The_map_draws_through_the_device_in_its_corner_at_a_size_that_follows_the_window(int width, int height, ScreenCorner corner, int size, int margin)
+    {
+        var f = new DriveFixture(withMinimap: true);
+        var device = (Trevalin.Engine.Rendering.RecordingRenderDevice)f.Host.World.Device!;
+        device.SetScreenSize(width, height);
+        f.Map!.Corner = corner;
+        f.Settle();
+        f.Hold(Key.D, 0.5f);
+        f.Host.Step();
+        Assert.Equal((size, margin), (f.Map.ScreenRect(width, height).size, (int)MathF.Round(MathF.Min(height, width * 9f / 16f) * f.Map.MarginShare)));
+        var draws = device.Overlays;
+        Assert.Equal(4, draws.Count);
+        var image = draws[2];
+        Assert.Same(f.Map.Image, image.Material.MainTexture);
+        bool right = corner is ScreenCorner.TopRight or ScreenCorner.BottomRight;
+        bool top = corner is ScreenCorner.TopRight or ScreenCorner.TopLeft;
+        var centre = new Vector2(right ? width - margin - size / 2f : margin + size / 2f, top ? height - margin - size / 2f : margin + size / 2f);
+        Assert.Equal(centre, new Vector2(image.Placement.m03, image.Placement.m13));
+        Assert.Equal(size / 2f, image.Placement.m00, 3);
+        // The arrow points the car's way: +X to the right of the map, +Z up.
+        var arrow = draws[3].Placement;
+        var forward = f.Car.Transform.Forward;
+        var pointing = Vector2.Normalize(new Vector2(arrow.m00, arrow.m10));
+        Assert.True(Vector2.Dot(pointing, Vector2.Normalize(new Vector2(forward.X, forward.Z))) > 0.999f, $"arrow {pointing}, car {forward}");
+        Assert.Equal(centre, new Vector2(arrow.m03, arrow.m13));
+    }
+
     [Fact]
     public void Hiding_the_maps_root_object_stops_its_camera_and_showing_it_starts_it_again()
     {

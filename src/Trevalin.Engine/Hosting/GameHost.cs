@@ -76,6 +76,8 @@ public sealed class GameHost
             var world = new World(log, prefs, source);
             World = world;
             var device = new GlRenderDevice();
+            device.Settings.Shadows = options.Shadows;
+            device.Settings.AntiAliasing = options.AntiAliasing;
             DefaultModules.Install(world, device, new RaylibUiPainter(device), new RaylibUiFont(uiFontFile), audio);
             SaveFailureNotice.Install(world);
             install(world);

@@ -176,7 +176,6 @@ public sealed class RigidBody : Component
         AngularDrag = b.AngularDrag;
         IsKinematic = b.IsKinematic;
         UseGravity = b.UseGravity;
-        Interpolate = b.Interpolate;
     }
 
     protected override void OnEnabled()

@@ -76,6 +76,12 @@ public interface IRenderDevice
     /// </summary>
     void Blit(Texture source, RenderTexture? destination, Material? material = null, int pass = -1);
 
+    /// <summary>
+    /// Draws a flat mesh over the screen (null) or a target, in pixels: x right and y up from the bottom left,
+    /// placed by <paramref name="placement"/>; no depth, no culling (HUD pieces such as the minimap).
+    /// </summary>
+    void DrawOverlay(Mesh mesh, Material material, in Mathematics.Matrix4 placement, RenderTexture? destination = null);
+
     /// <summary>Draws every active, enabled camera of the world in depth order, then forgets the frame's submissions.</summary>
     void RenderFrame(World world);
 }

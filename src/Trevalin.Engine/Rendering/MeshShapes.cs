@@ -112,9 +112,15 @@ public static class MeshShapes
     }
 
     /// <summary>Four corners in normalised device coordinates with (u, v) from (0, 0) at the bottom left: full-screen passes draw it.</summary>
-    internal static Mesh FullScreenQuad()
+    internal static Mesh FullScreenQuad() => SquareFromMinusOneToOne("Full Screen Quad");
+
+    /// <summary>
+    /// The square from (−1, −1) to (1, 1) in x and y with (u, v) from (0, 0) at its bottom left: scaled and
+    /// moved, it is a textured rectangle of an overlay (<see cref="IRenderDevice.DrawOverlay"/>).
+    /// </summary>
+    public static Mesh SquareFromMinusOneToOne(string name = "Square")
     {
-        var m = new Mesh("Full Screen Quad");
+        var m = new Mesh(name);
         m.SetVertices([new(-1, -1, 0), new(1, -1, 0), new(-1, 1, 0), new(1, 1, 0)]);
         m.SetTexCoords([new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1)]);
         m.SetTriangles([0, 2, 1, 1, 2, 3]);

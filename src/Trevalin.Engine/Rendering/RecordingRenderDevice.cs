@@ -30,6 +30,9 @@ public readonly record struct DrawRecord(
     public Texture? TextureOf(string name) => ValueOf(name).Texture;
 }
 
+/// <summary>A mesh drawn over the screen or a target in pixel coordinates, as the recording device saw it.</summary>
+public readonly record struct OverlayDrawRecord(Mesh Mesh, Material Material, Matrix4 Placement, RenderTexture? Destination);
+
 /// <summary>A copy of one target's colour and/or depth into another, as the recording device saw it.</summary>
 public readonly record struct CopyRecord(RenderTexture Source, RenderTexture Destination, bool Color, bool Depth);
 
@@ -81,6 +84,7 @@ public sealed class RecordingRenderDevice : RenderDevice
     readonly List<BlitRecord> blits = new();
     readonly HashSet<(ShaderPass, ulong)> variants = new();
     readonly List<CopyRecord> copies = new();
+    readonly List<OverlayDrawRecord> overlays = new();
     readonly Dictionary<Texture, Color> clearColors = new();
     readonly List<ParameterBlock> snapshots = new();
     int snapshotsUsed;
@@ -114,6 +118,9 @@ public sealed class RecordingRenderDevice : RenderDevice
     /// <summary>Full-screen passes of the last frame and since.</summary>
     public IReadOnlyList<BlitRecord> Blits => blits;
 
+    /// <summary>Overlay draws (pixel-space shapes over the screen) of the last frame and since.</summary>
+    public IReadOnlyList<OverlayDrawRecord> Overlays => overlays;
+
     /// <summary>Copies of scene images between targets of the last frame and since.</summary>
     public IReadOnlyList<CopyRecord> Copies => copies;
 
@@ -146,6 +153,7 @@ public sealed class RecordingRenderDevice : RenderDevice
         renders.Clear();
         blits.Clear();
         copies.Clear();
+        overlays.Clear();
         foreach (var b in snapshots) b.Clear();
         snapshotsUsed = 0;
     }
@@ -315,6 +323,9 @@ public sealed class RecordingRenderDevice : RenderDevice
         var r = open.Pop();
         r.Sky = sky;
     }
+
+    protected override void OverlayRecord(Mesh mesh, Material material, in Matrix4 placement, RenderTexture? destination) =>
+        overlays.Add(new OverlayDrawRecord(mesh, material, placement, destination));
 
     protected override void BlitRecord(Texture source, RenderTexture? destination, Material material, int pass) =>
         blits.Add(new BlitRecord(source, destination, material, pass));

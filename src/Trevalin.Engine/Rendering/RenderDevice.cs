@@ -63,6 +63,8 @@ public struct DrawCommand
     public bool FullScreen;
     /// <summary>The sky behind a camera's opaque objects.</summary>
     public bool Sky;
+    /// <summary>A flat shape over the screen in pixel coordinates (<see cref="IRenderDevice.DrawOverlay"/>): never culled.</summary>
+    public bool Overlay;
 
     /// <summary>A parameter as the draw sees it: its own values, then its material's, then the globals.</summary>
     public readonly bool TryGetValue(int id, ShaderGlobals globals, out ParameterValue value) =>
@@ -143,6 +145,7 @@ public abstract class RenderDevice : IRenderDevice
     protected internal virtual void BeginCameraRecord(Camera camera, RenderTexture? target, CubeFace? face, bool manual) { }
     protected internal virtual void EndCameraRecord(Material? sky) { }
     protected virtual void BlitRecord(Texture source, RenderTexture? destination, Material material, int pass) { }
+    protected virtual void OverlayRecord(Mesh mesh, Material material, in Matrix4 placement, RenderTexture? destination) { }
     protected internal virtual void BeginFrameRecord() { }
 
     /// <summary>Sets the target the following draws go to, remembering it so a nested render can put it back.</summary>
@@ -298,6 +301,51 @@ public abstract class RenderDevice : IRenderDevice
         ViewData = saved;
         RestoreTarget(outer);
         if (destination is { UseMipMaps: true, AutoGenerateMips: true }) GenerateMipsCore(destination);
+    }
+
+    public void DrawOverlay(Mesh mesh, Material material, in Matrix4 placement, RenderTexture? destination = null)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        if (destination != null) CreateTarget(destination);
+        int width = destination?.Width ?? ScreenWidth;
+        int height = destination?.Height ?? ScreenHeight;
+        OverlayRecord(mesh, material, placement, destination);
+        if (width <= 0 || height <= 0 || mesh.IsDestroyed || material.IsDestroyed) return;
+        if (!mesh.IsUploaded) UploadMesh(mesh);
+        var saved = ViewData;
+        var outer = bound;
+        SetPixelView(width, height);
+        SetTarget(destination, CubeFace.PositiveX, width, height);
+        var passes = material.Shader.Main.Passes;
+        for (int p = 0; p < passes.Count; p++)
+        {
+            var sp = passes[p];
+            Draw(new DrawCommand
+            {
+                Mesh = mesh,
+                Material = material,
+                Pass = sp,
+                Variant = sp.VariantKey(Globals.Keywords, material.Keywords),
+                Model = placement,
+                Overlay = true,
+            });
+        }
+        ReleaseTarget();
+        ViewData = saved;
+        RestoreTarget(outer);
+    }
+
+    /// <summary>Pixels as world units: x right and y up from the bottom left corner.</summary>
+    void SetPixelView(int width, int height)
+    {
+        ViewData.View = Matrix4.Identity;
+        ViewData.Projection = Matrix4.Ortho(0, width, 0, height, -1, 1);
+        ViewData.ViewProjection = ViewData.Projection;
+        ViewData.InverseViewProjection = ViewData.Projection.Inverse;
+        ViewData.CameraPosition = Vector3.Zero;
+        ViewData.ScreenSize = new Vector4(width, height, 1f / width, 1f / height);
+        ViewData.Mirrored = false;
     }
 
     /// <summary>Draws a quad over the whole target: a full-screen pass, or the sky at the far plane.</summary>

@@ -17,6 +17,9 @@ public static class ShaderLibrary
     /// <summary>A plain copy for full-screen passes.</summary>
     public static Shader Blit => Builtin("Blit");
 
+    /// <summary>Flat shapes over the screen in pixels (<see cref="IRenderDevice.DrawOverlay"/>): "_Color" times "_MainTex", blended.</summary>
+    public static Shader Overlay => Builtin("Overlay");
+
     /// <summary>An engine shader by name; parsed once per process.</summary>
     public static Shader Builtin(string name) => builtins.GetOrAdd(name, static n =>
     {

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Color = Trevalin.Engine.Mathematics.Color;
 
 namespace Trevalin.Engine.Rendering;
@@ -140,41 +139,16 @@ public sealed class Texture2D : Texture
     public static Texture2D LoadPng(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"no image at \"{path}\"", path);
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            return FromImage(image, path);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return FromPixels(RaylibImages.Decode(path), path);
     }
 
     /// <summary>Reads a PNG held in memory into RGBA8 pixels.</summary>
-    public static unsafe Texture2D LoadPng(ReadOnlySpan<byte> png, string name = "")
-    {
-        Image image;
-        fixed (byte* p = png)
-        fixed (byte* ext = ".png\0"u8)
-            image = Raylib.LoadImageFromMemory((sbyte*)ext, p, png.Length);
-        try
-        {
-            return FromImage(image, name);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    public static Texture2D LoadPng(ReadOnlySpan<byte> png, string name = "") => FromPixels(RaylibImages.Decode(png, name), name);
 
-    static unsafe Texture2D FromImage(Image image, string name)
+    static Texture2D FromPixels((int width, int height, byte[] rgba) image, string name)
     {
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
-            throw new InvalidDataException($"\"{name}\" is not an image that can be read");
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var t = new Texture2D(image.Width, image.Height) { Name = Path.GetFileNameWithoutExtension(name) };
-        new ReadOnlySpan<byte>(image.Data, t.data.Length).CopyTo(t.data);
+        var t = new Texture2D(image.width, image.height) { Name = Path.GetFileNameWithoutExtension(name) };
+        image.rgba.CopyTo(t.data, 0);
         return t;
     }
 

@@ -32,6 +32,32 @@ public sealed class TrueTypeFile
     /// <summary>Whether the font maps <paramref name="codepoint"/> to a real glyph (not the missing-glyph box).</summary>
     public bool Has(int codepoint) => glyphOf.TryGetValue(codepoint, out int g) && g != 0;
 
+    Dictionary<int, int>? codepointOf;
+
+    /// <summary>
+    /// The character that maps to glyph <paramref name="glyph"/>, or -1. Where several do, a joined
+    /// Arabic letter form (presentation forms) wins, else the lowest: shaped text drawn through
+    /// characters then stays in the forms the game's stored texts use.
+    /// </summary>
+    public int CodepointOf(int glyph)
+    {
+        if (codepointOf == null)
+        {
+            var map = new Dictionary<int, int>();
+            foreach (var (c, g) in glyphOf)
+                if (!map.TryGetValue(g, out int have) || Better(c, have)) map[g] = c;
+            codepointOf = map;
+        }
+        return codepointOf.TryGetValue(glyph, out int cp) ? cp : -1;
+    }
+
+    static bool Better(int c, int than)
+    {
+        static bool Form(int x) => x is >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF;
+        if (Form(c) != Form(than)) return Form(c);
+        return c < than;
+    }
+
     /// <summary>Advance of a character in font units; 0 for one the font lacks.</summary>
     public int AdvanceUnits(int codepoint)
     {

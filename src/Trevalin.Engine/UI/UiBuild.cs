@@ -137,6 +137,7 @@ public static class UiBuild
         var text = Text(rect.Object, "Text", "", fontSize, align);
         text.Rect!.Stretch(10);
         text.Color = InkColor;
+        text.ShapeAsTyped = true;
         // A long text scrolls inside the field instead of running out of it.
         rect.Object.AddComponent<UiClip>();
         var field = rect.Object.AddComponent<UiInputField>();

@@ -24,6 +24,9 @@ public abstract class UiFont
     /// <summary>Pen advance of <paramref name="c"/> at font size 1; a missing character advances like '?'.</summary>
     public abstract float Advance(char c);
 
+    /// <summary>Joins typed Persian and Arabic letters with this font's own tables; null when the font cannot (then they are only turned right to left).</summary>
+    public virtual TextShaper? Shaper => null;
+
     /// <summary>Height of one line at font size 1.</summary>
     public virtual float LineHeight => 1f;
 

@@ -114,6 +114,34 @@ public sealed class UiMenu
         return f;
     }
 
+    /// <summary>
+    /// A row with a label, a slider taking the spare room and a read-out of its value; with
+    /// <paramref name="rightToLeft"/> the label stands on the right (a Persian label).
+    /// </summary>
+    public UiSlider SliderRow(string name, string label, float min, float max, float value, Action<float>? onChange = null,
+        string format = "F2", bool rightToLeft = false)
+    {
+        UiSlider? slider = null;
+        var row = Row(name, r =>
+        {
+            r.Label("Label", label, 20, rightToLeft ? TextAlign.MiddleRight : TextAlign.MiddleLeft);
+            r.Size(0, 32);
+            slider = r.Slider("Slider", min, max, value, onChange);
+            r.Grow();
+            var readout = r.Label("Value", "", 20, TextAlign.MiddleRight);
+            r.Size(56, 32);
+            var shown = readout.Object.AddComponent<UiValueReadout>();
+            shown.Slider = slider;
+            shown.Format = format;
+        });
+        row.Reversed = rightToLeft;
+        row.CrossAlign = UiAlign.Center;
+        return slider!;
+    }
+
+    /// <summary>A picture, sized to its sprite until <see cref="Size"/> says otherwise.</summary>
+    public UiImage Image(string name, Sprite? sprite) => Added(UiBuild.Image(Container, name, sprite));
+
     /// <summary>A plain rectangle of a given size, to fill by hand (a picture, a drag pad).</summary>
     public UiRect Item(string name, float width, float height)
     {
@@ -123,8 +151,9 @@ public sealed class UiMenu
         return r;
     }
 
-    /// <summary>An empty gap of <paramref name="size"/> along the stack (both ways; the stack uses its own axis).</summary>
-    public UiRect Space(float size) => Item("Space", size, size);
+    /// <summary>An empty gap of <paramref name="size"/> along the stack the items go into.</summary>
+    public UiRect Space(float size) =>
+        Container.GetComponent<UiStack>() is { Direction: StackDirection.Row } ? Item("Space", size, 0) : Item("Space", 0, size);
 
     public UiStack Row(string name, Action<UiMenu> items, float spacing = 10, UiPadding padding = default) =>
         Group(UiBuild.Stack(Container, name, StackDirection.Row, spacing, padding), items);

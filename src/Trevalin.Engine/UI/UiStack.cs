@@ -11,9 +11,10 @@ public enum UiAlign { Start, Center, End, Stretch }
 /// <summary>
 /// Lines its children up one after another, each at its preferred size (<see cref="UiLayout.PreferredSize"/>)
 /// with <see cref="Spacing"/> between them. Spare room along the stack goes to children with a
-/// <see cref="UiLayoutHint.Grow"/> share, else it is left as <see cref="MainAlign"/> says; across
-/// the stack children are stretched or aligned (<see cref="CrossAlign"/>). Children that do not fit
-/// run past the end (put the stack in a scroll view to reach them).
+/// <see cref="UiLayoutHint.Grow"/> share, else it is left as <see cref="MainAlign"/> says; when room
+/// is short the growing children shrink by their shares. Across the stack children are stretched
+/// or aligned (<see cref="CrossAlign"/>). Children that still do not fit run past the end (put the
+/// stack in a scroll view to reach them).
 /// </summary>
 public sealed class UiStack : UiLayoutGroup
 {
@@ -79,7 +80,8 @@ public sealed class UiStack : UiLayoutGroup
             if (Placed(child) is not { } rect) continue;
             var p = UiLayout.PreferredSize(child);
             float length = Main(p);
-            if (spare > 0 && grow > 0) length += spare * UiLayout.GrowOf(child) / grow;
+            // Growing children take the spare room, and give way first when room is short.
+            if (grow > 0) length = MathF.Max(0, length + spare * UiLayout.GrowOf(child) / grow);
             rect.Arrange(Cell(inner, at, length, Cross(p)), pass);
             at += length + Spacing;
         }

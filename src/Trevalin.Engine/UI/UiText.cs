@@ -13,7 +13,8 @@ public enum TextAlign
 /// <summary>
 /// A text drawn in its object's rectangle. The characters are drawn exactly as stored, one glyph
 /// after another from left to right, so texts kept in display order (the game's pre-shaped Persian
-/// texts) read as written; '\n' starts a new line. Text is not wrapped.
+/// texts) read as written; '\n' starts a new line. Text is not wrapped. A text the player typed is
+/// shaped for drawing instead (<see cref="ShapeAsTyped"/>).
 /// </summary>
 public sealed class UiText : UiGraphic
 {
@@ -33,6 +34,7 @@ public sealed class UiText : UiGraphic
             if (text != null ? string.Equals(text, value, StringComparison.Ordinal) : value.AsSpan().SequenceEqual(Chars)) return;
             text = value;
             length = 0;
+            version++;
         }
     }
 
@@ -47,6 +49,45 @@ public sealed class UiText : UiGraphic
         chars.CopyTo(buffer);
         length = chars.Length;
         text = null;
+        version++;
+    }
+
+    int version;
+    ShapedText? shaped;
+    float[]? carets;
+    int shapedVersion = -1;
+    UiFont? shapedFont;
+
+    /// <summary>
+    /// The text is one line as the player typed it, in reading order (a text field's): it is drawn
+    /// with Persian and Arabic letters joined and right to left (see <see cref="ShapedText"/>), while
+    /// <see cref="Text"/> keeps the typed characters. Off, the text is drawn exactly as stored.
+    /// </summary>
+    public bool ShapeAsTyped { get; set; }
+
+    /// <summary>The characters drawn from left to right: the text itself, or its shaped form.</summary>
+    public ReadOnlySpan<char> DrawnChars => Drawn(CurrentFont);
+
+    ReadOnlySpan<char> Drawn(UiFont f) => ShapeAsTyped ? Shaped(f).Display.AsSpan() : Chars;
+
+    ShapedText Shaped(UiFont f)
+    {
+        if (shaped == null || shapedVersion != version || shapedFont != f)
+        {
+            shaped = ShapedText.Shape(Chars, f.Shaper);
+            carets = null;
+            shapedVersion = version;
+            shapedFont = f;
+        }
+        return shaped;
+    }
+
+    /// <summary>Where the caret goes before typed character <paramref name="index"/>, from the start of the drawn line, in own units.</summary>
+    float ShapedCaret(UiFont f, int index)
+    {
+        var s = Shaped(f);
+        carets ??= s.CaretPlaces(f);
+        return carets[Math.Clamp(index, 0, carets.Length - 1)] * FontSize;
     }
 
     public float FontSize { get; set; } = 24;
@@ -77,7 +118,7 @@ public sealed class UiText : UiGraphic
             var f = CurrentFont;
             float w = 0;
             int lines = 1;
-            var s = Chars;
+            var s = Drawn(f);
             int start = 0;
             for (int i = 0; i <= s.Length; i++)
             {
@@ -97,10 +138,11 @@ public sealed class UiText : UiGraphic
     public float CaretX(int index)
     {
         var f = CurrentFont;
-        var s = Chars;
-        index = Math.Clamp(index, 0, s.Length);
+        var s = Drawn(f);
         var box = Rect?.LocalBox ?? default;
         float x = LineStart(box, f.Measure(s, FontSize));
+        if (ShapeAsTyped) return x + ShapedCaret(f, index);
+        index = Math.Clamp(index, 0, s.Length);
         return x + f.Measure(s[..index], FontSize);
     }
 
@@ -109,6 +151,14 @@ public sealed class UiText : UiGraphic
     {
         var f = CurrentFont;
         var s = Chars;
+        if (ShapeAsTyped)
+        {
+            // Typed text is not drawn in typed order: the nearest of all caret places wins.
+            int best = 0;
+            for (int i = 1; i <= s.Length; i++)
+                if (MathF.Abs(CaretX(i) - localX) < MathF.Abs(CaretX(best) - localX)) best = i;
+            return best;
+        }
         var box = Rect?.LocalBox ?? default;
         float x = LineStart(box, f.Measure(s, FontSize));
         for (int i = 0; i < s.Length; i++)
@@ -156,11 +206,11 @@ public sealed class UiText : UiGraphic
 
     protected internal override void Paint(in UiPaintContext context, UiRect rect)
     {
-        var s = Chars;
         var color = DrawnColor;
-        if (s.Length == 0 || color.a <= 0 || FontSize <= 0) return;
+        if (Chars.Length == 0 || color.a <= 0 || FontSize <= 0) return;
         var f = FontOr(context.Font);
         lastFont = f;
+        var s = Drawn(f);
         var m = rect.ToScreen;
         var box = rect.LocalBox;
         int pixelSize = Math.Max(1, (int)MathF.Round(FontSize * m.VerticalScale));

@@ -69,6 +69,8 @@ public static class UiShowcase
         m.Size(0, 44);
         demo.typedLabel = Label(m, "Typed Label", "typed: ", 30);
         demo.endedLabel = Label(m, "Ended Label", "edit ended: ", 30);
+        // They repeat what the player typed, so they are shaped like the field.
+        demo.typedLabel.ShapeAsTyped = demo.endedLabel.ShapeAsTyped = true;
         var pads = m.Row("Pads", r =>
         {
             r.Column("Drag", c => DragPad(c, demo), spacing: 4);
@@ -108,7 +110,7 @@ public static class UiShowcase
     {
         m.Label("List Title", "cars", 22);
         m.Size(0, 30);
-        m.ScrollList("Cars", 196, list =>
+        var cars = m.ScrollList("Cars", 196, list =>
         {
             for (int i = 0; i < ListLength; i++)
             {
@@ -126,6 +128,9 @@ public static class UiShowcase
             }
         }, spacing: new Vector2(6, 6));
         demo.pickedLabel = Label(m, "Picked Label", "picked: none", 30);
+        // The list is laid out again every frame: the gap follows the slider at once.
+        var gap = (UiStack)cars.Content!.GetComponent<UiLayoutGroup>()!;
+        demo.gapSlider = m.SliderRow("Gap", "gap", 0, 24, gap.Spacing, v => gap.Spacing = v, "F0");
     }
 
     static readonly Color[] Swatches =
@@ -199,6 +204,7 @@ public sealed class UiShowcaseBehaviour : Component
     public UiRect? arrow;
     public PropertyAnimator? notice;
     public UiText? pickedLabel;
+    public UiSlider? gapSlider;
 
     readonly char[] scratch = new char[128];
 

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Raylib_cs;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
-using Camera = Trevalin.Engine.Rendering.Camera;
-using Color = Trevalin.Engine.Mathematics.Color;
 
 namespace Trevalin.Vehicles;
 
@@ -13,12 +10,15 @@ public enum ScreenCorner { TopRight, TopLeft, BottomRight, BottomLeft }
 /// <summary>
 /// The minimap: on a root object of its own, it films the ground around the player's car from
 /// straight above (north, +Z, at the top) into a texture and draws it in a corner of the screen
-/// with an arrow for the car. Hiding its root object hides the map and stops its camera.
+/// with an arrow for the car, through the render device's overlay draws. Its size follows the
+/// window: a share of the largest 16:9 box that fits, so narrow and square windows keep it in
+/// proportion. Hiding its root object hides the map and stops its camera.
 /// </summary>
 public sealed class Minimap : Component
 {
     readonly PlayerCarSearch search = new();
     readonly MapOverlay overlay;
+    readonly MapPieces pieces = new();
     Camera? camera;
     RenderTexture? image;
 
@@ -30,11 +30,14 @@ public sealed class Minimap : Component
     /// <summary>Metres of ground from edge to edge of the map.</summary>
     public float Range { get; set; } = 90f;
 
-    /// <summary>Side of the map on screen, pixels.</summary>
-    public int ScreenSize { get; set; } = 220;
+    /// <summary>Side of the map as a share of the largest 16:9 box inside the window (0.305: 220 pixels of a 1280 × 720 window).</summary>
+    public float SizeShare { get; set; } = 0.305f;
 
-    /// <summary>Gap to the screen's edges, pixels.</summary>
-    public int Margin { get; set; } = 16;
+    /// <summary>Gap to the screen's edges as a share of the same box.</summary>
+    public float MarginShare { get; set; } = 0.022f;
+
+    /// <summary>The map is never smaller than this on screen, pixels.</summary>
+    public int MinimumSize { get; set; } = 72;
 
     public ScreenCorner Corner { get; set; } = ScreenCorner.TopRight;
 
@@ -72,7 +75,11 @@ public sealed class Minimap : Component
 
     protected override void OnDisabled() => World.RemoveSystem(overlay);
 
-    protected override void OnDestroyed() => image?.Release();
+    protected override void OnDestroyed()
+    {
+        image?.Release();
+        pieces.Release();
+    }
 
     protected override void OnAfterUpdate()
     {
@@ -90,48 +97,28 @@ public sealed class Minimap : Component
         Target = car;
     }
 
-    /// <summary>Where the map sits on the screen (top-left origin, pixels).</summary>
+    /// <summary>Where the map sits on the screen: its bottom-left corner and side, pixels from the bottom left.</summary>
     public (int x, int y, int size) ScreenRect(int screenWidth, int screenHeight)
     {
+        // The largest 16:9 box inside the window: a tall or square window does not blow the map up.
+        float box = MathF.Min(screenHeight, screenWidth * 9f / 16f);
+        int size = Math.Max(MinimumSize, (int)MathF.Round(box * SizeShare));
+        size = Math.Min(size, Math.Min(screenWidth, screenHeight));
+        int margin = (int)MathF.Round(box * MarginShare);
         bool right = Corner is ScreenCorner.TopRight or ScreenCorner.BottomRight;
         bool top = Corner is ScreenCorner.TopRight or ScreenCorner.TopLeft;
-        return (right ? screenWidth - ScreenSize - Margin : Margin, top ? Margin : screenHeight - ScreenSize - Margin, ScreenSize);
+        int x = right ? screenWidth - size - margin : margin;
+        int y = top ? screenHeight - size - margin : margin;
+        return (Math.Max(0, x), Math.Max(0, y), size);
     }
 
     void Draw(World world)
     {
-        // Raylib draws only into a real window; the recording device of tests has none.
-        if (world.Device is not GlRenderDevice device || image == null || !image.IsCreated) return;
+        var device = world.Device;
+        if (device == null || image == null || !image.IsCreated) return;
         var (x, y, size) = ScreenRect(device.ScreenWidth, device.ScreenHeight);
-        Raylib.DrawRectangle(x - 3, y - 3, size + 6, size + 6, new Raylib_cs.Color(20, 20, 24, 220));
-        var texture = new Raylib_cs.Texture2D
-        {
-            Id = image.GpuId,
-            Width = image.Width,
-            Height = image.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        // GL images start at the bottom row; the screen starts at the top.
-        var source = new Rectangle(0, 0, image.Width, -image.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, size, size), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.DrawRectangleLines(x - 1, y - 1, size + 2, size + 2, new Raylib_cs.Color(230, 230, 230, 255));
-        if (Target != null) DrawMarker(new Vector2(x + size * 0.5f, y + size * 0.5f), Target.Transform.Forward);
-    }
-
-    static void DrawMarker(Vector2 centre, Vector3 forward)
-    {
-        // +X is to the map's right, +Z to its top, and the screen's y grows downwards.
-        var d = new Vector2(forward.X, -forward.Z);
-        d = d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : new Vector2(0, -1);
-        var side = new Vector2(-d.Y, d.X);
-        var tip = centre + d * 11f;
-        var left = centre - d * 7f + side * 7f;
-        var right = centre - d * 7f - side * 7f;
-        var colour = new Raylib_cs.Color(255, 210, 40, 255);
-        // Either winding, so the arrow shows whichever way it points.
-        Raylib.DrawTriangle(tip, left, right, colour);
-        Raylib.DrawTriangle(tip, right, left, colour);
+        if (size <= 0) return;
+        pieces.Draw(device, image, new Vector2(x, y), size, Target?.Transform.Forward);
     }
 
     sealed class MapOverlay(Minimap map) : IFrameSystem

@@ -378,4 +378,29 @@ public class PipelineGlTests(GlContext gl)
             Assert.Null(s.Device.Globals.GetTexture("u_SceneDepth"));
         });
     }
+
+    [GlFact]
+    public void An_overlay_draws_a_tinted_texture_into_a_pixel_rectangle_counted_from_the_bottom_left()
+    {
+        gl.Run(() =>
+        {
+            using var s = new GlScene();
+            var target = s.Target(8, 8, depth: 0);
+            var square = MeshShapes.SquareFromMinusOneToOne();
+            var image = new Texture2D(1, 1) { Filter = FilterMode.Point };
+            image.SetPixel(0, 0, new Color(1, 1, 0, 1));
+            var m = new Material(ShaderLibrary.Overlay) { Color = new Color(1, 0.5f, 1, 1), MainTexture = image };
+            // A 4 × 2 rectangle whose bottom-left corner is pixel (1, 5).
+            s.Device.DrawOverlay(square, m, Matrix4.FromPlacement(new Vector3(3, 6, 0), Quaternion.Identity, new Vector3(2, 1, 1)), target);
+            var px = s.Device.ReadPixels(target);
+            for (int y = 0; y < 8; y++)
+                for (int x = 0; x < 8; x++)
+                {
+                    bool inside = x is >= 1 and < 5 && y is >= 5 and < 7;
+                    GlScene.Near(inside ? new Color(1, 0.5f, 0, 1) : Color.Clear, GlScene.Rgba(px, target, x, y), 2f / 255f, $"({x}, {y})");
+                }
+            square.Release();
+            image.Release();
+        });
+    }
 }

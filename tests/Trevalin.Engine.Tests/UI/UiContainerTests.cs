@@ -75,6 +75,12 @@ public class UiContainerTests
         AssertBox(new(92.5f, 170, 207.5f, 30), c[2].ScreenQuad.Bounds);
         // The ignored child sits where its own anchors put it: the box's centre.
         AssertBox(new(145, 95, 10, 10), c[3].ScreenQuad.Bounds);
+        // Short of room, the growing children give way by their shares; the others keep their size.
+        c[2].Size = new(400, 30);
+        host.Step();
+        Assert.Equal(new Vector2(50 - 150 / 4f, 20), c[0].LocalBox.Size);
+        Assert.Equal(new Vector2(400 - 150 * 3 / 4f, 30), c[2].LocalBox.Size);
+        c[2].Size = new(80, 30);
         // Shown again, the hidden child takes its place back at once.
         c[1].Object.SetActive(true);
         host.Step();

@@ -140,4 +140,32 @@ public class UiMenuTests
         host.Step();
         Assert.Equal(["s0.25", "tFalse", "fstored name!"], heard);
     }
+
+    [Fact]
+    public void A_slider_row_shows_its_value_however_it_is_set_and_puts_a_right_to_left_label_on_the_right()
+    {
+        UiSlider? left = null, right = null;
+        var heard = new List<float>();
+        var host = TestWorld.With(w => UiMenu.Panel(UiBuild.Canvas(w, "Canvas").Object, "Panel", UiBuild.PanelColor, m =>
+        {
+            left = m.SliderRow("Height", "height", 0, 0.5f, 0.1f, heard.Add);
+            right = m.SliderRow("Depth", "\uFEE6\uFEE4\uFEB7", 0, 10, 2, format: "F1", rightToLeft: true);
+        }));
+        host.Step();
+        UiText Readout(UiSlider s) => s.Object.Parent!.Find("Value")!.GetComponent<UiText>()!;
+        Assert.Equal("0.10", Readout(left!).Text);
+        Assert.Equal("2.0", Readout(right!).Text);
+        left!.SetValueQuietly(0.4f);
+        right!.Value = 7.26f;
+        host.Step();
+        Assert.Equal("0.40", Readout(left).Text);
+        Assert.Equal("7.3", Readout(right).Text);
+        Assert.Empty(heard);
+
+        var label = right.Object.Parent!.Find("Label")!.GetComponent<UiRect>()!.ScreenQuad.Bounds;
+        var track = right.Rect!.ScreenQuad.Bounds;
+        Assert.True(label.X > track.X + track.Width, "the label of a right-to-left row stands right of its slider");
+        var leftLabel = left.Object.Parent!.Find("Label")!.GetComponent<UiRect>()!.ScreenQuad.Bounds;
+        Assert.True(leftLabel.X + leftLabel.Width <= left.Rect!.ScreenQuad.Bounds.X);
+    }
 }

@@ -41,6 +41,20 @@ public class WaveQueryTests
     }
 
     [Theory]
+    [InlineData(40f)]
+    [InlineData(5000f)]
+    [InlineData(3e7f)]
+    public void The_looked_up_noise_is_the_computed_noise_bit_for_bit(float range)
+    {
+        var random = new Random(11);
+        for (int i = 0; i < 20000; i++)
+        {
+            var p = new Vector2((random.NextSingle() * 2f - 1f) * range, (random.NextSingle() * 2f - 1f) * range);
+            Assert.Equal(query.Noise(p, 16f), query.Noise16(p));
+        }
+    }
+
+    [Theory]
     [InlineData(3f, 1f, 0.2f, 2.6f)]
     [InlineData(0f, 10f, 1.5f, 15f)]
     [InlineData(0f, 10f, -0.5f, -5f)]

@@ -69,6 +69,8 @@ public class UiShowcaseTests
         Assert.Equal(4, demo.PickedEntry);
         Assert.Equal("picked: car 4", demo.pickedLabel!.Text);
         Assert.Equal(0.9f, demo.pickedLabel.Color.r, 3);             // the red swatch
+        Assert.Equal(18, demo.gapSlider!.Value, 0);               // pressed at three quarters of 0 to 24
+        Assert.Equal(demo.gapSlider.Value, ((UiStack)list.Content!.GetComponent<UiLayoutGroup>()!).Spacing);
     }
 
     [Fact]

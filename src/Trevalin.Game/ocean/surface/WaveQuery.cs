@@ -13,6 +13,12 @@ public sealed class WaveQuery
     /// <summary>The octave-to-octave rotation, row by row: 30° (cos, −sin / sin, cos).</summary>
     public static readonly Vector4 OctaveRotation = new(0.8660254f, -0.5f, 0.5f, 0.8660254f);
 
+    // The octaves' noise repeats every 16 cells and only ever hashes whole corners, so its 256 corner
+    // hashes are worked out once, by the same float steps as Hash.
+    static readonly float[] cornerHashes = CornerHashes();
+    // Below this a corner and its neighbour are exact in a float and in an int, so its cell is (int)c & 15.
+    const float TableLimit = 1 << 24;
+
     /// <summary>from + (to − from) × value, not clamped.</summary>
     public static float LerpUnclamped(float from, float to, float value)
     {
@@ -66,13 +72,41 @@ public sealed class WaveQuery
     /// <summary>One wave octave, in [0, 1] when <paramref name="chop"/> is positive; repeats every 16 units of uv.</summary>
     public float Octave(Vector2 uv, float chop)
     {
-        float n = Noise(uv, 16f);
+        float n = Noise16(uv);
         float la = Ridge(Wrap16(uv.X + n));
         float lb = Ridge(Wrap16(uv.Y + n));
         float product = la * lb;
         float soft = MathF.Pow(product, 0.501f);
         float valley = 1f - soft;
         return MathF.Pow(valley, chop);
+    }
+
+    /// <summary>Noise(p, 16), bit for bit, with the corner hashes looked up.</summary>
+    internal float Noise16(Vector2 p)
+    {
+        float ix = MathF.Floor(p.X), iy = MathF.Floor(p.Y);
+        if (!(MathF.Abs(ix) < TableLimit && MathF.Abs(iy) < TableLimit)) return Noise(p, 16f);
+        float fx = p.X - ix, fy = p.Y - iy;
+        int cx = (int)ix, cy = (int)iy;
+        int x0 = cx & 15, x1 = (cx + 1) & 15, y0 = (cy & 15) << 4, y1 = ((cy + 1) & 15) << 4;
+        var table = cornerHashes;
+        float h00 = table[y0 | x0], h10 = table[y0 | x1], h01 = table[y1 | x0], h11 = table[y1 | x1];
+        float ux = Smooth(fx), uy = Smooth(fy);
+        float bottom = Blend(h00, h10, ux);
+        float top = Blend(h01, h11, ux);
+        float n = Blend(bottom, top, uy);
+        float twice = n + n;
+        return twice - 1f;
+    }
+
+    static float[] CornerHashes()
+    {
+        var q = new WaveQuery();
+        var table = new float[256];
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++)
+                table[y * 16 + x] = q.Hash(new Vector2(x, y), 16f);
+        return table;
     }
 
     /// <summary>

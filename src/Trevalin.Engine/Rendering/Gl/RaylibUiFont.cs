@@ -49,6 +49,30 @@ public sealed class RaylibUiFont : UiFont, IDisposable
         lineHeight = (file.Ascent - file.Descent + file.LineGap) * unitsToSize;
     }
 
+    TextShaper? shaper;
+    bool shaperTried;
+
+    /// <summary>Why typed Persian and Arabic cannot be joined (HarfBuzz could not be loaded), or null.</summary>
+    public string? ShapingProblem { get; private set; }
+
+    public override TextShaper? Shaper
+    {
+        get
+        {
+            if (shaperTried) return shaper;
+            shaperTried = true;
+            try
+            {
+                shaper = new TextShaper(file);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException or BadImageFormatException or IOException)
+            {
+                ShapingProblem = $"typed Persian and Arabic text is shown without joined letters: HarfBuzz could not be loaded ({e.GetType().Name}: {e.Message})";
+            }
+            return shaper;
+        }
+    }
+
     /// <summary>Finds the font (see <see cref="UiFontFiles.Find(string?)"/>) and prepares it.</summary>
     public static RaylibUiFont Load(string? explicitPath) => new(UiFontFiles.Find(explicitPath));
 
@@ -108,6 +132,7 @@ public sealed class RaylibUiFont : UiFont, IDisposable
 
     public void Dispose()
     {
+        shaper?.Dispose();
         foreach (var a in atlases.Values) Raylib.UnloadFont(a.Font);
         atlases.Clear();
     }

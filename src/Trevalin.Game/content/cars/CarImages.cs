@@ -1,0 +1,74 @@
+using System.Numerics;
+using Trevalin.Engine;
+using Trevalin.Engine.Mathematics;
+using Trevalin.Engine.Rendering;
+
+namespace Trevalin.Game.Content.Cars;
+
+/// <summary>
+/// The car-list images of the resource folder "trevalin-cars-sprites": each car's model photographed
+/// in a studio of its own (a world apart from the scene, with its own light), the camera rendering
+/// into a texture that is then read back for the user interface.
+/// </summary>
+public static class CarImages
+{
+    public const string Folder = "trevalin-cars-sprites";
+    public const int Width = 256, Height = 144;
+
+    public static void Register(World world)
+    {
+        World? studio = null;
+        for (int i = 0; i < CarDesigns.All.Length; i++)
+        {
+            var design = CarDesigns.All[i];
+            world.Resources.Register(Folder + "/" + CarTemplates.AssetName(i), () => Photograph(studio ??= Studio(world), design));
+        }
+    }
+
+    static World Studio(World game)
+    {
+        var studio = new World(game.Log) { Device = game.Device };
+        ShaderLibrary.RegisterShaderFolders(studio.Resources, AppContext.BaseDirectory);
+        var key = studio.CreateObject("Key Light");
+        key.Transform.EulerAngles = new Vector3(42f, -40f, 0f);
+        var light = key.AddComponent<DirectionalLight>();
+        light.Intensity = 1.05f;
+        var env = studio.CreateObject("Studio").AddComponent<SceneEnvironment>();
+        env.AmbientColor = new Color(0.42f, 0.44f, 0.48f);
+        env.Sun = light;
+        return studio;
+    }
+
+    static Texture2D Photograph(World studio, CarDesign design)
+    {
+        var image = new Texture2D(Width, Height) { Name = design.Id + " Image", Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
+        var car = CarModel.Standing(studio, design);
+        car.Transform.EulerAngles = new Vector3(0f, 58f, 0f);
+        var target = new RenderTexture(Width, Height) { Name = design.Id + " Photo" };
+        var lens = studio.CreateObject("Camera");
+        lens.Transform.Position = new Vector3(-1.0f, 1.7f, 6.3f);
+        lens.Transform.LookAt(new Vector3(0f, design.WheelRadius + 0.25f, 0f));
+        var camera = lens.AddComponent<Camera>();
+        camera.ClearMode = ClearMode.SolidColor;
+        camera.Background = Color.Clear;
+        camera.FieldOfView = 36f;
+        camera.TargetTexture = target;
+        camera.Render();
+        if (studio.Device is GlRenderDevice gl) CopyRows(gl.ReadPixels(target), image);
+        target.Release();
+        studio.DestroyNow(lens);
+        studio.DestroyNow(car);
+        return image;
+    }
+
+    // The target's rows run from the bottom; the image's row 0 is its top.
+    static void CopyRows(float[] rgba, Texture2D image)
+    {
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                int i = ((Height - 1 - y) * Width + x) * 4;
+                image.SetPixel(x, y, new Color(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]));
+            }
+    }
+}

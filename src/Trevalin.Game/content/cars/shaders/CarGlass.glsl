@@ -1,0 +1,44 @@
+// Window glass: a thin tint that lets the cabin's darkness through, mirroring the sky more at grazing angles.
+// _Color: the tint, its alpha how much of it covers what lies behind; _Specular, _Shininess: the sun's highlight.
+@tags RenderType=Transparent
+@queue Transparent
+@include Engine
+@include CarSurface
+uniform vec4 _Color;
+uniform float _Specular;
+uniform float _Shininess;
+
+@pass Forward
+@blend alpha
+@zwrite off
+@vertex
+layout(location = 0) in vec3 a_Position;
+layout(location = 2) in vec3 a_Normal;
+out vec3 v_World;
+out vec3 v_Normal;
+void main()
+{
+    vec3 w = ObjectToWorld(a_Position);
+    v_World = w;
+    v_Normal = NormalToWorld(a_Normal);
+    gl_Position = WorldToClip(w);
+}
+@fragment
+in vec3 v_World;
+in vec3 v_Normal;
+out vec4 o_Color;
+void main()
+{
+    vec3 n = normalize(v_Normal);
+    vec3 toEye = normalize(u_CameraPosition - v_World);
+    vec3 toLight = -u_SunDirection;
+    vec3 sun = InputColor(u_SunColor.rgb);
+    float fresnel = Fresnel(n, toEye);
+    float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), max(_Shininess, 1.0)) * _Specular;
+    vec3 tint = InputColor(_Color.rgb) * (InputColor(u_AmbientColor.rgb) + sun * max(dot(n, toLight), 0.0) * 0.5);
+    float mirror = 0.08 + 0.9 * fresnel;
+    vec3 colour = mix(tint, Surroundings(reflect(-toEye, n)), mirror) + sun * highlight;
+    float alpha = clamp(_Color.a + mirror * 0.55 + highlight, 0.0, 1.0);
+    vec3 fogged = mix(InputColor(u_FogColor.rgb), colour, FogKeep(distance(u_CameraPosition, v_World)));
+    o_Color = vec4(OutputColor(fogged), alpha);
+}
