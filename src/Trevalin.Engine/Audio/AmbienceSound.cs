@@ -20,7 +20,7 @@ public enum Ambience
 public sealed class AmbienceSound
 {
     readonly int sampleRate;
-    readonly float glide;
+    readonly float fadeStep;
     NoiseSource noise;
     LowPass air;
     LowPass gustFilter;
@@ -32,7 +32,7 @@ public sealed class AmbienceSound
     public AmbienceSound(int sampleRate = SoundMixer.SampleRate, uint seed = 5)
     {
         this.sampleRate = sampleRate;
-        glide = SoundLevels.Glide(0.5f, sampleRate);
+        fadeStep = 1f / (0.5f * sampleRate);
         noise = new NoiseSource(seed);
         gustFilter.SetCutoff(0.3f, sampleRate);
         birds = new BirdCalls(sampleRate, seed * 7919u + 1u);
@@ -52,18 +52,14 @@ public sealed class AmbienceSound
     /// <summary>0 (silent) to 1.</summary>
     public float Volume { get; set; } = 0.25f;
 
-    /// <summary>Adds the next samples of the background to <paramref name="into"/>; it fades in and out over half a second.</summary>
+    /// <summary>Adds the next samples of the background to <paramref name="into"/>; it fades in and out within half a second.</summary>
     public void Render(Span<float> into)
     {
         float target = Kind == Ambience.None ? 0f : SoundLevels.Sanitize(Volume);
-        if (level <= 1e-5f && target <= 0f)
-        {
-            level = 0f;
-            return;
-        }
+        if (level <= 0f && target <= 0f) return;
         for (int i = 0; i < into.Length; i++)
         {
-            level += (target - level) * glide;
+            level = SoundLevels.Approach(level, target, fadeStep);
             into[i] += Sample() * level;
         }
     }

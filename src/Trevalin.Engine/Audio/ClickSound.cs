@@ -32,14 +32,14 @@ public sealed class ClickSound
             phase = 0f;
             pending = false;
         }
-        if (envelope <= 1e-4f)
+        if (envelope <= 1e-3f)
         {
             envelope = 0f;
             return;
         }
         float volume = SoundLevels.Sanitize(Volume);
         float step = 2400f / sampleRate;
-        for (int i = 0; i < into.Length && envelope > 1e-4f; i++)
+        for (int i = 0; i < into.Length && envelope > 1e-3f; i++)
         {
             phase += step;
             if (phase >= 1f) phase -= 1f;

@@ -45,14 +45,14 @@ public sealed class ImpactSound
     {
         if (pendingStrength > 0f) Start(pendingStrength);
         pendingStrength = 0f;
-        if (envelope <= 1e-4f)
+        if (envelope <= 1e-3f)
         {
             envelope = 0f;
             return;
         }
         float volume = SoundLevels.Sanitize(Volume);
         float thudStep = 70f / sampleRate;
-        for (int i = 0; i < into.Length && envelope > 1e-4f; i++)
+        for (int i = 0; i < into.Length && envelope > 1e-3f; i++)
         {
             float crack = tone.Process(noise.Next());
             thudPhase += thudStep;

@@ -35,7 +35,7 @@ public sealed class SoundMixer
         float target = SoundLevels.Sanitize(Volume) * SoundLevels.Sanitize(listenerVolume);
         for (int i = 0; i < output.Length; i++)
         {
-            gain = MathF.Abs(target - gain) <= GainStep ? target : gain + MathF.CopySign(GainStep, target - gain);
+            gain = SoundLevels.Approach(gain, target, GainStep);
             output[i] = gain == 0f ? 0f : SoundLevels.SoftClip(output[i] * gain);
         }
     }
