@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Trevalin.Engine.Audio;
 
-namespace Trevalin.Engine.Audio;
+namespace Trevalin.Engine;
 
 /// <summary>
 /// The sound device through the window library: one mono stream of 32-bit samples, refilled a
@@ -26,7 +27,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             using (StandardErrorMute.Begin()) Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                log.Warning("no sound device could be opened; the game runs without sound");
+                log.Info("no sound device could be opened; the game runs without sound");
                 return null;
             }
             Raylib.SetAudioStreamBufferSizeDefault(BlockSamples);
@@ -34,7 +35,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             if (!Raylib.IsAudioStreamValid(stream))
             {
                 Raylib.CloseAudioDevice();
-                log.Warning("the sound device did not take a sound stream; the game runs without sound");
+                log.Info("the sound device did not take a sound stream; the game runs without sound");
                 return null;
             }
             Raylib.PlayAudioStream(stream);
