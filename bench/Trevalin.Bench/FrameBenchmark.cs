@@ -1,11 +1,12 @@
 using Trevalin.Engine;
+using Trevalin.Engine.Audio;
 using Trevalin.Game;
 
 namespace Trevalin.Bench;
 
 /// <summary>
 /// Runs a scene in the game window and prints, for each quality setting side by side (shadows and
-/// anti-aliasing on, each off, both off), the median and 95th-percentile frame time and the managed
+/// anti-aliasing on, each off, both off, and sound off), the median and 95th-percentile frame time and the managed
 /// bytes allocated per frame. Every setting runs the same number of frames after the warm-up, each
 /// with a short settling run of its own first (its shaders and images are made then).
 /// Options: see <see cref="FrameBenchmarkOptions"/>.
@@ -15,12 +16,13 @@ public static class FrameBenchmark
     /// <summary>Frames each setting runs before its own are measured.</summary>
     const int Settle = 30;
 
-    static readonly (string name, bool shadows, bool antiAliasing)[] settings =
+    static readonly (string name, bool shadows, bool antiAliasing, bool sound)[] settings =
     [
-        ("shadows and anti-aliasing", true, true),
-        ("no anti-aliasing", true, false),
-        ("no shadows", false, true),
-        ("neither", false, false),
+        ("shadows and anti-aliasing", true, true, true),
+        ("no anti-aliasing", true, false, true),
+        ("no shadows", false, true, true),
+        ("neither", false, false, true),
+        ("no sound", true, true, false),
     ];
 
     public static int Run(string[] args)
@@ -61,13 +63,21 @@ public static class FrameBenchmark
         var runs = new SettingRun[settings.Length];
         for (int i = 0; i < runs.Length; i++) runs[i] = new SettingRun(o.Frames);
         GameHost? host = null;
+        string sound = "";
         host = new GameHost(options, GameSetup.Install, GameSetup.FirstScene)
         {
+            // Without a sound device the mix goes to memory at the frame clock's pace, so its cost is still measured.
+            OpenAudio = log =>
+            {
+                var device = RaylibAudioOutput.Open(log);
+                sound = device != null ? "sound to the sound device" : "sound to memory (no sound device)";
+                return device ?? (IAudioOutput)new MemoryAudioOutput();
+            },
             FrameMeasured = s => Record(host!, s, o.Warmup, perSetting, runs),
         };
         int rc = host.Run();
         if (rc != 0 || runs[^1].Times.Count == 0) return rc == 0 ? 1 : rc;
-        Console.WriteLine($"scene {o.Scene}: {o.Frames} frames per setting after {o.Warmup} warm-up and {Settle} settling frames, {o.Width}x{o.Height}");
+        Console.WriteLine($"scene {o.Scene}: {o.Frames} frames per setting after {o.Warmup} warm-up and {Settle} settling frames, {o.Width}x{o.Height}, {sound}");
         for (int i = 0; i < runs.Length; i++) runs[i].Print(settings[i].name);
         return 0;
     }
@@ -81,6 +91,7 @@ public static class FrameBenchmark
         {
             device.Settings.Shadows = settings[next].shadows;
             device.Settings.AntiAliasing = settings[next].antiAliasing;
+            if (AudioSystem.Of(host.World) is { } audio) audio.Enabled = settings[next].sound;
         }
         if (k < 0 || k / perSetting >= runs.Length || k % perSetting < Settle) return;
         runs[k / perSetting].Add(s);

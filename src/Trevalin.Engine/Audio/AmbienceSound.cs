@@ -73,7 +73,7 @@ public sealed class AmbienceSound
                 // Waves roll in about every seven seconds.
                 swellPhase += 1f / (7f * sampleRate);
                 if (swellPhase >= 1f) swellPhase -= 1f;
-                float swell = 0.5f - 0.5f * MathF.Cos(2f * MathF.PI * swellPhase);
+                float swell = 0.5f - 0.5f * SineTable.Cos(swellPhase);
                 return hiss * (0.15f + 0.85f * swell * swell);
             case Ambience.Countryside:
                 return hiss * 0.35f * Gust() + birds.Sample();

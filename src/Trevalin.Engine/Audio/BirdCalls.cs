@@ -32,8 +32,8 @@ internal sealed class BirdCalls
         float frequency = pitch * (1f + 0.35f * t);
         phase += frequency / sampleRate;
         if (phase >= 1f) phase -= 1f;
-        float shape = MathF.Sin(MathF.PI * t);
-        float s = MathF.Sin(2f * MathF.PI * phase) * shape * shape * 0.12f;
+        float shape = SineTable.Sin(0.5f * t);
+        float s = SineTable.Sin(phase) * shape * shape * 0.12f;
         // Each chirp is followed by a pause as long as itself.
         if (++chirpSample >= chirpLength * 2)
         {

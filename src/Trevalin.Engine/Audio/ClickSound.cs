@@ -43,7 +43,7 @@ public sealed class ClickSound
         {
             phase += step;
             if (phase >= 1f) phase -= 1f;
-            into[i] += (MathF.Sin(2f * MathF.PI * phase) * 0.8f + noise.Next() * 0.2f) * envelope * volume;
+            into[i] += (SineTable.Sin(phase) * 0.8f + noise.Next() * 0.2f) * envelope * volume;
             envelope *= decay;
         }
     }

@@ -10,6 +10,7 @@ namespace Trevalin.Engine.Audio;
 public sealed class EngineNote
 {
     const int Harmonics = 6;
+    const int Stretch = 32;
     readonly int sampleRate;
     readonly float glide;
     NoiseSource noise;
@@ -26,7 +27,7 @@ public sealed class EngineNote
     public EngineNote(int sampleRate = SoundMixer.SampleRate, uint seed = 1)
     {
         this.sampleRate = sampleRate;
-        glide = SoundLevels.Glide(0.03f, sampleRate);
+        glide = SoundLevels.Glide(0.03f, sampleRate / Stretch);
         noise = new NoiseSource(seed);
         rumbleFilter.SetCutoff(900f, sampleRate);
     }
@@ -57,13 +58,16 @@ public sealed class EngineNote
             (rpm, load, level, primed) = (targetRpm, targetLoad, targetLevel, true);
         }
         if (level <= 0f && targetLevel <= 0f) return;
-        for (int i = 0; i < into.Length; i++)
+        // The settings move once per short stretch of samples, which the ear cannot tell from every sample.
+        for (int start = 0; start < into.Length; start += Stretch)
         {
-            if ((i & 63) == 0) Weigh(load);
             rpm += (targetRpm - rpm) * glide;
             load += (targetLoad - load) * glide;
+            float from = level;
             level += (targetLevel - level) * glide;
-            into[i] += Sample() * level;
+            Weigh(load);
+            var part = into.Slice(start, Math.Min(Stretch, into.Length - start));
+            RenderStretch(part, from, level);
         }
     }
 
@@ -76,29 +80,37 @@ public sealed class EngineNote
             weights[k] = MathF.Pow(k + 1, -rolloff);
             sum += weights[k];
         }
-        weightScale = 1f / sum;
+        weightScale = 0.8f / sum;
     }
 
-    float Sample()
+    void RenderStretch(Span<float> into, float fromLevel, float toLevel)
     {
-        float frequency = FiringFrequency(rpm, Cylinders);
-        // Half-phase runs at the crank's half-firing rate; the harmonics ride on twice that.
-        phase += frequency * 0.5f / sampleRate;
-        if (phase >= 1f) phase -= MathF.Floor(phase);
-        var (halfSin, halfCos) = MathF.SinCos(2f * MathF.PI * phase);
-        // sin and cos of the firing phase, then each harmonic from the two before it.
-        float s1 = 2f * halfSin * halfCos, c1 = halfCos * halfCos - halfSin * halfSin;
-        float twoCos = 2f * c1;
-        float previous = 0f, current = s1, sum = 0f;
-        for (int k = 0; k < Harmonics; k++)
+        // The phase runs at half the firing rate (the crank's rumble); the harmonics ride on twice it.
+        float step = FiringFrequency(rpm, Cylinders) * 0.5f / sampleRate;
+        float levelStep = (toLevel - fromLevel) / into.Length;
+        float noiseLevel = (0.5f + 1.5f * load) * 0.35f;
+        float w0 = weights[0] * weightScale, w1 = weights[1] * weightScale, w2 = weights[2] * weightScale;
+        float w3 = weights[3] * weightScale, w4 = weights[4] * weightScale, w5 = weights[5] * weightScale;
+        float lvl = fromLevel, p = phase;
+        // Locals, so the loop runs in registers.
+        var filter = rumbleFilter;
+        var source = noise;
+        for (int i = 0; i < into.Length; i++)
         {
-            sum += current * weights[k];
-            float next = twoCos * current - previous;
-            previous = current;
-            current = next;
+            p += step;
+            if (p >= 1f) p -= 1f;
+            float halfSin = SineTable.Sin(p), halfCos = SineTable.Cos(p);
+            // sin and cos of the firing phase, then each harmonic from the two before it.
+            float h1 = 2f * halfSin * halfCos, c1 = halfCos * halfCos - halfSin * halfSin, twoCos = 2f * c1;
+            float h2 = twoCos * h1, h3 = twoCos * h2 - h1, h4 = twoCos * h3 - h2, h5 = twoCos * h4 - h3, h6 = twoCos * h5 - h4;
+            float tone = h1 * w0 + h2 * w1 + h3 * w2 + h4 * w3 + h5 * w4 + h6 * w5;
+            float pulse = 0.5f + 0.5f * c1;
+            float combustion = filter.Process(source.Next()) * pulse * pulse * noiseLevel;
+            lvl += levelStep;
+            into[i] += (tone + halfSin * 0.1f + combustion) * lvl;
         }
-        float pulse = 0.5f + 0.5f * c1;
-        float combustion = rumbleFilter.Process(noise.Next()) * pulse * pulse * (0.5f + 1.5f * load);
-        return sum * weightScale * 0.8f + halfSin * 0.1f + combustion * 0.35f;
+        phase = p;
+        rumbleFilter = filter;
+        noise = source;
     }
 }

@@ -57,7 +57,7 @@ public sealed class ImpactSound
             float crack = tone.Process(noise.Next());
             thudPhase += thudStep;
             if (thudPhase >= 1f) thudPhase -= 1f;
-            float thud = MathF.Sin(2f * MathF.PI * thudPhase);
+            float thud = SineTable.Sin(thudPhase);
             into[i] += (crack * 1.4f + thud * 0.6f) * envelope * volume;
             envelope *= decay;
         }

@@ -58,7 +58,7 @@ public sealed class TyreSkid
             float band = upper.Process(n) - lower.Process(n);
             squealPhase += squealStep * (1f + 0.02f * n);
             if (squealPhase >= 1f) squealPhase -= 1f;
-            float squeal = MathF.Sin(2f * MathF.PI * squealPhase);
+            float squeal = SineTable.Sin(squealPhase);
             into[i] += (band * 1.2f + squeal * 0.15f) * level;
         }
     }
