@@ -7,14 +7,15 @@ namespace Trevalin.Bench;
 /// <summary>
 /// Runs a scene in the game window and prints, for each quality setting side by side (shadows and
 /// anti-aliasing on, each off, both off, and sound off), the median and 95th-percentile frame time and the managed
-/// bytes allocated per frame. Every setting runs the same number of frames after the warm-up, each
-/// with a short settling run of its own first (its shaders and images are made then).
+/// bytes allocated per frame. After the warm-up the settings take turns in blocks of
+/// <see cref="Block"/> frames, so a machine whose load drifts during the run weighs on all of them
+/// alike; the first <see cref="Settle"/> frames of each block are not measured.
 /// Options: see <see cref="FrameBenchmarkOptions"/>.
 /// </summary>
 public static class FrameBenchmark
 {
-    /// <summary>Frames each setting runs before its own are measured.</summary>
-    const int Settle = 30;
+    const int Block = 60;
+    const int Settle = 10;
 
     static readonly (string name, bool shadows, bool antiAliasing, bool sound)[] settings =
     [
@@ -49,11 +50,11 @@ public static class FrameBenchmark
     static int Measure(FrameBenchmarkOptions o)
     {
         var prefsDir = Directory.CreateTempSubdirectory("trevalin-bench-");
-        int perSetting = Settle + o.Frames;
+        int rounds = (o.Frames + Block - Settle - 1) / (Block - Settle);
         var options = new HostOptions
         {
             Scene = o.Scene,
-            Frames = o.Warmup + perSetting * settings.Length,
+            Frames = o.Warmup + rounds * Block * settings.Length,
             Width = o.Width,
             Height = o.Height,
             VSync = false,
@@ -73,28 +74,28 @@ public static class FrameBenchmark
                 sound = device != null ? "sound to the sound device" : "sound to memory (no sound device)";
                 return device ?? (IAudioOutput)new MemoryAudioOutput();
             },
-            FrameMeasured = s => Record(host!, s, o.Warmup, perSetting, runs),
+            FrameMeasured = s => Record(host!, s, o.Warmup, runs),
         };
         int rc = host.Run();
         if (rc != 0 || runs[^1].Times.Count == 0) return rc == 0 ? 1 : rc;
-        Console.WriteLine($"scene {o.Scene}: {o.Frames} frames per setting after {o.Warmup} warm-up and {Settle} settling frames, {o.Width}x{o.Height}, {sound}");
+        Console.WriteLine($"scene {o.Scene}, {o.Width}x{o.Height}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames; {sound}");
         for (int i = 0; i < runs.Length; i++) runs[i].Print(settings[i].name);
         return 0;
     }
 
-    /// <summary>Files a frame under its setting and switches the renderer to the next setting when one is done.</summary>
-    static void Record(GameHost host, FrameStats s, int warmup, int perSetting, SettingRun[] runs)
+    /// <summary>Files a frame under its setting and hands the renderer to the next setting at the end of a block.</summary>
+    static void Record(GameHost host, FrameStats s, int warmup, SettingRun[] runs)
     {
         int k = s.Frame - warmup - 1; // frames since the warm-up, this one included, from 0
-        int next = (k + 1) / perSetting;
-        if ((k + 1) % perSetting == 0 && next < settings.Length && host.World?.Device is Engine.Rendering.RenderDevice device)
+        if (k >= -1 && (k + 1) % Block == 0 && host.World?.Device is { } device)
         {
-            device.Settings.Shadows = settings[next].shadows;
-            device.Settings.AntiAliasing = settings[next].antiAliasing;
-            if (AudioSystem.Of(host.World) is { } audio) audio.Enabled = settings[next].sound;
+            var next = settings[(k + 1) / Block % settings.Length];
+            device.Settings.Shadows = next.shadows;
+            device.Settings.AntiAliasing = next.antiAliasing;
+            if (AudioSystem.Of(host.World) is { } audio) audio.Enabled = next.sound;
         }
-        if (k < 0 || k / perSetting >= runs.Length || k % perSetting < Settle) return;
-        runs[k / perSetting].Add(s);
+        if (k < 0 || k % Block < Settle) return;
+        runs[k / Block % settings.Length].Add(s);
     }
 
     /// <summary>The measured frames of one setting.</summary>
