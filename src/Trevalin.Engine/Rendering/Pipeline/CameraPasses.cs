@@ -9,7 +9,7 @@ internal sealed class CameraHooksPass : ICameraPass
     {
         if (r.Cube != null) return;
         RenderScene.Of(r.World).CameraHooks.Run(r.Camera, r.World.Log);
-        r.World.DispatchBeforeCull(r.Camera);
+        CameraHandlers.BeforeCull(r.Camera);
     }
 }
 
@@ -32,7 +32,7 @@ internal sealed class ViewSetupPass : ICameraPass
             r.Stopped = true;
             return;
         }
-        if (r.Cube == null) r.World.GetImageHandlers(camera.Object, r.ImageHandlers);
+        if (r.Cube == null) CameraHandlers.ImageHandlers(camera.Object, r.ImageHandlers);
         if (r.ImageHandlers.Count > 0 || NeedsOwnSceneImage(r))
         {
             // In the final image's format, so float images keep their range through the handlers.
@@ -181,7 +181,7 @@ internal sealed class ImageHandlersPass : ICameraPass
         {
             bool last = i == handlers.Count - 1;
             var destination = last && !smooth ? r.FinalTarget : pool.Rent(r.Width, r.Height, 24, source.Format);
-            r.World.DispatchImageRendered(handlers[i], source, destination);
+            CameraHandlers.ImageRendered(handlers[i], source, destination);
             pool.Return(source);
             source = destination!;
         }

@@ -34,8 +34,13 @@ public static class BodyLoft
             {
                 if (IsTrim(shape, grid, well, i, j)) Quad(trim, grid, i, j, inward: false);
                 else SplitQuad(grid, field, i, j, glass, paint);
+            }
+        // The cabin is only ever seen dark through the glass: every other station and point will do.
+        for (int i = 0; i + 2 < Stations; i += 2)
+            for (int j = 0; j + 2 < Ring; j += 2)
+            {
                 float z = grid[i, j].Z;
-                if (z > d.Windows.rear - 0.45f && z < d.Windows.front + 0.25f) Quad(cabin, grid, i, j, inward: true);
+                if (z > d.Windows.rear - 0.45f && z < d.Windows.front + 0.25f) Quad(cabin, grid, i, j, inward: true, step: 2);
             }
         Bulkheads(shape, cabin);
         return new BodyMeshes(paint.ToMesh(d.Id + " Paint"), glass.ToMesh(d.Id + " Glass"), trim.ToMesh(d.Id + " Trim"), cabin.ToMesh(d.Id + " Cabin"));
@@ -156,17 +161,10 @@ public static class BodyLoft
         for (int k = 1; k + 1 < count; k++) m.Triangles.AddRange([polygon[0], polygon[k], polygon[k + 1]]);
     }
 
-    static bool InPillar(CarDesign d, float z)
-    {
-        foreach (var (rear, front) in d.Pillars)
-            if (z > rear && z < front) return true;
-        return false;
-    }
-
     // Front faces wind so that (b − a) × (c − a) points out of the body.
-    static void Quad(MeshParts m, Vector3[,] g, int i, int j, bool inward)
+    static void Quad(MeshParts m, Vector3[,] g, int i, int j, bool inward, int step = 1)
     {
-        int a = m.Vertex(g, i, j), b = m.Vertex(g, i, j + 1), c = m.Vertex(g, i + 1, j), e = m.Vertex(g, i + 1, j + 1);
+        int a = m.Vertex(g, i, j), b = m.Vertex(g, i, j + step), c = m.Vertex(g, i + step, j), e = m.Vertex(g, i + step, j + step);
         if (inward) m.Triangles.AddRange([a, c, b, c, e, b]);
         else m.Triangles.AddRange([a, b, c, c, b, e]);
     }

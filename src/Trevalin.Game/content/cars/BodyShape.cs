@@ -5,8 +5,8 @@ namespace Trevalin.Game.Content.Cars;
 /// <summary>The heights and half width of a car's body at one station along it, ends rounded off.</summary>
 public readonly record struct Envelope(float Bottom, float Shoulder, float Top, float HalfWidth)
 {
-    /// <summary>Whether a cabin rises above the shoulder here.</summary>
-    public bool HasCabin => Top - Shoulder > 0.3f;
+    /// <summary>How far a cabin rises above the shoulder here, less the least height a cabin has (negative: none).</summary>
+    public float CabinRise => Top - Shoulder - 0.3f;
 }
 
 /// <summary>

@@ -36,7 +36,7 @@ static class GlassOutline
     {
         var d = shape.Design;
         float aboveBelt = p.Y - (e.Shoulder + 0.05f);
-        float side = Min(e.Top - e.Shoulder - 0.3f, MathF.Abs(n.X) - 0.58f, e.Top - 0.075f - p.Y,
+        float side = Min(e.CabinRise, MathF.Abs(n.X) - 0.58f, e.Top - 0.075f - p.Y,
             p.Z - d.Windows.rear, d.Windows.front - p.Z, OutsidePillars(d, p.Z));
         float screen = Min(0.4f - MathF.Abs(n.X), MathF.Abs(n.Z) - 0.27f, n.Y - 0.05f,
             p.Z - (d.Windows.rear - 0.55f), d.Windows.front + 0.2f - p.Z, p.Y - (e.Shoulder + 0.07f));
