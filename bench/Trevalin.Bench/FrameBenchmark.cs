@@ -60,6 +60,7 @@ public static class FrameBenchmark
             VSync = false,
             FixedStep = 1f / 60f,
             PrefsPath = Path.Combine(prefsDir.FullName, "prefs.json"),
+            InputScript = o.Input,
         };
         var runs = new SettingRun[settings.Length];
         for (int i = 0; i < runs.Length; i++) runs[i] = new SettingRun(o.Frames);

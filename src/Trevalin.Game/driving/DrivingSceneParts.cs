@@ -26,14 +26,6 @@ public static class DrivingSceneParts
         env.Sun = light;
     }
 
-    /// <summary>The road's description for the scene, with R to put a stranded car back on it.</summary>
-    public static Track Road(World world, TrackSpline spline, RoadProfile profile)
-    {
-        var track = Track.Add(world, spline, profile);
-        track.Object.AddComponent<CarRecovery>().track = track;
-        return track;
-    }
-
     /// <summary>Level ground at height 0, textured every <paramref name="tile"/> metres, on a thick box collider.</summary>
     public static SceneObject Ground(World world, float size, float tile, Material material)
     {

@@ -21,14 +21,16 @@ public static class CityCircuit
         new(62, 0, -148), new(14, 0, -118),
     ];
 
+    /// <summary>The centre line of the circuit, sampled every 3 metres from the start line.</summary>
+    public static TrackSpline Track() => new(Route, 3f);
+
     public static void Build(World world)
     {
-        var track = new TrackSpline(Route, 3f);
+        var track = Track();
         var profile = new RoadProfile { Width = 11f };
         DrivingSceneParts.Weather(world, new Vector3(20f, 118f, 0f), new Color(1f, 0.78f, 0.55f), 1.05f,
             new Color(0.3f, 0.3f, 0.4f), new Color(0.78f, 0.66f, 0.58f), 0.0065f);
         DrivingSceneParts.Ground(world, 900f, 6f, TrackMaterials.Textured(TrackTextures.Paving(), new Color(0.85f, 0.83f, 0.8f)));
-        DrivingSceneParts.Road(world, track, profile);
         RoadBuilder.Build(world, track, profile, TrackMaterials.Textured(TrackTextures.Asphalt(), Color.White, 0.2f),
             TrackMaterials.Textured(TrackTextures.Kerb(), Color.White), TrackMaterials.Plain(new Color(0.4f, 0.42f, 0.36f)));
         var concrete = TrackMaterials.Plain(new Color(0.72f, 0.71f, 0.68f));

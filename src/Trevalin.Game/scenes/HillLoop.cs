@@ -27,15 +27,17 @@ public static class HillLoop
     public const float JumpLateral = 2.8f;
     const int Crates = 165;
 
+    /// <summary>The centre line of the circuit, sampled every 3 metres from the start line.</summary>
+    public static TrackSpline Track() => new(Route, 3f);
+
     public static void Build(World world)
     {
-        var track = new TrackSpline(Route, 3f);
+        var track = Track();
         var profile = new RoadProfile { Width = 10f, KerbWidth = 1f };
         DrivingSceneParts.Weather(world, new Vector3(52f, -35f, 0f), new Color(1f, 0.96f, 0.88f), 1.1f,
             new Color(0.32f, 0.36f, 0.42f), new Color(0.7f, 0.78f, 0.86f), 0.0045f);
         var grass = TrackMaterials.Textured(TrackTextures.Grass(new Color(0.42f, 0.58f, 0.26f), new Color(0.3f, 0.45f, 0.2f)), Color.White);
         DrivingSceneParts.Ground(world, 1000f, 8f, grass);
-        DrivingSceneParts.Road(world, track, profile);
         RoadBuilder.Build(world, track, profile, TrackMaterials.Textured(TrackTextures.Asphalt(), new Color(0.92f, 0.92f, 0.95f), 0.2f),
             TrackMaterials.Textured(TrackTextures.Kerb(), Color.White), grass);
         var steel = TrackMaterials.Plain(new Color(0.74f, 0.76f, 0.8f), 0.6f, 60f);
