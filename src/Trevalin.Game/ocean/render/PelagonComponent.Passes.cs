@@ -28,15 +28,15 @@ public sealed partial class PelagonComponent
     /// <summary>Renders the volume masks for the camera rendering now; not built yet.</summary>
     public void RenderVolumeMasks() { }
 
-    // Outside play mode the ocean keeps its values current for every camera that renders (the
-    // editor's redraw); in play mode the per-camera hook does this for the cameras that carry it.
+    // Outside play mode the ocean keeps its camera values current for every camera that renders (the
+    // editor's redraw); in play mode the per-camera hook does this for the cameras that carry it. The
+    // periodic update is left to the frame loop here, which runs every frame, so the period counts frames.
     void EnsureEditorRedraw()
     {
         if (Playing || editorRedraw != null) return;
         editorRedraw = _ =>
         {
-            if (Playing || !IsLive) return;
-            PeriodUpdate();
+            if (Playing || !IsLive || renderingOctaves) return;
             UpdateCamData();
             UpdateReflection();
         };

@@ -11,6 +11,9 @@ public sealed partial class PelagonComponent
     static readonly int OctaveTexId = ShaderParameterIds.Of("_OctaveTex");
     static readonly int TexSizeId = ShaderParameterIds.Of("_TexSize");
 
+    /// <summary>True while the temporary camera draws the octaves: no other ocean work belongs inside that render.</summary>
+    bool renderingOctaves;
+
     /// <summary>
     /// Renders the octave pattern into a new <see cref="TexSize"/>² single-channel texture and binds it as
     /// "_OctaveTex". The temporary camera, quad and mesh are gone again before the frame renders.
@@ -59,6 +62,7 @@ public sealed partial class PelagonComponent
         renderer.Mesh = quad;
         renderer.Material = material;
         quadObject.Transform.Position = new Vector3(0, 0, 10);
+        renderingOctaves = true;
         try
         {
             cam.UseReplacementShader(shader, "PelagTag");
@@ -68,6 +72,7 @@ public sealed partial class PelagonComponent
         }
         finally
         {
+            renderingOctaves = false;
             // Destroyed at once in both modes: a temporary left to the frame's end would draw to the screen.
             World.DestroyNow(quadObject);
             World.DestroyNow(camObject);
