@@ -122,13 +122,18 @@ public sealed partial class GarageManager
         unlockedRings[0] = true;
     }
 
+    /// <summary>The car's fitted parts from the store; a stored part the car does not have counts as none (its car said so when it came to life).</summary>
     void LoadFittedParts(int n)
     {
-        prevRing = SavedState.FittedRim.For(n).Read(Prefs);
-        prevSpoiler = SavedState.FittedSpoiler.For(n).Read(Prefs);
-        prevSpoiler2 = SavedState.FittedRearSpoiler.For(n).Read(Prefs);
-        prevAnten = SavedState.FittedAntenna.For(n).Read(Prefs);
+        var info = cars[n]?.GetComponent<CarInfo>();
+        prevRing = OnCar(SavedState.FittedRim.For(n).Read(Prefs), info?.ringsParents[0], 0);
+        prevSpoiler = OnCar(SavedState.FittedSpoiler.For(n).Read(Prefs), info?.spoilersParent, -1);
+        prevSpoiler2 = OnCar(SavedState.FittedRearSpoiler.For(n).Read(Prefs), info?.spoilers2Parent, -1);
+        prevAnten = OnCar(SavedState.FittedAntenna.For(n).Read(Prefs), info?.antensParent, -1);
     }
+
+    static int OnCar(int stored, Transform? parent, int none) =>
+        stored >= 0 && parent != null && stored < parent.Object.ChildCount ? stored : none;
 
     /// <summary>The suspension editor always edits the selected car, whichever car is on show.</summary>
     void BindSuspensionEditor()
