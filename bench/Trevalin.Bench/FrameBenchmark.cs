@@ -1,15 +1,31 @@
 using Trevalin.Engine;
+using Trevalin.Engine.Audio;
 using Trevalin.Game;
 
 namespace Trevalin.Bench;
 
 /// <summary>
-/// Runs a scene in the game window for a fixed number of frames and prints the median and
-/// 95th-percentile frame time and the managed bytes allocated per frame after warm-up.
+/// Runs a scene in the game window and prints, for each quality setting side by side (shadows and
+/// anti-aliasing on, each off, both off, and sound off), the median and 95th-percentile frame time and the managed
+/// bytes allocated per frame. After the warm-up the settings take turns in blocks of
+/// <see cref="Block"/> frames, so a machine whose load drifts during the run weighs on all of them
+/// alike; the first <see cref="Settle"/> frames of each block are not measured.
 /// Options: see <see cref="FrameBenchmarkOptions"/>.
 /// </summary>
 public static class FrameBenchmark
 {
+    const int Block = 60;
+    const int Settle = 10;
+
+    static readonly (string name, bool shadows, bool antiAliasing, bool sound)[] settings =
+    [
+        ("shadows and anti-aliasing", true, true, true),
+        ("no anti-aliasing", true, false, true),
+        ("no shadows", false, true, true),
+        ("neither", false, false, true),
+        ("no sound", true, true, false),
+    ];
+
     public static int Run(string[] args)
     {
         FrameBenchmarkOptions o;
@@ -28,41 +44,78 @@ public static class FrameBenchmark
             Console.WriteLine(FrameBenchmarkOptions.Usage);
             return 0;
         }
-        return Measure(o.Scene, o.Frames, o.Warmup, o.Width, o.Height);
+        return Measure(o);
     }
 
-    static int Measure(string scene, int frames, int warmup, int width, int height)
+    static int Measure(FrameBenchmarkOptions o)
     {
         var prefsDir = Directory.CreateTempSubdirectory("trevalin-bench-");
+        int rounds = (o.Frames + Block - Settle - 1) / (Block - Settle);
         var options = new HostOptions
         {
-            Scene = scene,
-            Frames = warmup + frames,
-            Width = width,
-            Height = height,
+            Scene = o.Scene,
+            Frames = o.Warmup + rounds * Block * settings.Length,
+            Width = o.Width,
+            Height = o.Height,
             VSync = false,
             FixedStep = 1f / 60f,
             PrefsPath = Path.Combine(prefsDir.FullName, "prefs.json"),
         };
-        var times = new List<double>(frames);
-        long allocated = 0;
-        var host = new GameHost(options, GameSetup.Install, GameSetup.FirstScene)
+        var runs = new SettingRun[settings.Length];
+        for (int i = 0; i < runs.Length; i++) runs[i] = new SettingRun(o.Frames);
+        GameHost? host = null;
+        string sound = "";
+        host = new GameHost(options, GameSetup.Install, GameSetup.FirstScene)
         {
-            FrameMeasured = s =>
+            // Without a sound device the mix goes to memory at the frame clock's pace, so its cost is still measured.
+            OpenAudio = log =>
             {
-                if (s.Frame <= warmup) return;
-                times.Add(s.Milliseconds);
-                allocated += s.AllocatedBytes;
+                var device = RaylibAudioOutput.Open(log);
+                sound = device != null ? "sound to the sound device" : "sound to memory (no sound device)";
+                return device ?? (IAudioOutput)new MemoryAudioOutput();
             },
+            FrameMeasured = s => Record(host!, s, o.Warmup, runs),
         };
         int rc = host.Run();
-        if (rc != 0 || times.Count == 0) return rc == 0 ? 1 : rc;
-        times.Sort();
-        double median = times[times.Count / 2];
-        double p95 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)];
-        Console.WriteLine($"scene {scene}: {times.Count} frames after {warmup} warm-up");
-        Console.WriteLine($"median frame {median:F3} ms, 95th percentile {p95:F3} ms");
-        Console.WriteLine($"managed allocation {(double)allocated / times.Count:F1} bytes per frame ({allocated} bytes in all)");
+        if (rc != 0 || runs[^1].Times.Count == 0) return rc == 0 ? 1 : rc;
+        Console.WriteLine($"scene {o.Scene}, {o.Width}x{o.Height}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames; {sound}");
+        for (int i = 0; i < runs.Length; i++) runs[i].Print(settings[i].name);
         return 0;
+    }
+
+    /// <summary>Files a frame under its setting and hands the renderer to the next setting at the end of a block.</summary>
+    static void Record(GameHost host, FrameStats s, int warmup, SettingRun[] runs)
+    {
+        int k = s.Frame - warmup - 1; // frames since the warm-up, this one included, from 0
+        if (k >= -1 && (k + 1) % Block == 0 && host.World?.Device is { } device)
+        {
+            var next = settings[(k + 1) / Block % settings.Length];
+            device.Settings.Shadows = next.shadows;
+            device.Settings.AntiAliasing = next.antiAliasing;
+            if (AudioSystem.Of(host.World) is { } audio) audio.Enabled = next.sound;
+        }
+        if (k < 0 || k % Block < Settle) return;
+        runs[k / Block % settings.Length].Add(s);
+    }
+
+    /// <summary>The measured frames of one setting.</summary>
+    sealed class SettingRun(int frames)
+    {
+        public List<double> Times { get; } = new(frames);
+        long allocated;
+
+        public void Add(FrameStats s)
+        {
+            Times.Add(s.Milliseconds);
+            allocated += s.AllocatedBytes;
+        }
+
+        public void Print(string name)
+        {
+            Times.Sort();
+            double median = Times[Times.Count / 2];
+            double p95 = Times[Math.Min(Times.Count - 1, (int)Math.Ceiling(Times.Count * 0.95) - 1)];
+            Console.WriteLine($"{name,-26} median frame {median,7:F3} ms, 95th percentile {p95,7:F3} ms, managed allocation {(double)allocated / Times.Count:F1} bytes per frame");
+        }
     }
 }

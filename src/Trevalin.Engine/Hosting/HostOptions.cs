@@ -14,6 +14,10 @@ public sealed class HostOptions
     /// <summary>Seconds of real time each frame counts as; null: the measured frame time.</summary>
     public float? FixedStep { get; set; }
     public bool VSync { get; set; } = true;
+    /// <summary>Edges smoothed by a post filter on the views of the screen.</summary>
+    public bool AntiAliasing { get; set; } = true;
+    /// <summary>The sun casts shadows.</summary>
+    public bool Shadows { get; set; } = true;
     public string Title { get; set; } = "Trevalin";
 
     /// <summary>-h or --help: print <see cref="Usage"/> and run nothing.</summary>
@@ -36,6 +40,8 @@ public sealed class HostOptions
           --font PATH         TrueType font for the user interface
           --fixed-step S      count every frame as S seconds (default with --input: 1/60)
           --no-vsync          do not wait for the display's refresh
+          --no-aa             no anti-aliasing (edges are not smoothed)
+          --no-shadows        the sun casts no shadows
           -h, --help          print this text
           --version           print the version
         """;
@@ -59,6 +65,8 @@ public sealed class HostOptions
                 case "--font": o.FontPath = r.Value(); break;
                 case "--fixed-step": o.FixedStep = r.Seconds(1f); break;
                 case "--no-vsync": o.VSync = false; break;
+                case "--no-aa": o.AntiAliasing = false; break;
+                case "--no-shadows": o.Shadows = false; break;
                 case "-h" or "--help": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default: throw r.Unknown();

@@ -20,6 +20,9 @@ public interface IRenderDevice
     /// <summary>Parameters and keywords every shader sees unless its material sets its own.</summary>
     ShaderGlobals Globals { get; }
 
+    /// <summary>Quality switches read every frame: shadows, anti-aliasing (the host sets them from its options).</summary>
+    RenderSettings Settings { get; }
+
     /// <summary>While on, every draw culls the faces it would otherwise keep (for mirrored views).</summary>
     bool InvertCulling { get; set; }
 

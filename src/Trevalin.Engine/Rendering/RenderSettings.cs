@@ -1,13 +1,19 @@
 namespace Trevalin.Engine.Rendering;
 
-/// <summary>Quality switches of the renderer, read every frame (the host sets them from its options).</summary>
+/// <summary>Quality switches of the renderer, read every frame. Both start off; the game's host turns them on from its options.</summary>
 public sealed class RenderSettings
 {
     int shadowMapSize = 1024;
     float shadowDistance = 35f;
 
     /// <summary>The sun casts shadows on lit objects (a depth map from the sun around the main camera).</summary>
-    public bool Shadows { get; set; } = true;
+    public bool Shadows { get; set; }
+
+    /// <summary>
+    /// Cameras that draw a whole view onto the screen (clearing to the sky or a colour) smooth its edges:
+    /// the view is drawn into an image that a post filter (FXAA) copies to the screen.
+    /// </summary>
+    public bool AntiAliasing { get; set; }
 
     /// <summary>Texels along each side of the shadow map, 256 to 4096.</summary>
     public int ShadowMapSize

@@ -183,15 +183,12 @@ public sealed class ShapedText
         int n = rightToLeft.Length;
         var places = new float[n + 1];
         if (n == 0) return places;
-        var left = new float[n];
-        var right = new float[n];
-        var clusterOf = ClusterStarts(n);
-        float x = 0;
-        // Each drawn character's width is shared among the typed characters of its cluster.
+        // The span each cluster (the typed characters one drawn glyph or more stand for) covers.
         var lo = new float[n];
         var hi = new float[n];
         Array.Fill(lo, float.PositiveInfinity);
         Array.Fill(hi, float.NegativeInfinity);
+        float x = 0;
         for (int g = 0; g < Display.Length; g++)
         {
             float adv = font.Advance(Display[g]);
@@ -200,21 +197,24 @@ public sealed class ShapedText
             hi[s] = MathF.Max(hi[s], x + adv);
             x += adv;
         }
+        var clusterOf = ClusterStarts(n);
+        float lastLeft = 0, lastRight = 0;
         for (int i = 0; i < n;)
         {
             int s = clusterOf[i], e = i;
             while (e < n && clusterOf[e] == s) e++;
             float a = float.IsFinite(lo[s]) ? lo[s] : 0, b = float.IsFinite(hi[s]) ? hi[s] : 0;
+            // The cluster's characters share its width, in their own reading direction.
             float w = (b - a) / (e - i);
             for (int k = i; k < e; k++)
             {
                 int step = k - i;
-                (left[k], right[k]) = rightToLeft[k] ? (b - (step + 1) * w, b - step * w) : (a + step * w, a + (step + 1) * w);
+                (lastLeft, lastRight) = rightToLeft[k] ? (b - (step + 1) * w, b - step * w) : (a + step * w, a + (step + 1) * w);
+                places[k] = rightToLeft[k] ? lastRight : lastLeft;
             }
             i = e;
         }
-        for (int i = 0; i < n; i++) places[i] = rightToLeft[i] ? right[i] : left[i];
-        places[n] = rightToLeft[n - 1] ? left[n - 1] : right[n - 1];
+        places[n] = rightToLeft[n - 1] ? lastLeft : lastRight;
         return places;
     }
 

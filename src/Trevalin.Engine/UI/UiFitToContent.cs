@@ -13,7 +13,8 @@ public sealed class UiFitToContent : Component
     /// <summary>Sets the rectangle's size so that, laid out in <paramref name="parent"/>, it comes out at the preferred size.</summary>
     internal void Fit(UiRect rect, Box2 parent)
     {
-        if (!Horizontal && !Vertical) return;
+        // Only a group or a text has a content to fit; a bare rectangle keeps its size.
+        if (!Horizontal && !Vertical || (GetComponent<UiLayoutGroup>() == null && GetComponent<UiText>() == null)) return;
         var want = UiLayout.PreferredSize(Object);
         var span = parent.Size * (rect.AnchorMax - rect.AnchorMin);
         var size = rect.Size;

@@ -5,7 +5,8 @@ namespace Trevalin.Engine.UI;
 /// <summary>
 /// A one-line text the player types into. A click gives it the focus and puts the caret at the
 /// pointer; typed characters go in at the caret, Backspace and Delete remove, ←, →, Home and End
-/// move the caret. Enter, Escape, Tab or a click elsewhere end the edit. The value-changed event
+/// move the caret (↑ and ↓ move the focus on). Enter, Escape, Tab or a click elsewhere end the edit.
+/// The text stays exactly as typed; its view draws Persian and Arabic joined and right to left. The value-changed event
 /// runs with the new text after every change (also when code sets the text), the edit-ended event
 /// with the text when an edit ends.
 /// </summary>

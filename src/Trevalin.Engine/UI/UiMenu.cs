@@ -151,8 +151,9 @@ public sealed class UiMenu
         return r;
     }
 
-    /// <summary>An empty gap of <paramref name="size"/> along the stack (both ways; the stack uses its own axis).</summary>
-    public UiRect Space(float size) => Item("Space", size, size);
+    /// <summary>An empty gap of <paramref name="size"/> along the stack the items go into.</summary>
+    public UiRect Space(float size) =>
+        Container.GetComponent<UiStack>() is { Direction: StackDirection.Row } ? Item("Space", size, 0) : Item("Space", 0, size);
 
     public UiStack Row(string name, Action<UiMenu> items, float spacing = 10, UiPadding padding = default) =>
         Group(UiBuild.Stack(Container, name, StackDirection.Row, spacing, padding), items);

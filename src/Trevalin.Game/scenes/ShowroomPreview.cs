@@ -2,10 +2,8 @@ using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
-using Trevalin.Engine.Physics;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Content.Cars;
-using Trevalin.Game.Garage;
 
 namespace Trevalin.Game.Scenes;
 
@@ -33,13 +31,13 @@ public static class ShowroomPreview
         for (int i = 0; i < designs.Length; i++)
         {
             var car = CarModel.Standing(world, designs[i]);
-            car.Transform.Position = new Vector3((i - (designs.Length - 1) * 0.5f) * 3.6f, 0f, (i % 2) * 3.2f);
+            car.Transform.Position = new Vector3((i - (designs.Length - 1) * 0.5f) * 3.9f, 0f, (i % 2) * 4.2f);
             car.Transform.EulerAngles = new Vector3(0f, 62f, 0f);
         }
 
         CarList(world);
         var cam = world.CreateObject("Main Camera");
-        cam.Transform.Position = new Vector3(-1f, 5.5f, 17f);
+        cam.Transform.Position = new Vector3(-1f, 6.5f, 20.5f);
         cam.Transform.LookAt(new Vector3(0f, 0.4f, 1.2f));
         var camera = cam.AddComponent<Camera>();
         camera.IsMain = true;
@@ -64,48 +62,5 @@ public static class ShowroomPreview
             name.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(56f + i * 200f, -122f), new Vector2(150f, 40f));
             name.Rect.Pivot = new Vector2(0f, 1f);
         }
-    }
-}
-
-/// <summary>One car from its template with a spoiler, a rear spoiler and an antenna fitted, beside the five rims.</summary>
-public static class ShowroomParts
-{
-    public const string Name = "Showroom Parts";
-
-    public static void Build(World world)
-    {
-        var sun = world.CreateObject("Key Light");
-        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Intensity = 0.95f;
-        world.CreateObject("Environment").AddComponent<SceneEnvironment>().AmbientColor = new Color(0.36f, 0.38f, 0.42f);
-        var floor = world.CreateObject("Floor");
-        floor.AddComponent<MeshRenderer>().Mesh = MeshShapes.Plane(80, 80, 4);
-        floor.GetComponent<MeshRenderer>()!.Material = CarMaterials.Matte(new Color(0.3f, 0.31f, 0.33f), 0.2f, "Floor");
-        var ground = floor.AddComponent<BoxCollider>();
-        ground.Size = new Vector3(80f, 1f, 80f);
-        ground.Center = new Vector3(0f, -0.5f, 0f);
-
-        var car = CarTemplates.Instantiate(world, 4, new Vector3(-3.5f, 0.05f, 0f), Rotation.Euler(0f, 140f, 0f))!;
-        car.FindComponentBelow<SpoilersParent>()!.Object.GetChild(3).SetActive(true);
-        car.FindComponentBelow<SpoilersParent2>()!.Object.GetChild(2).SetActive(true);
-        car.FindComponentBelow<AntensParent>()!.Object.GetChild(3).SetActive(true);
-
-        for (int k = 0; k < 5; k++)
-        {
-            var wheelCar = CarModel.Standing(world, CarDesigns.SportsCar);
-            wheelCar.Transform.Position = new Vector3(1.2f + (k % 3) * 1.1f, 0f, -2.2f + k * 1.6f);
-            wheelCar.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
-            foreach (var wheel in wheelCar.Children)
-                if (wheel.Name.StartsWith("Wheel", StringComparison.Ordinal))
-                    for (int r = 0; r < wheel.ChildCount; r++) wheel.GetChild(r).SetActive(r == k);
-        }
-
-        var cam = world.CreateObject("Main Camera");
-        cam.Transform.Position = new Vector3(-1f, 2.6f, 8.5f);
-        cam.Transform.LookAt(new Vector3(0f, 0.6f, 0f));
-        var camera = cam.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.FieldOfView = 50f;
     }
 }

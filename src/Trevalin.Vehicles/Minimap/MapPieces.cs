@@ -36,19 +36,22 @@ internal sealed class MapPieces
         device.DrawOverlay(square, edge, Box(centre, size + 2));
         map.MainTexture = image;
         device.DrawOverlay(square, map, Box(centre, size));
-        if (heading is Vector3 h) device.DrawOverlay(arrow, marker, ArrowPlacement(centre, h));
+        if (heading is Vector3 h) device.DrawOverlay(arrow, marker, ArrowPlacement(centre, h, ArrowScale(size)));
     }
 
     /// <summary>The ±1 square scaled to a box of <paramref name="side"/> pixels around <paramref name="centre"/>.</summary>
     static Matrix4 Box(Vector2 centre, float side) =>
         Matrix4.FromPlacement(new Vector3(centre, 0), Quaternion.Identity, new Vector3(side * 0.5f, side * 0.5f, 1));
 
+    /// <summary>The arrow is drawn for a 220-pixel map and shrinks with smaller ones, to no less than half.</summary>
+    static float ArrowScale(int size) => Math.Clamp(size / 220f, 0.5f, 1.5f);
+
     /// <summary>+X is to the map's right and +Z to its top, as the screen's x and y.</summary>
-    internal static Matrix4 ArrowPlacement(Vector2 centre, Vector3 forward)
+    internal static Matrix4 ArrowPlacement(Vector2 centre, Vector3 forward, float scale)
     {
         var d = new Vector2(forward.X, forward.Z);
         float angle = d.LengthSquared() > 1e-6f ? MathF.Atan2(d.Y, d.X) : MathF.PI * 0.5f;
-        return Matrix4.FromPlacement(new Vector3(centre, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle), Vector3.One);
+        return Matrix4.FromPlacement(new Vector3(centre, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle), new Vector3(scale, scale, 1));
     }
 
     public void Release()

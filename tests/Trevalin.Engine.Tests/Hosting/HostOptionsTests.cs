@@ -11,6 +11,8 @@ public class HostOptionsTests
         { "--input demo.input --fixed-step 0.5", o => o.FixedStep, (float?)0.5f },
         { "--screenshot a.png --prefs p.json --font f.ttf", o => (o.Screenshot, o.PrefsPath, o.FontPath), ("a.png", "p.json", "f.ttf") },
         { "--no-vsync", o => o.VSync, false },
+        { "", o => (o.AntiAliasing, o.Shadows), (true, true) },
+        { "--no-aa --no-shadows", o => (o.AntiAliasing, o.Shadows), (false, false) },
         { "-h", o => o.Help, true },
         { "--help", o => o.Help, true },
         { "--version", o => o.Version, true },

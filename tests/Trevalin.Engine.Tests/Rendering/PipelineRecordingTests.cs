@@ -318,4 +318,59 @@ public class PipelineRecordingTests
         Assert.Same(outer.Draws.First(x => x.DepthOnly).Mesh, box);
         Assert.Null(d.Globals.GetTexture("u_SceneColor"));
     }
+
+    [Fact]
+    public void With_edge_smoothing_a_view_of_the_screen_is_drawn_into_an_image_that_the_filter_copies_out()
+    {
+        Camera? view = null, over = null, map = null;
+        var host = TestWorld.With(w =>
+        {
+            view = AddCamera(w, "View");
+            over = AddCamera(w, "Over", depth: 1);
+            over.ClearMode = ClearMode.DepthOnly; // draws over the view: straight onto the screen
+            map = AddCamera(w, "Map", depth: -1);
+            map.TargetTexture = new RenderTexture(16, 16);
+        });
+        var d = Device(host);
+        d.Settings.AntiAliasing = true;
+        host.Step();
+        var blit = Assert.Single(d.Blits);
+        Assert.Null(blit.Destination);
+        Assert.Equal("EdgeSmoothing", blit.Material.Shader.Name);
+        Assert.Equal((1280, 720), (blit.Source.Width, blit.Source.Height));
+        Assert.Null(d.RendersOf(view!)[0].Target);
+        d.Settings.AntiAliasing = false;
+        host.Step();
+        Assert.Empty(d.Blits);
+    }
+
+    [Fact]
+    public void The_sun_shadow_map_is_drawn_once_a_frame_around_the_main_camera_and_reaches_lit_draws_while_shadows_are_on()
+    {
+        Camera? main = null;
+        var host = TestWorld.With(w =>
+        {
+            main = AddCamera(w, "Main");
+            main.IsMain = true;
+            w.CreateObject("Sun").AddComponent<DirectionalLight>().Transform.Rotation = Rotation.Facing(-Vector3.UnitY, Vector3.UnitZ);
+            var o = w.CreateObject("Thing");
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = box;
+            r.Material = new Material(ShaderLibrary.Lit, "Thing");
+        });
+        var d = Device(host);
+        host.Step();
+        Assert.Null(d.Globals.GetTexture("u_ShadowMap"));
+        d.Settings.Shadows = true;
+        host.Step();
+        var draw = Assert.Single(d.RendersOf(main!)[0].Draws);
+        Assert.NotNull(draw.TextureOf("u_ShadowMap"));
+        Assert.True(draw.ValueOf("u_ShadowParams").Vector.W > 0);
+        Assert.True(d.CompiledVariants > 0 && d.IsCompiled(ShaderLibrary.Builtin("ShadowCaster").Main.Passes[0], 0));
+        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(), framesPerWindow: 20));
+        main!.IsMain = false; // no main camera: no shadows
+        host.Step();
+        Assert.Null(d.Globals.GetTexture("u_ShadowMap"));
+        Assert.Equal(0f, d.Globals.GetVector("u_ShadowParams").W);
+    }
 }

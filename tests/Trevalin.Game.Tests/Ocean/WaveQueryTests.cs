@@ -121,6 +121,24 @@ public class WaveQueryTests
     }
 
     [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(4, false)]
+    [InlineData(8, true)]
+    public void The_height_evaluated_across_octaves_at_once_is_the_octave_by_octave_sum_bit_for_bit(int octaves, bool opposing)
+    {
+        var random = new Random(octaves);
+        var d = new WaveSettings { direction = 70f }.DirectionMatrix();
+        for (int i = 0; i < 5000; i++)
+        {
+            var p = new Vector3(random.NextSingle() * 2000f - 1000f, 0, random.NextSingle() * 2000f - 1000f);
+            float t = random.NextSingle() * 5000f, chop = 0.5f + random.NextSingle() * 4f;
+            Assert.Equal(query.GetHeightOctaveByOctave(p, 0.7f, 1.6f, chop, t, 1.5f, octaves, opposing, d),
+                query.GetHeightAtPoint(p, 0.7f, 1.6f, chop, t, 1.5f, octaves, opposing, d));
+        }
+    }
+
+    [Theory]
     [InlineData(30f)]
     [InlineData(-75f)]
     [InlineData(180f)]

@@ -57,7 +57,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
     readonly Dictionary<int, Builtin> builtinIds = new();
     readonly float[] matrixScratch = new float[16];
     byte[] indexScratch = [];
-    uint whiteTexture, whiteCube;
+    uint whiteTexture, whiteCube, litShadow;
     uint boundFramebuffer;
     float maxAnisotropy;
     int liveObjects;
@@ -74,6 +74,22 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         maxAnisotropy = GetError() == 0 ? aniso : 0;
         whiteTexture = MakeWhite(cube: false);
         whiteCube = MakeWhite(cube: true);
+        litShadow = MakeLitShadow();
+    }
+
+    /// <summary>A 1 × 1 depth map at the far plane: a shadow sampler with no map of its own reads "fully lit".</summary>
+    uint MakeLitShadow()
+    {
+        uint id = NewTexture();
+        float far = 1f;
+        BindTexture(TEXTURE_2D, id);
+        TexImage2D(TEXTURE_2D, 0, DEPTH_COMPONENT24, 1, 1, 0, DEPTH_COMPONENT, FLOAT, &far);
+        TexParameteri(TEXTURE_2D, TEXTURE_MIN_FILTER, NEAREST);
+        TexParameteri(TEXTURE_2D, TEXTURE_MAG_FILTER, NEAREST);
+        TexParameteri(TEXTURE_2D, TEXTURE_COMPARE_MODE, COMPARE_REF_TO_TEXTURE);
+        TexParameteri(TEXTURE_2D, TEXTURE_COMPARE_FUNC, GL_LEQUAL_INT);
+        BindTexture(TEXTURE_2D, 0);
+        return id;
     }
 
     public override int ScreenWidth => Raylib.IsWindowReady() ? Raylib.GetScreenWidth() : 0;
@@ -706,7 +722,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         if (u.Builtin == Builtin.Source) tex = cmd.Source;
         else if (cmd.TryGetValue(u.ParamId, Globals, out var v) && v.Kind == ParameterKind.Texture) tex = v.Texture;
         bool cube = u.Type == GL_SAMPLER_CUBE;
-        uint id = cube ? whiteCube : whiteTexture;
+        uint id = cube ? whiteCube : u.Type == GL_SAMPLER_2D_SHADOW ? litShadow : whiteTexture;
         // Uploads and sampler changes bind (and unbind) on the active unit: make that this sampler's own,
         // or they would clear what an earlier sampler of the draw just bound.
         ActiveTexture(TEXTURE0 + (uint)u.Unit);
@@ -842,7 +858,8 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         ReleaseOwnMeshes();
         DeleteTexture(whiteTexture);
         DeleteTexture(whiteCube);
-        whiteTexture = whiteCube = 0;
+        DeleteTexture(litShadow);
+        whiteTexture = whiteCube = litShadow = 0;
     }
 
     /// <summary>Deletes every compiled variant (they compile again on next use).</summary>

@@ -9,7 +9,7 @@ internal sealed class CameraHooksPass : ICameraPass
     {
         if (r.Cube != null) return;
         RenderScene.Of(r.World).CameraHooks.Run(r.Camera, r.World.Log);
-        r.World.DispatchBeforeCull(r.Camera);
+        CameraHandlers.BeforeCull(r.Camera);
     }
 }
 
@@ -32,7 +32,7 @@ internal sealed class ViewSetupPass : ICameraPass
             r.Stopped = true;
             return;
         }
-        if (r.Cube == null) r.World.GetImageHandlers(camera.Object, r.ImageHandlers);
+        if (r.Cube == null) CameraHandlers.ImageHandlers(camera.Object, r.ImageHandlers);
         if (r.ImageHandlers.Count > 0 || NeedsOwnSceneImage(r))
         {
             // In the final image's format, so float images keep their range through the handlers.
@@ -46,8 +46,10 @@ internal sealed class ViewSetupPass : ICameraPass
     }
 
     // Copying the scene's depth needs a depth buffer of the pipeline's own: the screen's cannot be copied.
+    // Smoothing edges filters a finished image on its way to the screen.
     static bool NeedsOwnSceneImage(CameraRender r) =>
-        r.Camera.SceneDepthMode == SceneDepthMode.DepthAndColor && r.Cube == null && (r.FinalTarget == null || r.FinalTarget.DepthBits == 0);
+        (r.Camera.SceneDepthMode == SceneDepthMode.DepthAndColor && r.Cube == null && (r.FinalTarget == null || r.FinalTarget.DepthBits == 0))
+        || EdgeSmoothing.Applies(r);
 
     static void SetMatrices(CameraRender r)
     {
@@ -161,7 +163,10 @@ internal sealed class TransparentPass : ICameraPass
     }
 }
 
-/// <summary>Hands the scene image through the camera object's image handlers in order; the last writes the final target.</summary>
+/// <summary>
+/// Hands the scene image through the camera object's image handlers in order; the last writes the final
+/// target, or, with edges smoothed, an image the filter then copies to the screen.
+/// </summary>
 internal sealed class ImageHandlersPass : ICameraPass
 {
     public void Run(CameraRender r)
@@ -170,16 +175,33 @@ internal sealed class ImageHandlersPass : ICameraPass
         var device = r.Device;
         var pool = device.TargetPool;
         r.RentedScene = null;
+        bool smooth = EdgeSmoothing.Applies(r);
         var handlers = r.ImageHandlers;
-        if (handlers.Count == 0) device.Blit(source, r.FinalTarget);
         for (int i = 0; i < handlers.Count; i++)
         {
             bool last = i == handlers.Count - 1;
-            var destination = last ? r.FinalTarget : pool.Rent(r.Width, r.Height, 24, source.Format);
-            r.World.DispatchImageRendered(handlers[i], source, destination);
+            var destination = last && !smooth ? r.FinalTarget : pool.Rent(r.Width, r.Height, 24, source.Format);
+            CameraHandlers.ImageRendered(handlers[i], source, destination);
             pool.Return(source);
-            if (!last) source = destination!;
+            source = destination!;
         }
-        if (handlers.Count == 0) pool.Return(source);
+        if (handlers.Count == 0 || smooth)
+        {
+            device.Blit(source, r.FinalTarget, smooth ? EdgeSmoothing.Material : null);
+            pool.Return(source);
+        }
     }
+}
+
+/// <summary>The anti-aliasing post filter: which renders get it, and its material.</summary>
+internal static class EdgeSmoothing
+{
+    static Material? material;
+
+    public static Material Material => material ??= new Material(ShaderLibrary.Builtin("EdgeSmoothing"), "Edge Smoothing");
+
+    /// <summary>Views drawn whole onto the screen; cameras that draw over others (depth only, nothing cleared) go straight to it.</summary>
+    public static bool Applies(CameraRender r) =>
+        r.Device.Settings.AntiAliasing && r.FinalTarget == null && r.Cube == null
+        && r.Camera.ClearMode is ClearMode.Sky or ClearMode.SolidColor;
 }

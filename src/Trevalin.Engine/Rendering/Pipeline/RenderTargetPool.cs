@@ -17,7 +17,7 @@ internal sealed class RenderTargetPool(RenderDevice device)
             if (!t.IsCreated) device.CreateTarget(t);
             return t;
         }
-        var rt = new RenderTexture(width, height, depth, format) { Name = "Frame Target", Flags = AssetFlags.HiddenAndNotSaved, Wrap = WrapMode.Clamp, Filter = FilterMode.Point };
+        var rt = new RenderTexture(width, height, depth, format) { Name = "Frame Target", Flags = AssetFlags.HiddenAndNotSaved, Wrap = WrapMode.Clamp };
         device.CreateTarget(rt);
         return rt;
     }

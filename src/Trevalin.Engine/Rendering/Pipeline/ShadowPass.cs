@@ -6,11 +6,10 @@ namespace Trevalin.Engine.Rendering;
 /// <summary>
 /// The sun's shadow map: once a frame, the depth of the opaque objects seen from the sun over a square
 /// around the main camera. Lit shaders get it as "u_ShadowMap" with "u_ShadowMatrix" (world to map) and
-/// "u_ShadowParams", and the global keyword "SHADOWS" while a map is in force.
+/// "u_ShadowParams" (strength 0 while there is no map: the lit shader then skips the lookups).
 /// </summary>
 internal sealed class ShadowPass(RenderDevice device) : IFramePass
 {
-    public const string Keyword = "SHADOWS";
     static readonly int MapId = ShaderParameterIds.Of("u_ShadowMap");
     static readonly int MatrixId = ShaderParameterIds.Of("u_ShadowMatrix");
     static readonly int ParamsId = ShaderParameterIds.Of("u_ShadowParams");
@@ -44,15 +43,17 @@ internal sealed class ShadowPass(RenderDevice device) : IFramePass
         device.Globals.SetTexture(MapId, view);
         device.Globals.SetMatrix(MatrixId, toMap);
         float texel = 2f * device.Settings.ShadowDistance / map.Width;
-        device.Globals.SetVector(ParamsId, new Vector4(1f / map.Width, 0.0015f, texel * 1.5f, 0.8f));
-        device.Globals.KeywordOn(Keyword);
+        device.Globals.SetVector(ParamsId, new Vector4(1f / map.Width, 0.0015f, texel * 1.5f, Strength));
     }
+
+    /// <summary>How dark a full shadow is: the share of sunlight it takes away.</summary>
+    const float Strength = 0.8f;
 
     void Off()
     {
-        if (!device.Globals.IsKeywordEnabled(Keyword)) return;
-        device.Globals.KeywordOff(Keyword);
+        if (!device.Globals.Has("u_ShadowMap")) return;
         device.Globals.SetTexture(MapId, null);
+        device.Globals.SetVector(ParamsId, Vector4.Zero);
     }
 
     bool EnsureMap()

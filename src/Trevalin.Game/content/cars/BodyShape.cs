@@ -5,8 +5,8 @@ namespace Trevalin.Game.Content.Cars;
 /// <summary>The heights and half width of a car's body at one station along it, ends rounded off.</summary>
 public readonly record struct Envelope(float Bottom, float Shoulder, float Top, float HalfWidth)
 {
-    /// <summary>Whether a cabin rises above the shoulder here.</summary>
-    public bool HasCabin => Top - Shoulder > 0.3f;
+    /// <summary>How far a cabin rises above the shoulder here, less the least height a cabin has (negative: none).</summary>
+    public float CabinRise => Top - Shoulder - 0.3f;
 }
 
 /// <summary>
@@ -17,7 +17,7 @@ public readonly record struct Envelope(float Bottom, float Shoulder, float Top, 
 public sealed class BodyShape
 {
     /// <summary>Points of half a section, from the bottom centre round the right side to the top centre.</summary>
-    public const int HalfPoints = 44;
+    public const int HalfPoints = 56;
 
     public BodyShape(CarDesign design) => Design = design;
 
@@ -45,34 +45,52 @@ public sealed class BodyShape
 
     static float Superellipse(float t, float p) => MathF.Pow(MathF.Max(0f, 1f - MathF.Pow(t, p)), 1f / p);
 
+    const int Dense = 320;
+
     /// <summary>
-    /// Point <paramref name="j"/> of the right half of the section at <paramref name="z"/> (0 the bottom
-    /// centre, <see cref="HalfPoints"/> − 1 the top centre); <paramref name="inWell"/> when an arch cut it.
+    /// The right half of the section at <paramref name="z"/>, from the bottom centre round to the top
+    /// centre, in <see cref="HalfPoints"/> points spaced evenly along its outline; <paramref name="inWell"/>
+    /// marks the points an arch cut.
     /// </summary>
-    public Vector3 SectionPoint(float z, Envelope e, int j, out bool inWell)
+    public void Section(float z, Span<Vector3> points, Span<bool> inWell)
     {
-        float phi = -MathF.PI / 2 + MathF.PI * j / (HalfPoints - 1);
+        var e = At(z);
+        Span<Vector2> dense = stackalloc Vector2[Dense];
+        Span<float> length = stackalloc float[Dense];
+        for (int k = 0; k < Dense; k++)
+        {
+            dense[k] = Outline(e, -MathF.PI / 2 + MathF.PI * k / (Dense - 1));
+            length[k] = k == 0 ? 0f : length[k - 1] + Vector2.Distance(dense[k], dense[k - 1]);
+        }
+        int at = 0;
+        for (int j = 0; j < HalfPoints; j++)
+        {
+            float want = length[Dense - 1] * j / (HalfPoints - 1);
+            while (at < Dense - 2 && length[at + 1] < want) at++;
+            float span = length[at + 1] - length[at];
+            var p = Vector2.Lerp(dense[at], dense[at + 1], span > 0 ? Math.Clamp((want - length[at]) / span, 0f, 1f) : 0f);
+            if (j == 0 || j == HalfPoints - 1) p.X = 0f;
+            inWell[j] = p.Y < e.Shoulder - 0.02f && CutsArch(z, p.Y) && p.X > WellInside;
+            if (inWell[j]) p.X = WellInside;
+            points[j] = new Vector3(p.X, p.Y, z);
+        }
+    }
+
+    // The section's outline at angle phi: a squarish curve below the shoulder, a rounder one above it
+    // that leans in towards the roof where a cabin rises.
+    Vector2 Outline(Envelope e, float phi)
+    {
         float c = MathF.Abs(MathF.Cos(phi)), s = MathF.Abs(MathF.Sin(phi));
-        float x, y;
         if (phi < 0)
         {
             float n = Design.LowerBoxiness;
-            x = e.HalfWidth * MathF.Pow(c, 2f / n);
-            y = e.Shoulder - (e.Shoulder - e.Bottom) * MathF.Pow(s, 2f / n);
+            return new Vector2(e.HalfWidth * MathF.Pow(c, 2f / n), e.Shoulder - (e.Shoulder - e.Bottom) * MathF.Pow(s, 2f / n));
         }
-        else
-        {
-            float n = Design.UpperBoxiness;
-            float rise = e.Top - e.Shoulder;
-            float up = MathF.Pow(s, 2f / n);
-            y = e.Shoulder + rise * up;
-            float lean = Design.Tumblehome * SmoothStep(0.12f, 0.4f, rise);
-            x = e.HalfWidth * MathF.Pow(c, 2f / n) * (1f - lean * up);
-        }
-        if (j == HalfPoints - 1 || j == 0) x = 0f;
-        inWell = y < e.Shoulder - 0.02f && CutsArch(z, y) && x > WellInside;
-        if (inWell) x = WellInside;
-        return new Vector3(x, y, z);
+        float m = Design.UpperBoxiness;
+        float rise = e.Top - e.Shoulder;
+        float up = MathF.Pow(s, 2f / m);
+        float lean = Design.Tumblehome * SmoothStep(0.12f, 0.4f, rise);
+        return new Vector2(e.HalfWidth * MathF.Pow(c, 2f / m) * (1f - lean * up), e.Shoulder + rise * up);
     }
 
     bool CutsArch(float z, float y)
@@ -89,11 +107,13 @@ public sealed class BodyShape
     /// <summary>The half width of the body's surface at height <paramref name="y"/> of the section at <paramref name="z"/> (0 where the section does not reach).</summary>
     public float HalfWidthAt(float z, float y)
     {
-        var e = At(z);
-        var previous = SectionPoint(z, e, 0, out _);
+        Span<Vector3> section = stackalloc Vector3[HalfPoints];
+        Span<bool> cut = stackalloc bool[HalfPoints];
+        Section(z, section, cut);
+        var previous = section[0];
         for (int j = 1; j < HalfPoints; j++)
         {
-            var p = SectionPoint(z, e, j, out _);
+            var p = section[j];
             if ((previous.Y - y) * (p.Y - y) <= 0 && p.Y != previous.Y)
                 return previous.X + (p.X - previous.X) * (y - previous.Y) / (p.Y - previous.Y);
             previous = p;

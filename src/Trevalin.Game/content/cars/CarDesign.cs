@@ -33,6 +33,8 @@ public sealed record CarDesign
     /// <summary>Where the side windows run, front to back, and the pillars between them.</summary>
     public required (float rear, float front) Windows { get; init; }
     public (float rear, float front)[] Pillars { get; init; } = [];
+    /// <summary>Where the doors' edges run down the sides, front to back.</summary>
+    public float[] DoorSeams { get; init; } = [];
     /// <summary>A load bed under a black cover (a pickup's), from rear to front; none when empty.</summary>
     public (float rear, float front) Bed { get; init; }
 

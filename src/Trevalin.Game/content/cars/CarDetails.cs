@@ -17,8 +17,8 @@ static class CarDetails
         float wFront = shape.At(d.FrontEnd - 0.3f).HalfWidth, wRear = shape.At(d.RearEnd + 0.3f).HalfWidth;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Lamp(body, "Headlight", lens, head, shape, side * wFront * 0.64f, d.HeadlightHeight, front: true, new Vector3(0.26f, 0.075f, 0.08f));
-            Lamp(body, "Taillight", lens, tail, shape, side * wRear * 0.7f, d.TaillightHeight, front: false, new Vector3(0.24f, 0.07f, 0.06f));
+            Lamp(body, "Headlight", lens, head, shape, side * wFront * 0.64f, d.HeadlightHeight, front: true, new Vector3(0.3f, 0.095f, 0.14f));
+            Lamp(body, "Taillight", lens, tail, shape, side * wRear * 0.7f, d.TaillightHeight, front: false, new Vector3(0.32f, 0.09f, 0.12f));
             Mirror(body, shape, side, paint, trim);
         }
         float grilleY = d.HeadlightHeight - 0.14f;
@@ -33,7 +33,7 @@ static class CarDetails
     {
         var lamp = body.CreateChild(name);
         float z = shape.EndAt(MathF.Abs(x) + size.X * 0.35f, y, front);
-        lamp.Transform.LocalPosition = new Vector3(x, y, z + (front ? -0.015f : 0.015f));
+        lamp.Transform.LocalPosition = new Vector3(x, y, z + (front ? -0.035f : 0.035f));
         // Swept back round the body's corner.
         lamp.Transform.LocalRotation = Rotation.Euler(0f, MathF.Sign(x) * (front ? -18f : 18f), 0f);
         lamp.Transform.LocalScale = size;

@@ -54,7 +54,12 @@ public static class CarImages
         camera.FieldOfView = 36f;
         camera.TargetTexture = target;
         camera.Render();
-        if (studio.Device is GlRenderDevice gl) CopyRows(gl.ReadPixels(target), image);
+        if (studio.Device is { } device)
+        {
+            var pixels = new float[Width * Height * 4];
+            device.ReadPixels(target, pixels);
+            CopyRows(pixels, image);
+        }
         target.Release();
         studio.DestroyNow(lens);
         studio.DestroyNow(car);

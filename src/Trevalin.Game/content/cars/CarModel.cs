@@ -49,6 +49,14 @@ public static class CarModel
         return root;
     }
 
+    /// <summary>One wheel on its own, its rim face to +x: the tyre and the five rims, rim 0 showing.</summary>
+    public static SceneObject Wheel(World world, CarDesign design, string name, SceneObject? parent = null)
+    {
+        var wheel = world.CreateObject(name, parent);
+        DressWheel(wheel, design, left: false);
+        return wheel;
+    }
+
     static void DressWheel(SceneObject model, CarDesign design, bool left)
     {
         var world = model.World;

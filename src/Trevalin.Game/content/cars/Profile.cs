@@ -18,8 +18,6 @@ public sealed class Profile
         slopes = Slopes(xs, ys);
     }
 
-    public static Profile Constant(float y) => new((-100f, y), (100f, y));
-
     public float this[float x]
     {
         get

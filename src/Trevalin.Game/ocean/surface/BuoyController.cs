@@ -10,13 +10,11 @@ namespace Trevalin.Game.Ocean;
 /// </summary>
 public sealed class BuoyController : Component
 {
-    static readonly List<IWaterSurface> candidates = new();
-
     IWaterSurface? Water;
 
     protected override void OnFirstFrame()
     {
-        candidates.Clear();
+        var candidates = new List<IWaterSurface>();
         World.FindAll(candidates);
         foreach (var c in candidates)
         {
@@ -24,7 +22,6 @@ public sealed class BuoyController : Component
             Water = c;
             break;
         }
-        candidates.Clear();
     }
 
     protected override void OnPhysicsStep()

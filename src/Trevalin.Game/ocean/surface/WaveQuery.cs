@@ -122,11 +122,88 @@ public sealed class WaveQuery
         float px = pnt.X * 0.1f, pz = pnt.Z * 0.1f;
         var uv = MatMul2x2(waveDirRotMat, new Vector2(px, pz));
         var uv2 = MatMul2x2(OctaveRotation, uv);
+        if (numOctaves > MaxStagedOctaves) return OctaveByOctave(uv, uv2, t, freq, amp, chop, octaveRotation, numOctaves, opposingWaves);
+        // Every octave's two waves are laid out first and then evaluated step by step across all of
+        // them: the steps of different waves do not wait for each other, so the processor overlaps them.
+        int waves = 2 * numOctaves;
+        Span<Vector2> at = stackalloc Vector2[waves];
+        Span<float> chops = stackalloc float[waves];
+        Span<float> value = stackalloc float[waves];
+        for (int i = 0; i < numOctaves; i++)
+        {
+            at[2 * i] = new Vector2(Times(uv.X + t, freq), Times(uv.Y + t, freq));
+            at[2 * i + 1] = opposingWaves ? AgainstAt(uv2, t, freq) : AlongAt(uv2, t, freq);
+            chops[2 * i] = chops[2 * i + 1] = chop;
+            uv = MatMul2x2(octaveRotation, uv);
+            uv2 = uv;
+            freq *= 2f;
+            chop = LerpUnclamped(chop, 1f, 0.2f);
+        }
+        Octaves(at, chops, value);
+        float h = 0f;
+        for (int i = 0; i < numOctaves; i++)
+        {
+            float d = value[2 * i];
+            d += opposingWaves ? value[2 * i + 1] : 1.5f * value[2 * i + 1];
+            float lift = amp * d;
+            h += lift;
+            amp *= 0.2f;
+        }
+        return h;
+    }
+
+    const int MaxStagedOctaves = 8;
+
+    // Octave() for each point, one step at a time across all points.
+    void Octaves(ReadOnlySpan<Vector2> at, ReadOnlySpan<float> chops, Span<float> value)
+    {
+        int count = at.Length;
+        Span<float> la = stackalloc float[count];
+        Span<float> lb = stackalloc float[count];
+        for (int k = 0; k < count; k++)
+        {
+            float n = Noise16(at[k]);
+            la[k] = Wrap16(at[k].X + n);
+            lb[k] = Wrap16(at[k].Y + n);
+        }
+        for (int k = 0; k < count; k++)
+        {
+            la[k] = Ridge(la[k]);
+            lb[k] = Ridge(lb[k]);
+        }
+        for (int k = 0; k < count; k++)
+        {
+            float product = la[k] * lb[k];
+            value[k] = MathF.Pow(product, 0.501f);
+        }
+        for (int k = 0; k < count; k++)
+        {
+            float valley = 1f - value[k];
+            value[k] = MathF.Pow(valley, chops[k]);
+        }
+    }
+
+    /// <summary>The height by the plain loop, octave after octave (what the staged evaluation must equal bit for bit).</summary>
+    internal float GetHeightOctaveByOctave(Vector3 pnt, float freq, float amp, float chop, float speed, float smooth,
+        int numOctaves, bool opposingWaves, Vector4 waveDirRotMat)
+    {
+        var octaveRotation = OctaveRotation * smooth;
+        if (numOctaves < 1) return 0f;
+        float px = pnt.X * 0.1f, pz = pnt.Z * 0.1f;
+        var uv = MatMul2x2(waveDirRotMat, new Vector2(px, pz));
+        var uv2 = MatMul2x2(OctaveRotation, uv);
+        return OctaveByOctave(uv, uv2, speed, freq, amp, chop, octaveRotation, numOctaves, opposingWaves);
+    }
+
+    // The plain loop, for more octaves than the staged evaluation holds.
+    float OctaveByOctave(Vector2 uv, Vector2 uv2, float t, float freq, float amp, float chop, Vector4 octaveRotation, int numOctaves, bool opposingWaves)
+    {
         float h = 0f;
         for (int i = 0; i < numOctaves; i++)
         {
             float d = Octave(new Vector2(Times(uv.X + t, freq), Times(uv.Y + t, freq)), chop);
-            d += opposingWaves ? AgainstWave(uv2, t, freq, chop) : 1.5f * AlongWave(uv2, t, freq, chop);
+            var second = Octave(opposingWaves ? AgainstAt(uv2, t, freq) : AlongAt(uv2, t, freq), chop);
+            d += opposingWaves ? second : 1.5f * second;
             float lift = amp * d;
             h += lift;
             uv = MatMul2x2(octaveRotation, uv);
@@ -138,15 +215,15 @@ public sealed class WaveQuery
         return h;
     }
 
-    // The second wave set running against the first: ((uv2 − t) × freq × 0.7).
-    float AgainstWave(Vector2 uv2, float t, float freq, float chop) =>
-        Octave(new Vector2(Times(Times(uv2.X - t, freq), 0.7f), Times(Times(uv2.Y - t, freq), 0.7f)), chop);
+    // Where the second wave set runs against the first: (uv2 − t) × freq × 0.7.
+    static Vector2 AgainstAt(Vector2 uv2, float t, float freq) =>
+        new(Times(Times(uv2.X - t, freq), 0.7f), Times(Times(uv2.Y - t, freq), 0.7f));
 
-    // The second wave set at half speed along the first: ((uv2 + t × 0.5) × freq × 0.7).
-    float AlongWave(Vector2 uv2, float t, float freq, float chop)
+    // Where it runs at half speed along the first: (uv2 + t × 0.5) × freq × 0.7.
+    static Vector2 AlongAt(Vector2 uv2, float t, float freq)
     {
         float half = t * 0.5f;
-        return Octave(new Vector2(Times(Times(uv2.X + half, freq), 0.7f), Times(Times(uv2.Y + half, freq), 0.7f)), chop);
+        return new(Times(Times(uv2.X + half, freq), 0.7f), Times(Times(uv2.Y + half, freq), 0.7f));
     }
 
     // 1 − |sin a| blended towards |cos a| by itself: a rounded ridge of period π.
