@@ -69,7 +69,7 @@ public sealed class ChaseCamera : Component
         else
         {
             float k = 1f - MathF.Exp(-Follow * dt);
-            t.Position = Vector3.Lerp(t.Position, wanted, k);
+            t.Position = KeptOut(Vector3.Lerp(t.Position, wanted, k), carPosition, wanted);
         }
         t.LookAt(look);
     }
@@ -81,6 +81,20 @@ public sealed class ChaseCamera : Component
         forwardFor = forwardKmh > ReverseViewSpeed ? forwardFor + dt : 0f;
         if (!IsLookingBack && reversingFor >= ReverseViewDelay) IsLookingBack = true;
         else if (IsLookingBack && forwardFor >= ReverseViewDelay) IsLookingBack = false;
+    }
+
+    /// <summary>
+    /// Easing straight towards a place on the far side of the car would cut across it: while the
+    /// camera swings round, it keeps at least the wanted distance from the car, seen from above.
+    /// </summary>
+    static Vector3 KeptOut(Vector3 eased, Vector3 car, Vector3 wanted)
+    {
+        var offset = new Vector2(eased.X - car.X, eased.Z - car.Z);
+        float want = new Vector2(wanted.X - car.X, wanted.Z - car.Z).Length();
+        float have = offset.Length();
+        if (have >= want || have < 1e-3f) return eased;
+        offset *= want / have;
+        return new Vector3(car.X + offset.X, eased.Y, car.Z + offset.Y);
     }
 
     /// <summary>Turns a level direction part of the way round towards another, about the vertical.</summary>
