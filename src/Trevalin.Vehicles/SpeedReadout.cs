@@ -3,7 +3,7 @@ using Trevalin.Engine.UI;
 
 namespace Trevalin.Vehicles;
 
-/// <summary>Shows the player's car's speed, "87 km/h", in the text control on its own object.</summary>
+/// <summary>Shows the player's car's speed over the ground, "87 km/h", in the text control on its own object.</summary>
 public sealed class SpeedReadout : Component
 {
     const string Unit = " km/h";
@@ -20,7 +20,7 @@ public sealed class SpeedReadout : Component
     {
         if (Target == null || Target.IsDestroyed || !Target.IsPlayerControlled) FindPlayer();
         if (text == null) return;
-        int kmh = Target == null ? 0 : (int)MathF.Round(Target.SpeedKmh);
+        int kmh = Target == null ? 0 : (int)MathF.Round(Target.GroundSpeedKmh);
         kmh.TryFormat(chars, out int n, provider: System.Globalization.CultureInfo.InvariantCulture);
         Unit.AsSpan().CopyTo(chars.AsSpan(n));
         text.SetText(chars.AsSpan(0, n + Unit.Length));

@@ -44,12 +44,18 @@ public static class VehicleBuilder
         body.Mass = layout.Mass;
         body.CenterOfMass = layout.CenterOfMass;
         body.AngularDrag = 0.3f;
+        // The shell glances off walls and scrapes along them rather than sticking.
+        body.SurfaceFriction = 0.25f;
+        body.Bounciness = 0.2f;
 
         var shell = root.CreateChild("Body Collider");
         shell.Transform.LocalPosition = layout.BodyCenter;
         shell.AddComponent<BoxCollider>().Size = layout.BodySize;
 
         var controller = root.AddComponent<VehicleController>();
+        // Enough torque to bring all four tyres to their grip, however heavy the car; the anti-lock keeps them from skidding.
+        controller.BrakeTorque = MathF.Max(controller.BrakeTorque, layout.Mass * 9.81f * layout.WheelRadius * 1.8f);
+        root.AddComponent<VehicleRecovery>();
         var colliders = root.CreateChild("Wheel Colliders");
         var models = root.CreateChild("Wheels");
         for (int i = 0; i < 4; i++)

@@ -32,6 +32,9 @@ public sealed class VehicleController : Component
     public VehicleWheel GetWheel(WheelPosition position) =>
         wheels[(int)position] ?? throw new InvalidOperationException($"the car \"{Name}\" has no {position} wheel");
 
+    /// <summary>The wheel component of one wheel; null when the car has none there.</summary>
+    public VehicleWheel? FindWheel(WheelPosition position) => wheels[(int)position];
+
     public void SetWheel(VehicleWheel wheel) => wheels[(int)wheel.Position] = wheel;
 
     // ------------------------------------------------------------------ settings
@@ -53,6 +56,14 @@ public sealed class VehicleController : Component
     /// <summary>Share of the braking on the front axle.</summary>
     public float FrontBrakeShare { get; set; } = 0.6f;
     public float HandbrakeTorque { get; set; } = 5000f;
+    /// <summary>Keeps each braked wheel turning just short of a skid, so the car stops in the shortest distance and still steers.</summary>
+    public bool AntiLockBrakes { get; set; } = true;
+    /// <summary>Share of the rear tyres' sideways grip left while the player holds the handbrake: the rear steps out.</summary>
+    public float HandbrakeSideGrip { get; set; } = 0.35f;
+    /// <summary>Fastest the car goes backwards, km/h: the engine gives no more drive in reverse past it.</summary>
+    public float ReverseTopSpeed { get; set; } = 30f;
+    /// <summary>The engine's drag with the throttle shut, newton-metres at the engine at <see cref="MaxRpm"/>; less at lower revolutions.</summary>
+    public float EngineBraking { get; set; } = 50f;
 
     /// <summary>Steering lock at walking pace, degrees.</summary>
     public float LowSpeedSteerAngle { get; set; } = 34f;
@@ -80,8 +91,19 @@ public sealed class VehicleController : Component
     public float EngineRpm { get; private set; }
     public int Gear => Gearbox.Gear;
 
-    /// <summary>The car's speed in km/h, for a read-out.</summary>
+    /// <summary>The car's speed in km/h.</summary>
     public float SpeedKmh => body == null ? 0f : body.Velocity.Length() * 3.6f;
+
+    /// <summary>The car's speed over the ground in km/h, for a read-out: falling and climbing do not count.</summary>
+    public float GroundSpeedKmh
+    {
+        get
+        {
+            if (body == null) return 0f;
+            var v = body.Velocity;
+            return MathF.Sqrt(v.X * v.X + v.Z * v.Z) * 3.6f;
+        }
+    }
 
     /// <summary>Metres per second along the car's nose; negative when rolling backwards.</summary>
     public float ForwardSpeed => body == null ? 0f : Vector3.Dot(body.Velocity, Transform.Forward);
@@ -121,9 +143,28 @@ public sealed class VehicleController : Component
         float forwardSpeed = ForwardSpeed;
         float speedKmh = SpeedKmh;
 
-        // One pedal for each direction: pressing against the motion brakes first, then drives the other way.
+        ChoosePedals(forwardSpeed, out float throttle, out float brake);
+        DriveWheels(throttle, forwardSpeed, dt);
+        ApplyBrakes(brake);
+        ApplySteering(speedKmh, dt);
+
+        var v = body.Velocity;
+        float speed = v.Length();
+        if (speed > 0.01f) body.AddForce(-v * (AirDrag * speed));
+        body.AddForce(-Transform.Up * (Downforce * speed * speed));
+    }
+
+    protected override void OnUpdate() => PlaceWheelModels();
+
+    /// <summary>
+    /// One pedal for each direction: pressing against the motion brakes first, then, all but
+    /// stopped, drives the other way.
+    /// </summary>
+    void ChoosePedals(float forwardSpeed, out float throttle, out float brake)
+    {
         float forwardPedal = Throttle, backPedal = Brake;
-        float throttle = 0f, brake = 0f;
+        throttle = 0f;
+        brake = 0f;
         if (forwardPedal > 0f && backPedal <= 0f)
         {
             if (forwardSpeed < -0.5f) brake = forwardPedal;
@@ -146,18 +187,7 @@ public sealed class VehicleController : Component
         {
             brake = backPedal;
         }
-
-        DriveWheels(throttle, dt);
-        ApplyBrakes(brake);
-        ApplySteering(speedKmh, dt);
-
-        var v = body.Velocity;
-        float speed = v.Length();
-        if (speed > 0.01f) body.AddForce(-v * (AirDrag * speed));
-        body.AddForce(-Transform.Up * (Downforce * speed * speed));
     }
-
-    protected override void OnUpdate() => PlaceWheelModels();
 
     void ReadControls()
     {
@@ -193,7 +223,7 @@ public sealed class VehicleController : Component
     // Gamepad triggers rest at -1 on some pads and 0 on others.
     static float Trigger(float axis) => axis > 0.05f ? axis : 0f;
 
-    void DriveWheels(float throttle, float dt)
+    void DriveWheels(float throttle, float forwardSpeed, float dt)
     {
         int driven = 0;
         float wheelSpeed = 0f;
@@ -214,7 +244,9 @@ public sealed class VehicleController : Component
         Gearbox.Update(fromWheels, dt);
         ratio = Gearbox.TotalRatio;
 
-        float engineTorque = fromWheels >= MaxRpm ? 0f : TorqueCurve.Evaluate(EngineRpm) * throttle;
+        float engineTorque = throttle > 0f
+            ? (fromWheels >= MaxRpm ? 0f : TorqueCurve.Evaluate(EngineRpm) * throttle * ReverseCut(forwardSpeed))
+            : -EngineDrag(fromWheels, wheelSpeed * ratio);
         float perWheel = engineTorque * ratio * DrivetrainEfficiency / driven;
         for (int i = 0; i < WheelCount; i++)
         {
@@ -222,31 +254,73 @@ public sealed class VehicleController : Component
             if (w == null) continue;
             var wc = w.WheelCollider;
             float torque = w.IsDriven ? perWheel : 0f;
-            // Traction control: no more torque than the tyre can put down; a wheel that has broken
-            // away gets less than the sliding grip until it catches again.
             if (TractionControl && torque != 0f && wc.TryGetContact(out var hit))
             {
-                var curve = wc.ForwardFriction;
-                bool slipping = MathF.Abs(hit.ForwardSlip) > curve.PeakSlip;
-                float grip = slipping ? curve.SlideGrip * curve.Stiffness * 0.9f : curve.Peak * 0.95f;
-                float limit = hit.Force * grip * wc.Radius;
+                float limit = GripTorque(wc, hit);
                 torque = Math.Clamp(torque, -limit, limit);
             }
             wc.MotorTorque = torque;
         }
     }
 
+    /// <summary>
+    /// The most brake or drive torque a tyre puts down: its peak grip while it rolls; a wheel that has
+    /// broken away gets less than the sliding grip until it catches again.
+    /// </summary>
+    static float GripTorque(WheelCollider wc, in WheelContact hit)
+    {
+        var curve = wc.ForwardFriction;
+        bool slipping = MathF.Abs(hit.ForwardSlip) > curve.PeakSlip;
+        float grip = slipping ? curve.SlideGrip * curve.Stiffness * 0.9f : curve.Peak * 0.95f;
+        return hit.Force * grip * wc.Radius;
+    }
+
+    /// <summary>
+    /// The anti-lock's brake torque: just under the tyre's peak grip while the wheel rolls; once it
+    /// slips past the peak, less than the tyre's drag, so the wheel turns up again before it locks.
+    /// </summary>
+    static float AntiLockTorque(WheelCollider wc, in WheelContact hit)
+    {
+        var curve = wc.ForwardFriction;
+        float grip = MathF.Abs(hit.ForwardSlip) > curve.PeakSlip ? MathF.Abs(curve.Evaluate(hit.ForwardSlip)) * 0.7f : curve.Peak * 0.92f;
+        return hit.Force * grip * wc.Radius;
+    }
+
+    /// <summary>1 below the reverse top speed, fading to 0 over the last few km/h; always 1 in a forward gear.</summary>
+    float ReverseCut(float forwardSpeed)
+    {
+        if (!Gearbox.IsReverse) return 1f;
+        const float Fade = 4f;
+        return Math.Clamp((ReverseTopSpeed - -forwardSpeed * 3.6f) / Fade, 0f, 1f);
+    }
+
+    /// <summary>
+    /// The closed throttle's drag at the engine, growing with revolutions above idle. It only holds
+    /// the car back when the wheels turn the way the gear drives them.
+    /// </summary>
+    float EngineDrag(float engineRpm, float engineTurn)
+    {
+        bool withGear = engineTurn > 0f;
+        if (!withGear || engineRpm <= IdleRpm) return 0f;
+        return EngineBraking * Math.Clamp((engineRpm - IdleRpm) / MathF.Max(1f, MaxRpm - IdleRpm), 0f, 1f);
+    }
+
     void ApplyBrakes(float pedal)
     {
         float front = BrakeTorque * FrontBrakeShare * 0.5f * pedal;
         float rear = BrakeTorque * (1f - FrontBrakeShare) * 0.5f * pedal;
+        bool sliding = Handbrake && IsPlayerControlled;
         for (int i = 0; i < WheelCount; i++)
         {
             var w = wheels[i];
             if (w == null) continue;
+            var wc = w.WheelCollider;
             float torque = w.IsFront ? front : rear;
+            if (AntiLockBrakes && torque > 0f && wc.TryGetContact(out var hit)) torque = MathF.Min(torque, AntiLockTorque(wc, hit));
+            // The handbrake locks the rear wheels on purpose, past the anti-lock.
             if (Handbrake && w.HasHandbrake) torque += HandbrakeTorque;
-            w.WheelCollider.BrakeTorque = torque;
+            wc.BrakeTorque = torque;
+            wc.SidewaysGripScale = sliding && w.HasHandbrake ? HandbrakeSideGrip : 1f;
         }
     }
 

@@ -14,7 +14,7 @@ sealed class DriveFixture
     public Minimap? Map;
 
     public DriveFixture(bool playerControlled = true, float suspension = 0.2f, bool withCamera = false, bool withMinimap = false,
-        bool triangleGround = false)
+        bool triangleGround = false, CarLayout? layout = null)
     {
         Host = new HeadlessHost(w => w.Scenes.Register("Drive", world =>
         {
@@ -30,7 +30,8 @@ sealed class DriveFixture
             }
             var car = world.CreateObject("Car");
             car.Transform.Position = new Vector3(0, 0.3f, 0);
-            Car = VehicleBuilder.Build(car, new CarLayout { SuspensionDistance = suspension });
+            layout ??= new CarLayout { SuspensionDistance = suspension };
+            Car = VehicleBuilder.Build(car, layout);
             Car.IsPlayerControlled = playerControlled;
             if (withCamera)
             {
@@ -362,6 +363,28 @@ public class SpeedReadoutTests
     }
 }
 
+public class GroundSpeedTests
+{
+    [Fact]
+    public void The_read_out_counts_speed_over_the_ground_and_ignores_falling()
+    {
+        var f = new DriveFixture();
+        var canvas = Trevalin.Engine.UI.UiBuild.Canvas(f.Host.World, "HUD");
+        var text = Trevalin.Engine.UI.UiBuild.Text(canvas.Object, "Speed", "");
+        text.Object.AddComponent<SpeedReadout>();
+        f.Settle();
+        f.Car.Body!.Teleport(new Vector3(0f, 40f, 0f), Quaternion.Identity);
+        f.Host.RunFor(1.5f);
+        Assert.True(f.Car.SpeedKmh > 40f, "it falls");
+        Assert.Equal("0 km/h", text.Chars.ToString());
+
+        f.Car.Body.Velocity = new Vector3(3f, -20f, 4f);
+        f.Host.Step();
+        Assert.Equal(18f, f.Car.GroundSpeedKmh, 0.5f);
+        Assert.Equal("18 km/h", text.Chars.ToString());
+    }
+}
+
 public class MinimapTests
 {
     [Fact]
@@ -499,6 +522,61 @@ public class CarCopyTests
 
 public class ChaseCameraTests
 {
+    [Fact]
+    public void The_chase_camera_swings_round_smoothly_to_look_the_way_a_reversing_car_goes_and_back()
+    {
+        var f = new DriveFixture(withCamera: true);
+        var chase = f.Camera!.GetComponent<ChaseCamera>()!;
+        var cam = f.Camera.Transform;
+        f.Settle();
+        Assert.False(chase.IsLookingBack);
+
+        float largestStep = 0f, nearest = float.MaxValue;
+        void Run(float seconds)
+        {
+            for (int i = 0; i < (int)(seconds * 60); i++)
+            {
+                var before = cam.Position;
+                f.Host.Step();
+                largestStep = MathF.Max(largestStep, Vector3.Distance(before, cam.Position));
+                var apart = cam.Position - f.Position;
+                nearest = MathF.Min(nearest, new Vector2(apart.X, apart.Z).Length());
+            }
+        }
+        f.Host.Input.Press(Key.S);
+        Run(0.5f);
+        Assert.False(chase.IsLookingBack, "not for a moment's reversing");
+        Run(3f);
+        Assert.True(chase.IsLookingBack);
+        // Behind the car as it goes: off its nose, looking over it towards -Z.
+        Assert.True(cam.Position.Z > f.Position.Z + 3f, $"camera at {cam.Position}, car at {f.Position}");
+        Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(f.Position - cam.Position)) > 0.98f, "it looks at the car");
+        f.Host.Input.Release(Key.S);
+
+        f.Host.Input.Press(Key.W);
+        Run(4f);
+        Assert.False(chase.IsLookingBack);
+        Assert.True(cam.Position.Z < f.Position.Z - 3f, "behind the car again, the car going +Z");
+        // The swings go round the car a little each frame, never in a jump.
+        Assert.True(largestStep < 0.5f, $"a frame moved the camera {largestStep} m");
+        Assert.True(nearest > chase.Distance * 0.95f, $"the camera came within {nearest} m of the car");
+    }
+
+    [Fact]
+    public void After_a_reset_the_chase_camera_starts_again_behind_the_car()
+    {
+        var f = new DriveFixture(withCamera: true);
+        var chase = f.Camera!.GetComponent<ChaseCamera>()!;
+        f.Settle();
+        f.Hold(Key.S, 3f);
+        Assert.True(chase.IsLookingBack);
+        f.Host.Input.Press(Key.R);
+        f.Host.Step();
+        var cam = f.Camera.Transform.Position;
+        Assert.False(chase.IsLookingBack);
+        Assert.True(cam.Z < f.Position.Z - chase.Distance * 0.9f, $"camera at {cam}, car at {f.Position}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -27,6 +27,10 @@ public sealed class RigidBody : Component
     Vector3 velocity;
     Vector3 angularVelocity;
     bool massDirty;
+    float? surfaceFriction;
+    float bounciness;
+    float simulationFriction;
+    Action<Arbiter>? onContact;
     Vector3 writtenPosition;
     Quaternion writtenRotation;
     Vector3 stepStartPosition;
@@ -79,6 +83,27 @@ public sealed class RigidBody : Component
     {
         get => angularDrag;
         set { angularDrag = MathF.Max(0f, value); ApplyDamping(); }
+    }
+
+    /// <summary>
+    /// Friction of the body's own surfaces. Unset, a contact takes the higher friction of its two
+    /// surfaces; set, the lower, so a car's shell scrapes along a wall instead of sticking to it.
+    /// </summary>
+    public float? SurfaceFriction
+    {
+        get => surfaceFriction;
+        set
+        {
+            surfaceFriction = value is { } f ? MathF.Max(0f, f) : null;
+            ApplySurface();
+        }
+    }
+
+    /// <summary>0: the body's surfaces do not bounce, 1: fully elastic. A contact bounces like the bouncier of its two surfaces.</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set { bounciness = Math.Clamp(value, 0f, 1f); ApplySurface(); }
     }
 
     /// <summary>A kinematic body is moved only by its object and pushes dynamic bodies without being pushed.</summary>
@@ -176,6 +201,8 @@ public sealed class RigidBody : Component
         AngularDrag = b.AngularDrag;
         IsKinematic = b.IsKinematic;
         UseGravity = b.UseGravity;
+        SurfaceFriction = b.SurfaceFriction;
+        Bounciness = b.Bounciness;
     }
 
     protected override void OnEnabled()
@@ -187,6 +214,8 @@ public sealed class RigidBody : Component
         body.Velocity = PhysicsWorld.ToJ(velocity);
         body.AngularVelocity = PhysicsWorld.ToJ(angularVelocity);
         ApplyDamping();
+        simulationFriction = body.Friction;
+        ApplySurface();
         massDirty = true;
         PlaceBody();
         physics.Register(this);
@@ -198,6 +227,7 @@ public sealed class RigidBody : Component
         velocity = PhysicsWorld.ToVector(body.Velocity);
         angularVelocity = PhysicsWorld.ToVector(body.AngularVelocity);
         physics.Unregister(this);
+        if (onContact != null) body.BeginCollide -= onContact;
         physics.RemoveBody(body);
         body = null;
     }
@@ -216,6 +246,25 @@ public sealed class RigidBody : Component
         if (body == null) return;
         float dt = World.Time.FixedDeltaTime;
         body.Damping = (Math.Clamp(drag * dt, 0f, 1f), Math.Clamp(angularDrag * dt, 0f, 1f));
+    }
+
+    void ApplySurface()
+    {
+        if (body == null) return;
+        body.Restitution = bounciness;
+        onContact ??= TakeLowerFriction;
+        body.BeginCollide -= onContact;
+        body.Friction = surfaceFriction ?? simulationFriction;
+        if (surfaceFriction == null) return;
+        body.BeginCollide += onContact;
+    }
+
+    // A new contact starts with the simulation's rule, the higher friction; this body's surface asks for the lower.
+    void TakeLowerFriction(Arbiter contact)
+    {
+        if (surfaceFriction is not { } f || body == null) return;
+        var other = contact.Body1 == body ? contact.Body2 : contact.Body1;
+        contact.Handle.Data.Friction = MathF.Min(f, other.Friction);
     }
 
     void PlaceBody()

@@ -80,6 +80,7 @@ public sealed class WheelCollider : Component
     float spring = 35000f;
     float damper = 4500f;
     float wheelMass = 20f;
+    float sidewaysGripScale = 1f;
     RigidBody? car;
     PhysicsWorld? physics;
 
@@ -137,6 +138,16 @@ public sealed class WheelCollider : Component
     /// <summary>Degrees about the object's y axis; positive turns the wheel to the right.</summary>
     public float SteerAngle { get; set; }
 
+    /// <summary>
+    /// A multiplier on the sideways grip, 0 to 1: below 1 the tyre slides sideways more easily (a
+    /// pulled handbrake lets the rear step out).
+    /// </summary>
+    public float SidewaysGripScale
+    {
+        get => sidewaysGripScale;
+        set => sidewaysGripScale = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+    }
+
     /// <summary>Rolling resistance as a fraction of the load.</summary>
     public float RollingResistance { get; set; } = 0.015f;
 
@@ -157,6 +168,15 @@ public sealed class WheelCollider : Component
     /// <summary>The body the wheel carries; null when there is none above it.</summary>
     public RigidBody? AttachedBody => car;
 
+    /// <summary>
+    /// How hard the tyre slides: the larger of its forward and sideways slip, each as a multiple of
+    /// the slip where that grip peaks; 0 off the ground. Above 1 the tyre is past its grip.
+    /// </summary>
+    public float RelativeSlip => grounded
+        ? MathF.Max(MathF.Abs(hit.ForwardSlip) / MathF.Max(ForwardFriction.PeakSlip, 1e-3f),
+                    MathF.Abs(hit.SidewaysSlip) / MathF.Max(SidewaysFriction.PeakSlip, 1e-3f))
+        : 0f;
+
     public bool TryGetContact(out WheelContact groundHit)
     {
         groundHit = hit;
@@ -173,6 +193,14 @@ public sealed class WheelCollider : Component
                      * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin);
     }
 
+    /// <summary>Stops the wheel turning and forgets its last contact: for a car just put somewhere by hand.</summary>
+    public void Halt()
+    {
+        angularVelocity = 0f;
+        wasGrounded = false;
+        lastCompression = 0f;
+    }
+
     protected override void OnCopied(Component original, CopyMap map)
     {
         if (original is not WheelCollider w) return;
@@ -181,6 +209,7 @@ public sealed class WheelCollider : Component
         Spring = w.Spring;
         Damper = w.Damper;
         WheelMass = w.WheelMass;
+        SidewaysGripScale = w.SidewaysGripScale;
     }
 
     protected override void OnEnabled()
@@ -252,11 +281,11 @@ public sealed class WheelCollider : Component
         // Past the end of its travel the wheel meets a stiff bump stop.
         if (length < 0f) load += spring * 10f * -length;
         load = MathF.Max(0f, load);
-        pendingSpring = up * (load * dt);
-        pendingAt = wheelCentre;
-
         // Tyre frame on the ground.
         var n = ray.Normal.LengthSquared() > 0.5f ? ray.Normal : up;
+        // The ground pushes back square to itself: along a pitched car's own axis the spring would also shove it along the road.
+        pendingSpring = n * (load * dt);
+        pendingAt = wheelCentre;
         var steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * Mathematics.Rotation.Deg2Rad);
         var heading = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rot), steer);
         var forward = heading - n * Vector3.Dot(heading, n);
@@ -272,13 +301,16 @@ public sealed class WheelCollider : Component
         float fx;
         float freeSpin = angularVelocity + MotorTorque / inertia * dt;
         float startSlip = angularVelocity * radius - vLong;
-        if (BrakeTorque > 0f && BrakeTorque * dt >= MathF.Abs(freeSpin) * inertia)
+        bool creeping = MathF.Abs(vLong) < 0.5f;
+        // Rolling, the tyre's drag turns the wheel against the brake: the brake only locks the wheel within
+        // this step when it beats that drag and the wheel's spin together.
+        float drag = MathF.Abs(MotorTorque - ForwardFriction.Evaluate(startSlip * slipScale) * load * radius);
+        float holding = creeping ? BrakeTorque : BrakeTorque - drag;
+        if (BrakeTorque > 0f && holding * dt >= MathF.Abs(creeping ? freeSpin : angularVelocity) * inertia)
         {
             // The brake holds the wheel: it skids, or, all but stopped, sticks up to its full grip so a parked car stays put.
             angularVelocity = 0f;
-            fx = MathF.Abs(vLong) < 0.5f
-                ? MathF.CopySign(ForwardFriction.Peak * load, -vLong)
-                : ForwardFriction.Evaluate(-vLong * slipScale) * load;
+            fx = creeping ? MathF.CopySign(ForwardFriction.Peak * load, -vLong) : ForwardFriction.Evaluate(-vLong * slipScale) * load;
         }
         else
         {
@@ -302,12 +334,12 @@ public sealed class WheelCollider : Component
         float forwardSlip = slipSpeed * slipScale;
 
         float sidewaysSlip = vLat / MathF.Max(MathF.Abs(vLong), 1.5f);
-        float fy = -SidewaysFriction.Evaluate(sidewaysSlip) * load;
+        float fy = -SidewaysFriction.Evaluate(sidewaysSlip) * load * sidewaysGripScale;
         float fyCap = MathF.Abs(vLat) * share / dt;
         fy = Math.Clamp(fy, -fyCap, fyCap);
 
         // Grip is shared between driving and cornering.
-        float grip = MathF.Max(ForwardFriction.Peak, SidewaysFriction.Peak) * load;
+        float grip = MathF.Max(ForwardFriction.Peak, SidewaysFriction.Peak * sidewaysGripScale) * load;
         float total = MathF.Sqrt(fx * fx + fy * fy);
         if (total > grip && total > 0f)
         {

@@ -57,6 +57,7 @@ public sealed partial class UiSystem : IFrameSystem
         var ui = new UiSystem(world, painter, font);
         if (font is RaylibUiFont { Shaper: null, ShapingProblem: { } why }) world.Log.Warning(why);
         world.SetService(ui);
+        if (world.Input.Source is ScriptedInput replay) replay.Locator ??= ui;
         world.AddSystem(FramePhase.AfterInput, ui);
         world.AddSystem(FramePhase.Overlay, ui);
         return ui;
@@ -81,6 +82,11 @@ public sealed partial class UiSystem : IFrameSystem
 
     /// <summary>Whether the pointer is over a control or a graphic that catches it this frame.</summary>
     public bool PointerOverUi { get; private set; }
+
+    /// <summary>Runs after the click actions of any button, for what answers every click alike (its tick).</summary>
+    public event Action<UiButton>? ButtonClicked;
+
+    internal void NotifyClicked(UiButton button) => ButtonClicked?.Invoke(button);
 
     /// <summary>The screen size the UI was last laid out for.</summary>
     public (int width, int height) Screen { get; private set; }
