@@ -8,15 +8,19 @@ namespace Trevalin.Game;
 public static class GameSetup
 {
     /// <summary>The scene the game opens on.</summary>
-    public const string FirstScene = StartScene.Name;
+    public const string FirstScene = GarageScene.Name;
 
     public static void Install(World world)
     {
+        world.Scenes.Register(GarageScene.Name, GarageScene.Build);
+        world.Scenes.Register(DrivingSoon.Name, DrivingSoon.Build);
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         world.Scenes.Register(ShowroomPreview.Name, ShowroomPreview.Build);
         world.Scenes.Register(ShowroomParts.Name, ShowroomParts.Build);
         world.Scenes.Register(CityCircuit.Name, CityCircuit.Build);
         world.Scenes.Register(HillLoop.Name, HillLoop.Build);
+        world.Scenes.Register(OceanScene.Name, OceanScene.Build);
         CarContent.Install(world);
+        Ocean.OceanAssets.Install(world);
     }
 }

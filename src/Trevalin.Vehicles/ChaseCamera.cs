@@ -18,6 +18,9 @@ public sealed class ChaseCamera : Component
     Vector3 viewDirection = Vector3.UnitZ;
     float reversingFor;
     float forwardFor;
+    VehicleController? recoveryOf;
+    VehicleRecovery? recovery;
+    int resetsSeen;
 
     /// <summary>The car followed; found by itself as the player's car when left empty.</summary>
     public VehicleController? Target { get; set; }
@@ -46,6 +49,7 @@ public sealed class ChaseCamera : Component
         var car = Target;
         if (car == null) return;
 
+        if (WasReset(car)) placed = false;
         float dt = Time.DeltaTime;
         var ct = car.Transform;
         var forward = ct.Forward;
@@ -72,6 +76,22 @@ public sealed class ChaseCamera : Component
             t.Position = KeptOut(Vector3.Lerp(t.Position, wanted, k), carPosition, wanted);
         }
         t.LookAt(look);
+    }
+
+    /// <summary>Whether the car was put back on its wheels since the last frame: the view then starts afresh behind it.</summary>
+    bool WasReset(VehicleController car)
+    {
+        if (recoveryOf != car)
+        {
+            recoveryOf = car;
+            recovery = car.GetComponent<VehicleRecovery>();
+            resetsSeen = recovery?.Resets ?? 0;
+        }
+        if (recovery == null || recovery.Resets == resetsSeen) return false;
+        resetsSeen = recovery.Resets;
+        IsLookingBack = false;
+        reversingFor = forwardFor = 0f;
+        return true;
     }
 
     /// <summary>Looks back once the car has reversed briskly for a moment, and ahead again once it has driven forward for one.</summary>

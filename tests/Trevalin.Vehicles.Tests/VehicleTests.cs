@@ -562,6 +562,21 @@ public class ChaseCameraTests
         Assert.True(nearest > chase.Distance * 0.95f, $"the camera came within {nearest} m of the car");
     }
 
+    [Fact]
+    public void After_a_reset_the_chase_camera_starts_again_behind_the_car()
+    {
+        var f = new DriveFixture(withCamera: true);
+        var chase = f.Camera!.GetComponent<ChaseCamera>()!;
+        f.Settle();
+        f.Hold(Key.S, 3f);
+        Assert.True(chase.IsLookingBack);
+        f.Host.Input.Press(Key.R);
+        f.Host.Step();
+        var cam = f.Camera.Transform.Position;
+        Assert.False(chase.IsLookingBack);
+        Assert.True(cam.Z < f.Position.Z - chase.Distance * 0.9f, $"camera at {cam}, car at {f.Position}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

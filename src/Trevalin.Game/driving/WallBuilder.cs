@@ -26,7 +26,7 @@ public static class WallBuilder
             var a = Placed(track, profile, i, offset);
             var b = Placed(track, profile, j, offset);
             var along = b - a;
-            float length = new Vector2(along.X, along.Z).Length() + size.X * 0.6f;
+            float length = new Vector2(along.X, along.Z).Length() + size.X * 0.6f + 0.5f;
             float yaw = MathF.Atan2(along.X, along.Z) * 180f / MathF.PI;
             var centre = (a + b) * 0.5f + Vector3.UnitY * (size.Y * 0.5f - 0.2f);
             var block = new Vector3(size.X, size.Y + 0.4f, length);
