@@ -7,6 +7,7 @@ public sealed class Input
 {
     InputFrame current = new();
     InputFrame previous = new();
+    readonly bool[] usedKeys = new bool[InputFrame.KeyCount];
     bool cursorLocked;
     bool cursorVisible = true;
     bool cursorDirty = true;
@@ -16,8 +17,14 @@ public sealed class Input
 
     public IInputSource Source { get; set; }
 
+    /// <summary>The keys and gamepad controls of the player's actions; the settings rebind them.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>Axis units per pointer pixel unless the game says otherwise.</summary>
+    public const float DefaultPointerSensitivity = 0.1f;
+
     /// <summary>Scales pointer pixels into the "Mouse X" and "Mouse Y" axes.</summary>
-    public float PointerSensitivity { get; set; } = 0.1f;
+    public float PointerSensitivity { get; set; } = DefaultPointerSensitivity;
 
     /// <summary>Window height in pixels, for turning the source's top-left pointer into y-up screen coordinates.</summary>
     public int ScreenHeight { get; set; }
@@ -41,10 +48,25 @@ public sealed class Input
         Source.Read(current, ++frameNumber);
         PointerTakenByUI = false;
         KeyboardTakenByUI = false;
+        Array.Clear(usedKeys);
     }
 
     public bool IsKeyHeld(Key k) => current.Keys[(int)k];
-    public bool WasKeyPressed(Key k) => current.Keys[(int)k] && !previous.Keys[(int)k];
+
+    /// <summary>Whether <paramref name="k"/> went down this frame and no handler has used the press yet (see <see cref="UseKeyPress"/>).</summary>
+    public bool WasKeyPressed(Key k) => current.Keys[(int)k] && !previous.Keys[(int)k] && !usedKeys[(int)k];
+
+    /// <summary>
+    /// Marks this frame's press of <paramref name="k"/> as handled: handlers that read it later in the
+    /// frame see no press. A menu that backs out on Escape uses the press, so the pause menu does not open too.
+    /// </summary>
+    public void UseKeyPress(Key k) => usedKeys[(int)k] = true;
+
+    /// <summary>Whether the game's window has the keyboard focus; a source without a window always has it.</summary>
+    public bool WindowFocused => current.WindowFocused;
+
+    /// <summary>Whether the window lost the focus this frame.</summary>
+    public bool WindowFocusLost => !current.WindowFocused && previous.WindowFocused;
     public bool WasKeyReleased(Key k) => !current.Keys[(int)k] && previous.Keys[(int)k];
 
     public bool IsButtonHeld(MouseButton b) => current.MouseButtons[(int)b];
@@ -69,26 +91,17 @@ public sealed class Input
 
     /// <summary>
     /// A named axis. "Mouse X" and "Mouse Y": pointer movement this frame times <see cref="PointerSensitivity"/>, up positive.
-    /// "Horizontal" and "Vertical": −1 to 1 from A/D or ←/→, S/W or ↓/↑, and the left stick.
+    /// "Horizontal" and "Vertical": −1 to 1 from the steering and the throttle and brake bindings (A/D or ←/→, S/W or ↓/↑, the left stick).
     /// </summary>
     public float GetAxis(string name) => name switch
     {
         "Mouse X" => current.PointerDelta.X * PointerSensitivity,
         "Mouse Y" => -current.PointerDelta.Y * PointerSensitivity,
         "Mouse ScrollWheel" => current.Wheel,
-        "Horizontal" => Combine(Key.D, Key.Right, Key.A, Key.Left, current.PadAxes[(int)GamepadAxis.LeftX]),
-        "Vertical" => Combine(Key.W, Key.Up, Key.S, Key.Down, -current.PadAxes[(int)GamepadAxis.LeftY]),
+        "Horizontal" => Bindings.Axis(this, InputAction.SteerLeft, InputAction.SteerRight),
+        "Vertical" => Bindings.Axis(this, InputAction.Brake, InputAction.Throttle),
         _ => throw new ArgumentException($"no input axis is named \"{name}\"", nameof(name)),
     };
-
-    float Combine(Key pos1, Key pos2, Key neg1, Key neg2, float stick)
-    {
-        float v = 0;
-        if (IsKeyHeld(pos1) || IsKeyHeld(pos2)) v += 1;
-        if (IsKeyHeld(neg1) || IsKeyHeld(neg2)) v -= 1;
-        if (MathF.Abs(stick) > 0.15f) v += stick;
-        return Math.Clamp(v, -1f, 1f);
-    }
 
     /// <summary>A locked cursor stays in the window's centre and reports only motion.</summary>
     public bool CursorLocked
