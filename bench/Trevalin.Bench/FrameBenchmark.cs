@@ -1,11 +1,12 @@
 using Trevalin.Engine;
+using Trevalin.Engine.Audio;
 using Trevalin.Game;
 
 namespace Trevalin.Bench;
 
 /// <summary>
 /// Runs a scene in the game window and prints, for each quality setting side by side (shadows and
-/// anti-aliasing on, each off, both off), the median and 95th-percentile frame time and the managed
+/// anti-aliasing on, each off, both off, and sound off), the median and 95th-percentile frame time and the managed
 /// bytes allocated per frame. After the warm-up the settings take turns in blocks of
 /// <see cref="Block"/> frames, so a machine whose load drifts during the run weighs on all of them
 /// alike; the first <see cref="Settle"/> frames of each block are not measured.
@@ -16,12 +17,13 @@ public static class FrameBenchmark
     const int Block = 60;
     const int Settle = 10;
 
-    static readonly (string name, bool shadows, bool antiAliasing)[] settings =
+    static readonly (string name, bool shadows, bool antiAliasing, bool sound)[] settings =
     [
-        ("shadows and anti-aliasing", true, true),
-        ("no anti-aliasing", true, false),
-        ("no shadows", false, true),
-        ("neither", false, false),
+        ("shadows and anti-aliasing", true, true, true),
+        ("no anti-aliasing", true, false, true),
+        ("no shadows", false, true, true),
+        ("neither", false, false, true),
+        ("no sound", true, true, false),
     ];
 
     public static int Run(string[] args)
@@ -62,13 +64,21 @@ public static class FrameBenchmark
         var runs = new SettingRun[settings.Length];
         for (int i = 0; i < runs.Length; i++) runs[i] = new SettingRun(o.Frames);
         GameHost? host = null;
+        string sound = "";
         host = new GameHost(options, GameSetup.Install, GameSetup.FirstScene)
         {
+            // Without a sound device the mix goes to memory at the frame clock's pace, so its cost is still measured.
+            OpenAudio = log =>
+            {
+                var device = RaylibAudioOutput.Open(log);
+                sound = device != null ? "sound to the sound device" : "sound to memory (no sound device)";
+                return device ?? (IAudioOutput)new MemoryAudioOutput();
+            },
             FrameMeasured = s => Record(host!, s, o.Warmup, runs),
         };
         int rc = host.Run();
         if (rc != 0 || runs[^1].Times.Count == 0) return rc == 0 ? 1 : rc;
-        Console.WriteLine($"scene {o.Scene}, {o.Width}x{o.Height}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames");
+        Console.WriteLine($"scene {o.Scene}, {o.Width}x{o.Height}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames; {sound}");
         for (int i = 0; i < runs.Length; i++) runs[i].Print(settings[i].name);
         return 0;
     }
@@ -82,6 +92,7 @@ public static class FrameBenchmark
             var next = settings[(k + 1) / Block % settings.Length];
             device.Settings.Shadows = next.shadows;
             device.Settings.AntiAliasing = next.antiAliasing;
+            if (AudioSystem.Of(host.World) is { } audio) audio.Enabled = next.sound;
         }
         if (k < 0 || k % Block < Settle) return;
         runs[k / Block % settings.Length].Add(s);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
+using Trevalin.Engine.Audio;
 using Trevalin.Engine.Rendering;
 using Trevalin.Engine.UI;
 
@@ -27,6 +28,9 @@ public sealed class GameHost
     public Action<FrameStats>? FrameMeasured { get; set; }
 
     public World? World { get; private set; }
+
+    /// <summary>Opens the sound output once the window is open; null from it means no sound.</summary>
+    public Func<Log, IAudioOutput?> OpenAudio { get; set; } = RaylibAudioOutput.Open;
 
     /// <summary>Runs until the window closes, the game quits or --frames runs out; returns the process exit code.</summary>
     public int Run()
@@ -65,14 +69,16 @@ public sealed class GameHost
         if (!PassesStartupChecks(log, out var source, out var uiFontFile, out var display)) return 2;
         if (!GameWindow.Open(options, display, log)) return 2;
 
+        IAudioOutput? audio = null;
         try
         {
+            audio = OpenAudio(log);
             var world = new World(log, prefs, source);
             World = world;
             var device = new GlRenderDevice();
             device.Settings.Shadows = options.Shadows;
             device.Settings.AntiAliasing = options.AntiAliasing;
-            DefaultModules.Install(world, device, new RaylibUiPainter(device), new RaylibUiFont(uiFontFile));
+            DefaultModules.Install(world, device, new RaylibUiPainter(device), new RaylibUiFont(uiFontFile), audio);
             SaveFailureNotice.Install(world);
             // The game's settings may change the window, and yield to what the command line asked.
             world.SetService<IWindowControl>(new RaylibWindowControl());
@@ -90,6 +96,7 @@ public sealed class GameHost
         finally
         {
             (World?.GetService<UiSystem>()?.Font as IDisposable)?.Dispose();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -12,12 +12,15 @@ public sealed class HeadlessHost
         World = new World(log ?? Log.Quiet(), prefs, Input);
         World.Input.ScreenHeight = 720;
         FrameStep = frameStep;
-        DefaultModules.Install(World, new Rendering.RecordingRenderDevice(1280, 720), new UI.RecordingUiPainter(), UI.UiFont.Metrics);
+        DefaultModules.Install(World, new Rendering.RecordingRenderDevice(1280, 720), new UI.RecordingUiPainter(), UI.UiFont.Metrics, Sound);
         install?.Invoke(World);
     }
 
     public World World { get; }
     public ScriptedInput Input { get; }
+
+    /// <summary>What the world's sound would have sent to a device, at the pace of the frame clock.</summary>
+    public Audio.MemoryAudioOutput Sound { get; } = new();
     public float FrameStep { get; set; }
     public Log Log => World.Log;
 

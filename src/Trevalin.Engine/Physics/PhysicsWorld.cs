@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
     readonly List<RigidBody> bodies = new();
     readonly List<WheelCollider> wheels = new();
     readonly int[] layerCollides = new int[Layers.Count];
+    readonly CollisionReports collisions = new();
 
     // Trigger overlaps of the step before and of this one, keyed by the pair's collider ids.
     Dictionary<long, TriggerPair> insideBefore = new();
@@ -141,12 +142,14 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         for (int i = 0; i < wheels.Count; i++) wheels[i].ApplyPending();
 
         sim.Step(dt, false);
+        collisions.Collect();
         for (int i = 0; i < bodies.Count; i++) bodies[i].PullPlacement();
 
         (insideBefore, insideNow) = (insideNow, insideBefore);
         insideNow.Clear();
         FindTriggerOverlaps();
         DispatchTriggers();
+        collisions.Dispatch();
     }
 
     void DispatchTriggers()
@@ -294,6 +297,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
     {
         var b = sim.CreateRigidBody();
         b.Tag = owner;
+        collisions.Watch(b);
         return b;
     }
 
@@ -303,11 +307,13 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
     {
         body.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         colliderOfShape[shape] = collider;
+        collisions.ShapeAdded(shape.ShapeId, collider);
     }
 
     internal void RemoveShape(JBody body, RigidBodyShape shape)
     {
         colliderOfShape.Remove(shape);
+        collisions.ShapeRemoved(shape.ShapeId);
         if (shape.RigidBody == body) body.RemoveShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
     }
 

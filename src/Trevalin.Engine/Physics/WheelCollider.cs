@@ -168,6 +168,15 @@ public sealed class WheelCollider : Component
     /// <summary>The body the wheel carries; null when there is none above it.</summary>
     public RigidBody? AttachedBody => car;
 
+    /// <summary>
+    /// How hard the tyre slides: the larger of its forward and sideways slip, each as a multiple of
+    /// the slip where that grip peaks; 0 off the ground. Above 1 the tyre is past its grip.
+    /// </summary>
+    public float RelativeSlip => grounded
+        ? MathF.Max(MathF.Abs(hit.ForwardSlip) / MathF.Max(ForwardFriction.PeakSlip, 1e-3f),
+                    MathF.Abs(hit.SidewaysSlip) / MathF.Max(SidewaysFriction.PeakSlip, 1e-3f))
+        : 0f;
+
     public bool TryGetContact(out WheelContact groundHit)
     {
         groundHit = hit;

@@ -205,9 +205,11 @@ public sealed class RecordingRenderDevice : RenderDevice
         target.GpuId = NewId();
         target.DepthGpuId = target.DepthBits > 0 ? NewId() : 0;
         target.Device = this;
-        Span<uint> extra = stackalloc uint[target.ColorBufferCount - 1];
+        uint[] extra = target.ColorBufferCount == 1 ? [] : new uint[target.ColorBufferCount - 1];
         for (int i = 0; i < extra.Length; i++) extra[i] = NewId();
         target.SetExtraColorIds(extra);
+        // Kept as the target's device data, so a target collected unreleased frees these too.
+        target.GpuData = extra;
         target.SamplerChanged = false;
     }
 
@@ -236,6 +238,7 @@ public sealed class RecordingRenderDevice : RenderDevice
     protected override void ReleaseOrphan(in GpuOrphan orphan)
     {
         if (orphan.Data is uint meshId) live.Remove(meshId);
+        if (orphan.Data is uint[] colorBuffers) foreach (uint id in colorBuffers) live.Remove(id);
         live.Remove(orphan.Id);
         live.Remove(orphan.DepthId);
     }

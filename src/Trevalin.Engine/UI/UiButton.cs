@@ -17,6 +17,7 @@ public sealed class UiButton : UiControl
         if (!Usable) return;
         ClickCount++;
         Clicked.Invoke();
+        System?.NotifyClicked(this);
     }
 
     protected internal override void PointerReleased(in UiPointer p, bool inside)

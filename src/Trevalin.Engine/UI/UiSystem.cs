@@ -82,6 +82,11 @@ public sealed partial class UiSystem : IFrameSystem
     /// <summary>Whether the pointer is over a control or a graphic that catches it this frame.</summary>
     public bool PointerOverUi { get; private set; }
 
+    /// <summary>Runs after the click actions of any button, for what answers every click alike (its tick).</summary>
+    public event Action<UiButton>? ButtonClicked;
+
+    internal void NotifyClicked(UiButton button) => ButtonClicked?.Invoke(button);
+
     /// <summary>The screen size the UI was last laid out for.</summary>
     public (int width, int height) Screen { get; private set; }
 

@@ -1,4 +1,5 @@
 using Trevalin.Engine;
+using Trevalin.Engine.Audio;
 
 namespace Trevalin.Game.Scenes;
 
@@ -12,6 +13,7 @@ public static class StartScene
         var status = world.CreateObject("Platform Status");
         status.AddComponent<PlatformStatus>();
         TestDriveArea.Build(world);
+        AmbientSound.Add(world, Ambience.Countryside);
         RenderShowcase.Build(world);
         UiShowcase.Build(world);
     }
