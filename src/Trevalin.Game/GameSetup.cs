@@ -1,5 +1,6 @@
 using Trevalin.Engine;
 using Trevalin.Game.Content.Cars;
+using Trevalin.Game.Menus;
 using Trevalin.Game.Scenes;
 
 namespace Trevalin.Game;
@@ -16,5 +17,7 @@ public static class GameSetup
         world.Scenes.Register(ShowroomPreview.Name, ShowroomPreview.Build);
         world.Scenes.Register(ShowroomParts.Name, ShowroomParts.Build);
         CarContent.Install(world);
+        PlayerSettings.Install(world);
+        PauseMenu.Install(world);
     }
 }
