@@ -14,7 +14,8 @@ public sealed class PlayerSettings
 
     readonly World world;
     readonly SettingsApplier applier;
-    float saveIn = -1f;
+    float saveIn;
+    bool pending;
 
     PlayerSettings(World world, SettingsFile? file, GameSettings settings)
     {
@@ -47,19 +48,20 @@ public sealed class PlayerSettings
     {
         applier.Apply(Current);
         saveIn = SaveDelay;
+        pending = true;
     }
 
     /// <summary>Writes a pending change now (a menu closing, the game quitting).</summary>
     public void SaveNow()
     {
-        if (saveIn < 0f) return;
-        saveIn = -1f;
+        if (!pending) return;
+        pending = false;
         File?.Save(Current);
     }
 
     void SaveWhenDue()
     {
-        if (saveIn < 0f) return;
+        if (!pending) return;
         saveIn -= world.Time.UnscaledDeltaTime;
         if (saveIn <= 0f || world.App.QuitRequested) SaveNow();
     }
