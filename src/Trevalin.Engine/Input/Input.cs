@@ -91,17 +91,27 @@ public sealed class Input
 
     /// <summary>
     /// A named axis. "Mouse X" and "Mouse Y": pointer movement this frame times <see cref="PointerSensitivity"/>, up positive.
-    /// "Horizontal" and "Vertical": −1 to 1 from the steering and the throttle and brake bindings (A/D or ←/→, S/W or ↓/↑, the left stick).
+    /// "Horizontal" and "Vertical": −1 to 1 from A/D or ←/→, S/W or ↓/↑, and the left stick, fixed;
+    /// the player's rebindable driving controls are read through <see cref="Bindings"/>.
     /// </summary>
     public float GetAxis(string name) => name switch
     {
         "Mouse X" => current.PointerDelta.X * PointerSensitivity,
         "Mouse Y" => -current.PointerDelta.Y * PointerSensitivity,
         "Mouse ScrollWheel" => current.Wheel,
-        "Horizontal" => Bindings.Axis(this, InputAction.SteerLeft, InputAction.SteerRight),
-        "Vertical" => Bindings.Axis(this, InputAction.Brake, InputAction.Throttle),
+        "Horizontal" => Combine(Key.D, Key.Right, Key.A, Key.Left, current.PadAxes[(int)GamepadAxis.LeftX]),
+        "Vertical" => Combine(Key.W, Key.Up, Key.S, Key.Down, -current.PadAxes[(int)GamepadAxis.LeftY]),
         _ => throw new ArgumentException($"no input axis is named \"{name}\"", nameof(name)),
     };
+
+    float Combine(Key pos1, Key pos2, Key neg1, Key neg2, float stick)
+    {
+        float v = 0;
+        if (IsKeyHeld(pos1) || IsKeyHeld(pos2)) v += 1;
+        if (IsKeyHeld(neg1) || IsKeyHeld(neg2)) v -= 1;
+        if (MathF.Abs(stick) > 0.15f) v += stick;
+        return Math.Clamp(v, -1f, 1f);
+    }
 
     /// <summary>A locked cursor stays in the window's centre and reports only motion.</summary>
     public bool CursorLocked

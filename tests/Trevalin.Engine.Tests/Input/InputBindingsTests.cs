@@ -97,7 +97,6 @@ public class InputBindingsTests
         host.Input.Press(Key.A);
         host.Step();
         Assert.Equal((1f, -1f), (r.throttle, r.steer));
-        Assert.Equal(1f, host.World.Input.GetAxis("Vertical"));
 
         host.World.Input.Bindings.SetKey(InputAction.Throttle, 0, Key.T);
         host.Step();
