@@ -62,6 +62,7 @@ public static class FrameBenchmark
             PrefsPath = Path.Combine(prefsDir.FullName, "prefs.json"),
         };
         var runs = new SettingRun[settings.Length];
+        var soundCost = new List<double>(o.Frames * settings.Length);
         for (int i = 0; i < runs.Length; i++) runs[i] = new SettingRun(o.Frames);
         GameHost? host = null;
         string sound = "";
@@ -74,13 +75,29 @@ public static class FrameBenchmark
                 sound = device != null ? "sound to the sound device" : "sound to memory (no sound device)";
                 return device ?? (IAudioOutput)new MemoryAudioOutput();
             },
-            FrameMeasured = s => Record(host!, s, o.Warmup, runs),
+            FrameMeasured = s =>
+            {
+                if (s.Frame > o.Warmup && host!.World is { } w && AudioSystem.Of(w) is { Enabled: true } audio)
+                    soundCost.Add(audio.LastFrameMilliseconds);
+                Record(host!, s, o.Warmup, runs);
+            },
         };
         int rc = host.Run();
         if (rc != 0 || runs[^1].Times.Count == 0) return rc == 0 ? 1 : rc;
         Console.WriteLine($"scene {o.Scene}, {o.Width}x{o.Height}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames; {sound}");
         for (int i = 0; i < runs.Length; i++) runs[i].Print(settings[i].name);
+        PrintSoundCost(soundCost);
         return 0;
+    }
+
+    // The sound's own share of the frames it ran in: far below what the frame times above can resolve.
+    static void PrintSoundCost(List<double> times)
+    {
+        if (times.Count == 0) return;
+        times.Sort();
+        double p95 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)];
+        Console.WriteLine($"{"sound's own work",-26} median {times[times.Count / 2],7:F3} ms, mean {times.Average():F3} ms, " +
+            $"95th percentile {p95:F3} ms, most {times[^1]:F3} ms per frame");
     }
 
     /// <summary>Files a frame under its setting and hands the renderer to the next setting at the end of a block.</summary>

@@ -9,14 +9,18 @@ namespace Trevalin.Game;
 public static class GameSetup
 {
     /// <summary>The scene the game opens on.</summary>
-    public const string FirstScene = StartScene.Name;
+    public const string FirstScene = GarageScene.Name;
 
     public static void Install(World world)
     {
+        world.Scenes.Register(GarageScene.Name, GarageScene.Build);
+        world.Scenes.Register(DrivingSoon.Name, DrivingSoon.Build);
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         world.Scenes.Register(ShowroomPreview.Name, ShowroomPreview.Build);
         world.Scenes.Register(ShowroomParts.Name, ShowroomParts.Build);
+        world.Scenes.Register(OceanScene.Name, OceanScene.Build);
         CarContent.Install(world);
+        Ocean.OceanAssets.Install(world);
         PlayerSettings.Install(world);
         PauseMenu.Install(world);
     }

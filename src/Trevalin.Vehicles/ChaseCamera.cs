@@ -18,6 +18,9 @@ public sealed class ChaseCamera : Component
     Vector3 viewDirection = Vector3.UnitZ;
     float reversingFor;
     float forwardFor;
+    VehicleController? recoveryOf;
+    VehicleRecovery? recovery;
+    int resetsSeen;
 
     /// <summary>The car followed; found by itself as the player's car when left empty.</summary>
     public VehicleController? Target { get; set; }
@@ -46,6 +49,7 @@ public sealed class ChaseCamera : Component
         var car = Target;
         if (car == null) return;
 
+        if (WasReset(car)) placed = false;
         float dt = Time.DeltaTime;
         var ct = car.Transform;
         var forward = ct.Forward;
@@ -69,9 +73,25 @@ public sealed class ChaseCamera : Component
         else
         {
             float k = 1f - MathF.Exp(-Follow * dt);
-            t.Position = Vector3.Lerp(t.Position, wanted, k);
+            t.Position = KeptOut(Vector3.Lerp(t.Position, wanted, k), carPosition, wanted);
         }
         t.LookAt(look);
+    }
+
+    /// <summary>Whether the car was put back on its wheels since the last frame: the view then starts afresh behind it.</summary>
+    bool WasReset(VehicleController car)
+    {
+        if (recoveryOf != car)
+        {
+            recoveryOf = car;
+            recovery = car.GetComponent<VehicleRecovery>();
+            resetsSeen = recovery?.Resets ?? 0;
+        }
+        if (recovery == null || recovery.Resets == resetsSeen) return false;
+        resetsSeen = recovery.Resets;
+        IsLookingBack = false;
+        reversingFor = forwardFor = 0f;
+        return true;
     }
 
     /// <summary>Looks back once the car has reversed briskly for a moment, and ahead again once it has driven forward for one.</summary>
@@ -81,6 +101,20 @@ public sealed class ChaseCamera : Component
         forwardFor = forwardKmh > ReverseViewSpeed ? forwardFor + dt : 0f;
         if (!IsLookingBack && reversingFor >= ReverseViewDelay) IsLookingBack = true;
         else if (IsLookingBack && forwardFor >= ReverseViewDelay) IsLookingBack = false;
+    }
+
+    /// <summary>
+    /// Easing straight towards a place on the far side of the car would cut across it: while the
+    /// camera swings round, it keeps at least the wanted distance from the car, seen from above.
+    /// </summary>
+    static Vector3 KeptOut(Vector3 eased, Vector3 car, Vector3 wanted)
+    {
+        var offset = new Vector2(eased.X - car.X, eased.Z - car.Z);
+        float want = new Vector2(wanted.X - car.X, wanted.Z - car.Z).Length();
+        float have = offset.Length();
+        if (have >= want || have < 1e-3f) return eased;
+        offset *= want / have;
+        return new Vector3(car.X + offset.X, eased.Y, car.Z + offset.Y);
     }
 
     /// <summary>Turns a level direction part of the way round towards another, about the vertical.</summary>

@@ -531,7 +531,7 @@ public class ChaseCameraTests
         f.Settle();
         Assert.False(chase.IsLookingBack);
 
-        float largestStep = 0f;
+        float largestStep = 0f, nearest = float.MaxValue;
         void Run(float seconds)
         {
             for (int i = 0; i < (int)(seconds * 60); i++)
@@ -539,6 +539,8 @@ public class ChaseCameraTests
                 var before = cam.Position;
                 f.Host.Step();
                 largestStep = MathF.Max(largestStep, Vector3.Distance(before, cam.Position));
+                var apart = cam.Position - f.Position;
+                nearest = MathF.Min(nearest, new Vector2(apart.X, apart.Z).Length());
             }
         }
         f.Host.Input.Press(Key.S);
@@ -557,6 +559,22 @@ public class ChaseCameraTests
         Assert.True(cam.Position.Z < f.Position.Z - 3f, "behind the car again, the car going +Z");
         // The swings go round the car a little each frame, never in a jump.
         Assert.True(largestStep < 0.5f, $"a frame moved the camera {largestStep} m");
+        Assert.True(nearest > chase.Distance * 0.95f, $"the camera came within {nearest} m of the car");
+    }
+
+    [Fact]
+    public void After_a_reset_the_chase_camera_starts_again_behind_the_car()
+    {
+        var f = new DriveFixture(withCamera: true);
+        var chase = f.Camera!.GetComponent<ChaseCamera>()!;
+        f.Settle();
+        f.Hold(Key.S, 3f);
+        Assert.True(chase.IsLookingBack);
+        f.Host.Input.Press(Key.R);
+        f.Host.Step();
+        var cam = f.Camera.Transform.Position;
+        Assert.False(chase.IsLookingBack);
+        Assert.True(cam.Z < f.Position.Z - chase.Distance * 0.9f, $"camera at {cam}, car at {f.Position}");
     }
 
     [Theory]

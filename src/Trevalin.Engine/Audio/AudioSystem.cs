@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Trevalin.Engine.UI;
 
 namespace Trevalin.Engine.Audio;
@@ -38,19 +39,30 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>While false nothing is mixed or sent: for measuring what sound costs.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>What mixing and sending cost the last frame, milliseconds of real time.</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
     public void Run(World world, FramePhase phase)
     {
-        if (Output == null || !Enabled) return;
+        LastFrameMilliseconds = 0;
+        if (Output is not { } output || !Enabled) return;
+        long start = Stopwatch.GetTimestamp();
+        Mix(world, output);
+        LastFrameMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    void Mix(World world, IAudioOutput output)
+    {
         float delta = world.Time.UnscaledDeltaTime;
         float listener = world.App.ListenerVolume;
         for (int i = 0; i < MaxWritesPerFrame; i++)
         {
-            int n = Math.Min(Output.Wanted(delta), block.Length);
+            int n = Math.Min(output.Wanted(delta), block.Length);
             if (n <= 0) break;
             delta = 0f;
             var samples = block.AsSpan(0, n);
             Mixer.Mix(samples, listener);
-            Output.Write(samples);
+            output.Write(samples);
         }
     }
 }

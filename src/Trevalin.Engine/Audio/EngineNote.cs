@@ -4,7 +4,7 @@ namespace Trevalin.Engine.Audio;
 /// The note of a four-stroke engine, made from its revolutions and load: the firing frequency
 /// (revolutions per second times half the cylinders) with its harmonics, a little crank rumble
 /// at half that and combustion noise pulsed at the firing rate. Under load it is louder and its
-/// upper harmonics stronger. Revolutions and load glide to new values over a few milliseconds,
+/// upper harmonics stronger. Revolutions and load glide to new values over a few hundredths of a second,
 /// so a change of gear sweeps rather than steps.
 /// </summary>
 public sealed class EngineNote

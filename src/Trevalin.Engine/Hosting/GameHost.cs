@@ -178,6 +178,11 @@ public sealed class GameHost
             Raylib.EndDrawing();
 
             FrameMeasured?.Invoke(new FrameStats(frame, watch.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated));
+            if (world.Input.Source is ScriptedInput { Fault: { } fault })
+            {
+                log.Error($"the replay stops at frame {frame}: {fault}");
+                return 1;
+            }
             if (last) break;
         }
         log.Info($"Trevalin stopping after {frame} frames");

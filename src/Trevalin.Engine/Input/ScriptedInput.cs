@@ -19,6 +19,12 @@ public sealed class ScriptedInput : IInputSource
     readonly List<MouseButton> reportedTapButtons = new();
 
     public bool CursorLocked { get; private set; }
+
+    /// <summary>Finds the controls that <see cref="ClickControl"/> clicks; the user interface sets itself here.</summary>
+    public IControlLocator? Locator { get; set; }
+
+    /// <summary>Why the replay could not go on (a control to click that is not on the screen); null while it can.</summary>
+    public string? Fault { get; private set; }
     public bool CursorVisible { get; private set; } = true;
 
     public void Press(Key k) => state.Keys[(int)k] = true;
@@ -39,6 +45,23 @@ public sealed class ScriptedInput : IInputSource
     {
         ButtonDown(b);
         tapButtons.Add(b);
+    }
+
+    /// <summary>
+    /// Puts the pointer on the middle of the control at <paramref name="path"/> as it is shown this
+    /// frame and clicks <paramref name="b"/>; a control that is not there stops the replay (<see cref="Fault"/>).
+    /// </summary>
+    public void ClickControl(string path, MouseButton b = MouseButton.Left, string where = "")
+    {
+        if (Fault != null) return;
+        string problem = "no user interface finds controls";
+        if (Locator != null && Locator.TryLocate(path, out var at, out problem))
+        {
+            SetPointer(at);
+            Click(b);
+            return;
+        }
+        Fault = $"{where}cannot click \"{PrintableText.Escape(path)}\": {problem}";
     }
 
     /// <summary>Puts the pointer at window pixels (origin top left); the jump counts as this frame's movement.</summary>
@@ -119,6 +142,7 @@ public sealed class ScriptedInput : IInputSource
 /// The replay script format of <c>--input FILE</c>: one event a line, <c>FRAME VERB ARGS</c>;
 /// frames count from 1; '#' starts a comment. Verbs:
 /// <c>key NAME down|up|tap</c>, <c>button left|right|middle down|up|click</c>,
+/// <c>click PATH</c> (the left button on the middle of the control at that object path, as it is shown that frame),
 /// <c>pointer X Y</c> (window pixels from the top left), <c>move DX DY</c> (pixels, y down),
 /// <c>wheel N</c>, <c>type TEXT</c> (the rest of the line), <c>pad BUTTON down|up</c>,
 /// <c>stick AXIS VALUE</c> (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger; −1 to 1).
@@ -135,7 +159,7 @@ public static class InputScript
             if (line.Length == 0) continue;
             try
             {
-                ParseLine(line, into);
+                ParseLine(line, into, $"{sourceName}, line {n + 1}: ");
             }
             catch (FormatException e)
             {
@@ -156,7 +180,7 @@ public static class InputScript
         return line;
     }
 
-    static void ParseLine(string line, ScriptedInput into)
+    static void ParseLine(string line, ScriptedInput into, string where)
     {
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2) throw new FormatException("expected FRAME VERB ARGS");
@@ -212,6 +236,15 @@ public static class InputScript
                 into.At(frame, s => s.Scroll(w));
                 break;
             }
+            case "click":
+            {
+                // The path is the rest of the line: object names hold spaces.
+                int at = line.IndexOf(parts[1], StringComparison.Ordinal) + parts[1].Length;
+                string path = line[at..].Trim();
+                if (path.Length == 0) throw new FormatException("\"click\" needs the path of a control, such as Canvas/Panel/Button");
+                into.At(frame, s => s.ClickControl(path, MouseButton.Left, where));
+                break;
+            }
             case "type":
             {
                 int at = line.IndexOf(parts[1], StringComparison.Ordinal) + parts[1].Length;
@@ -253,7 +286,7 @@ public static class InputScript
                 break;
             }
             default:
-                throw new FormatException($"unknown verb \"{PrintableText.Escape(parts[1])}\" (key, button, pointer, move, wheel, type, pad, stick, focus)");
+                throw new FormatException($"unknown verb \"{PrintableText.Escape(parts[1])}\" (key, button, click, pointer, move, wheel, type, pad, stick, focus)");
         }
     }
 

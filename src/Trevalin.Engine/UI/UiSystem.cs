@@ -57,6 +57,7 @@ public sealed partial class UiSystem : IFrameSystem
         var ui = new UiSystem(world, painter, font);
         if (font is RaylibUiFont { Shaper: null, ShapingProblem: { } why }) world.Log.Warning(why);
         world.SetService(ui);
+        if (world.Input.Source is ScriptedInput replay) replay.Locator ??= ui;
         world.AddSystem(FramePhase.AfterInput, ui);
         world.AddSystem(FramePhase.Overlay, ui);
         return ui;

@@ -25,7 +25,7 @@ public class AudioSystemTests
         Assert.Equal(SoundMixer.SampleRate / 60, host.Sound.LastWrite.Length, 1.0);
         var second = new float[SoundMixer.SampleRate];
         Assert.Equal(second.Length, host.Sound.CopyLatest(second));
-        Assert.Equal(100, Spectrum.Dominant(second, SoundMixer.SampleRate, 15, 2000), 1.0);
+        Assert.Equal(100, SoundMeasure.Dominant(second, SoundMixer.SampleRate, 15, 2000), 1.0);
     }
 
     [Fact]
@@ -33,17 +33,17 @@ public class AudioSystemTests
     {
         var (host, mixer) = Humming();
         host.Step(30);
-        float engineAlone = Spectrum.Rms(host.Sound.LastWrite);
+        float engineAlone = SoundMeasure.Rms(host.Sound.LastWrite);
         mixer.Skid.Slip = 3f;
         mixer.Skid.Volume = 1f;
         host.Step(30);
         var both = host.Sound.LastWrite;
         Assert.True(engineAlone > 0.02f);
-        Assert.True(Spectrum.Rms(both) > engineAlone * 1.2f, $"{Spectrum.Rms(both)} against {engineAlone}");
+        Assert.True(SoundMeasure.Rms(both) > engineAlone * 1.2f, $"{SoundMeasure.Rms(both)} against {engineAlone}");
         // The engine's note is still in the mix under the skid.
         var last = new float[SoundMixer.SampleRate / 2];
         host.Sound.CopyLatest(last);
-        Assert.True(Spectrum.Power(last, 100, SoundMixer.SampleRate) > 10 * Spectrum.Power(last, 137, SoundMixer.SampleRate));
+        Assert.True(SoundMeasure.Power(last, 100, SoundMixer.SampleRate) > 10 * SoundMeasure.Power(last, 137, SoundMixer.SampleRate));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class AudioSystemTests
         Assert.All(muted, s => Assert.Equal(0f, s));
         host.World.App.ListenerVolume = 1f;
         host.Step(2);
-        Assert.True(Spectrum.Rms(host.Sound.LastWrite) > 0.02f);
+        Assert.True(SoundMeasure.Rms(host.Sound.LastWrite) > 0.02f);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public class AudioSystemTests
         Assert.All(host.Sound.LastWrite.ToArray(), s => Assert.Equal(0f, s));
         button.Click();
         host.Step(1);
-        Assert.True(Spectrum.Rms(host.Sound.LastWrite) > 0.005f);
+        Assert.True(SoundMeasure.Rms(host.Sound.LastWrite) > 0.005f);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class AudioSystemTests
         Assert.Equal(Ambience.Shore, background.Kind);
         Assert.Equal(0.3f, background.Volume);
         host.Step(60);
-        Assert.True(Spectrum.Rms(host.Sound.LastWrite) > 0.001f);
+        Assert.True(SoundMeasure.Rms(host.Sound.LastWrite) > 0.001f);
         host.Load("Quiet");
         Assert.Equal(Ambience.None, background.Kind);
         host.Step(60);

@@ -32,7 +32,7 @@ public class SynthesisTests
         foreach (float load in new[] { 0f, 1f })
         {
             var samples = EngineAt(rpm, load, cylinders);
-            Assert.InRange(Spectrum.Dominant(samples, Rate, 15, 2000), hertz - 1, hertz + 1);
+            Assert.InRange(SoundMeasure.Dominant(samples, Rate, 15, 2000), hertz - 1, hertz + 1);
         }
     }
 
@@ -47,8 +47,8 @@ public class SynthesisTests
         var later = new float[Rate];
         note.Render(later.AsSpan(0, Rate / 10));
         note.Render(later);
-        Assert.Equal(EngineNote.FiringFrequency(5000f, 4), Spectrum.Dominant(later, Rate, 15, 2000), 1f);
-        Assert.True(Spectrum.Rms(first) > 0.01f, "the note does not drop out while it glides");
+        Assert.Equal(EngineNote.FiringFrequency(5000f, 4), SoundMeasure.Dominant(later, Rate, 15, 2000), 1f);
+        Assert.True(SoundMeasure.Rms(first) > 0.01f, "the note does not drop out while it glides");
     }
 
     [Fact]
@@ -56,9 +56,9 @@ public class SynthesisTests
     {
         var coasting = EngineAt(3000f, 0f);
         var pulling = EngineAt(3000f, 1f);
-        Assert.True(Spectrum.Rms(pulling) > Spectrum.Rms(coasting) * 1.5f, $"{Spectrum.Rms(pulling)} against {Spectrum.Rms(coasting)}");
-        double brightCoasting = Spectrum.ShareAbove(coasting, Rate, 250, 800);
-        double brightPulling = Spectrum.ShareAbove(pulling, Rate, 250, 800);
+        Assert.True(SoundMeasure.Rms(pulling) > SoundMeasure.Rms(coasting) * 1.5f, $"{SoundMeasure.Rms(pulling)} against {SoundMeasure.Rms(coasting)}");
+        double brightCoasting = SoundMeasure.ShareAbove(coasting, Rate, 250, 800);
+        double brightPulling = SoundMeasure.ShareAbove(pulling, Rate, 250, 800);
         Assert.True(brightPulling > brightCoasting * 1.3, $"upper harmonics {brightPulling:P1} against {brightCoasting:P1}");
     }
 
@@ -81,7 +81,7 @@ public class SynthesisTests
     [MemberData(nameof(Voices))]
     public void Every_voice_sounds_at_a_volume_and_is_silent_at_zero(string voice)
     {
-        Assert.True(Spectrum.Rms(Render(Voice(voice, 1f), Rate / 2, warmUp: 0)) > 0.002f);
+        Assert.True(SoundMeasure.Rms(Render(Voice(voice, 1f), Rate / 2, warmUp: 0)) > 0.002f);
         Assert.All(Render(Voice(voice, 0f), Rate / 2, warmUp: 0), s => Assert.Equal(0f, s));
         Assert.All(Render(Voice(voice, float.NaN), Rate / 10, warmUp: 0), s => Assert.Equal(0f, s));
     }
@@ -93,7 +93,7 @@ public class SynthesisTests
     public void Each_background_sounds_quietly_and_none_is_silent(Ambience kind)
     {
         var sound = new AmbienceSound { Kind = kind, Volume = 0.25f };
-        float rms = Spectrum.Rms(Render(sound.Render, Rate * 2, warmUp: Rate));
+        float rms = SoundMeasure.Rms(Render(sound.Render, Rate * 2, warmUp: Rate));
         Assert.InRange(rms, 0.005f, 0.2f);
         sound.Kind = Ambience.None;
         var after = Render(sound.Render, Rate, warmUp: Rate * 3);
@@ -103,7 +103,7 @@ public class SynthesisTests
     [Fact]
     public void The_skid_is_silent_up_to_its_threshold_and_grows_past_it()
     {
-        float Rms(float slip) => Spectrum.Rms(Render(new TyreSkid { Slip = slip, Volume = 1f }.Render));
+        float Rms(float slip) => SoundMeasure.Rms(Render(new TyreSkid { Slip = slip, Volume = 1f }.Render));
         Assert.All(Render(new TyreSkid { Slip = 0.99f, Volume = 1f }.Render), s => Assert.Equal(0f, s));
         Assert.Equal(0f, Rms(1f));
         float light = Rms(1.4f), hard = Rms(2f), full = Rms(2.5f);
@@ -120,7 +120,7 @@ public class SynthesisTests
             impact.Strike(impulse);
             var b = new float[Rate / 2];
             impact.Render(b);
-            return Spectrum.Rms(b);
+            return SoundMeasure.Rms(b);
         }
         Assert.Equal(0f, Loudness(100f));
         float[] impulses = [300f, 1000f, 4000f, 15000f];
@@ -138,11 +138,11 @@ public class SynthesisTests
         impact.Render(ringing);
         var after = new float[Rate / 10];
         impact.Render(after);
-        Assert.True(Spectrum.Rms(ringing.AsSpan(0, Rate / 50)) > Spectrum.Rms(ringing.AsSpan(Rate * 2 / 5, Rate / 50)) * 4f);
+        Assert.True(SoundMeasure.Rms(ringing.AsSpan(0, Rate / 50)) > SoundMeasure.Rms(ringing.AsSpan(Rate * 2 / 5, Rate / 50)) * 4f);
         Assert.All(after, s => Assert.Equal(0f, s));
         impact.Strike(8000f);
         impact.Render(after);
-        Assert.True(Spectrum.Rms(after) > 0.01f);
+        Assert.True(SoundMeasure.Rms(after) > 0.01f);
     }
 
     [Fact]
@@ -174,13 +174,13 @@ public class SynthesisTests
             mixer.Mix(block, 1f);
             Assert.All(block, s => Assert.InRange(s, -1f, 1f));
         }
-        Assert.True(Spectrum.Rms(block) > 0.1f);
+        Assert.True(SoundMeasure.Rms(block) > 0.1f);
         // Muting takes a few milliseconds, not a block.
         mixer.Mix(block, 0f);
         Assert.All(block.AsSpan(Rate / 100).ToArray(), s => Assert.Equal(0f, s));
         mixer.Mix(block, 0f);
         Assert.All(block, s => Assert.Equal(0f, s));
         mixer.Mix(block, 1f);
-        Assert.True(Spectrum.Rms(block.AsSpan(Rate / 100)) > 0.1f);
+        Assert.True(SoundMeasure.Rms(block.AsSpan(Rate / 100)) > 0.1f);
     }
 }

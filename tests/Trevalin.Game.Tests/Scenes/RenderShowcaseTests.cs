@@ -30,7 +30,7 @@ public class RenderShowcaseTests
     public void In_the_start_scene_the_showcase_is_seen_through_the_chase_camera()
     {
         var host = new HeadlessHost(GameSetup.Install);
-        host.Load(GameSetup.FirstScene);
+        host.Load(StartScene.Name);
         host.Step(2);
         Assert.Null(host.World.Find("Main Camera"));
         var main = Camera.Main(host.World)!;

@@ -10,7 +10,7 @@ public class StartSceneTests
     public void The_game_runs_the_start_scene_and_writes_a_screenshot_with_content()
     {
         using var run = new GameRun();
-        var (code, _, stderr) = run.Run("--frames", "200", "--screenshot", run.Screenshot, "--width", "640", "--height", "360");
+        var (code, _, stderr) = run.Run("--scene", StartScene.Name, "--frames", "200", "--screenshot", run.Screenshot, "--width", "640", "--height", "360");
         Assert.True(code == 0, $"exit code {code}: {stderr}");
         Assert.DoesNotContain("[error]", stderr);
         var (colours, width, height) = GameRun.Inspect(run.Screenshot);
@@ -39,7 +39,7 @@ public class StartSceneTests
         for (int launch = 1; launch <= 2; launch++)
         {
             var host = new HeadlessHost(GameSetup.Install, prefs);
-            host.Load(GameSetup.FirstScene);
+            host.Load(StartScene.Name);
             host.Input.Press(Key.W);
             host.Step(3);
             var status = host.World.FindFirst<PlatformStatus>()!;

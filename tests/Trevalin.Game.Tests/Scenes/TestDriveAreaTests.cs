@@ -12,7 +12,7 @@ public class TestDriveAreaTests
         var host = new HeadlessHost(GameSetup.Install);
         var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "demo-drive.input"));
         InputScript.Parse(script, "demo-drive.input", host.Input);
-        host.Load(GameSetup.FirstScene);
+        host.Load(StartScene.Name);
         var car = VehicleController.Of(host.World.Find(TestDriveArea.CarName)!)!;
         Assert.True(car.IsPlayerControlled);
 

@@ -22,7 +22,7 @@ public class UiShowcaseTests
     {
         var host = new HeadlessHost(GameSetup.Install);
         if (input != null) host.World.Input.Source = input;
-        host.Load(GameSetup.FirstScene);
+        host.Load(Trevalin.Game.Scenes.StartScene.Name);
         return host;
     }
 

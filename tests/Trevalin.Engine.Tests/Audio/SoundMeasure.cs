@@ -1,7 +1,7 @@
 namespace Trevalin.Engine.Tests.Audio;
 
 /// <summary>Measures of a buffer of samples: loudness, and the frequency with the most energy.</summary>
-static class Spectrum
+static class SoundMeasure
 {
     public static float Rms(ReadOnlySpan<float> samples)
     {

@@ -1,0 +1,93 @@
+using Trevalin.Engine;
+using Trevalin.Engine.UI;
+
+namespace Trevalin.Game.Garage;
+
+/// <summary>
+/// Which garage menu is open, by mouse and by keyboard: the main menu, the browsing menu (← and →
+/// browse, Enter selects, Escape goes back) and the side panels (Escape closes them). Leaving the
+/// browsing menu puts the selected car back on show; whenever it closes, the main menu returns.
+/// </summary>
+public sealed class GarageMenuFlow : Component
+{
+    public GarageManager? garage;
+    public SceneObject? mainMenu;
+    public SceneObject? browseMenu;
+    /// <summary>Panels beside the main menu; at most one is open.</summary>
+    public List<SceneObject> panels = new();
+    /// <summary>Where ↑ or ↓ puts the keyboard focus when nothing has it.</summary>
+    public UiButton? firstButton;
+
+    public void OpenBrowse()
+    {
+        CloseActivePanel();
+        mainMenu?.SetActive(false);
+        browseMenu?.SetActive(true);
+    }
+
+    /// <summary>Leaves the browsing menu without a choice: the selected car goes back on show.</summary>
+    public void CloseBrowse()
+    {
+        if (garage is { IsReady: true } g && g.prevCar != g.selectedCar) g.ChangeCar(g.selectedCar);
+        browseMenu?.SetActive(false);
+        mainMenu?.SetActive(true);
+    }
+
+    /// <summary>Opens <paramref name="panel"/>, closing any other; opens nothing when it was the one open.</summary>
+    public void TogglePanel(SceneObject panel)
+    {
+        bool open = panel.ActiveSelf;
+        CloseActivePanel();
+        panel.SetActive(!open);
+    }
+
+    bool CloseActivePanel()
+    {
+        bool closed = false;
+        foreach (var p in panels)
+        {
+            if (!p.ActiveSelf) continue;
+            p.SetActive(false);
+            closed = true;
+        }
+        return closed;
+    }
+
+    /// <summary>Browses to the next (+1) or previous (-1) car of the catalogue, round the ends.</summary>
+    public void Browse(int step)
+    {
+        if (garage is not { IsReady: true } g || g.cars.Count == 0) return;
+        int n = g.cars.Count;
+        g.ChangeCar(((g.prevCar + step) % n + n) % n);
+    }
+
+    protected override void OnUpdate()
+    {
+        bool browsing = browseMenu is { ActiveSelf: true };
+        // A selection that closed the browsing menu without opening the main menu: bring it back.
+        if (!browsing && mainMenu is { ActiveSelf: false }) mainMenu.SetActive(true);
+        if (Input.KeyboardTakenByUI) return;
+        if (browsing) BrowseKeys();
+        else MenuKeys();
+    }
+
+    void BrowseKeys()
+    {
+        if (Input.WasKeyPressed(Key.Left)) Browse(-1);
+        else if (Input.WasKeyPressed(Key.Right)) Browse(1);
+        else if (Input.WasKeyPressed(Key.Enter)) garage?.SelectCar();
+        else if (Input.WasKeyPressed(Key.Escape)) CloseBrowse();
+    }
+
+    void MenuKeys()
+    {
+        if (Input.WasKeyPressed(Key.Escape))
+        {
+            CloseActivePanel();
+            return;
+        }
+        var ui = World.GetService<UiSystem>();
+        if (ui is { Focused: null } && firstButton != null && (Input.WasKeyPressed(Key.Up) || Input.WasKeyPressed(Key.Down)))
+            ui.SetFocus(firstButton, visible: true);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Trevalin.Engine;
+using Trevalin.Engine.UI;
+
+namespace Trevalin.Game.Garage;
+
+/// <summary>A driving scene the garage offers: the scene's name and the label of its button.</summary>
+public readonly record struct DriveChoice(string Scene, string Label);
+
+/// <summary>The garage's main menu and the driving menu it opens.</summary>
+public static class GarageMenus
+{
+    public static SceneObject MainMenu(SceneObject root, GarageManager garage, GarageMenuFlow flow, SceneObject suspension, SceneObject drive, string projectPage)
+    {
+        var panel = UiMenu.Panel(root, "Main Menu", GarageStyle.Panel, m =>
+        {
+            flow.firstButton = GarageStyle.Button(m, "Cars", GarageLabels.Cars, flow.OpenBrowse, 0, 54, primary: true);
+            GarageStyle.Button(m, "Suspension", GarageLabels.Suspension, () => flow.TogglePanel(suspension), 0, 54);
+            GarageStyle.Button(m, "Drive", GarageLabels.Drive, () => flow.TogglePanel(drive), 0, 54);
+            m.Space(12);
+            GarageStyle.Button(m, "Site", GarageLabels.Site, () => garage.OpenLink(projectPage), 0, 46);
+            GarageStyle.Button(m, "Exit", GarageLabels.Exit, garage.Exit, 0, 46);
+        }, spacing: 10, padding: 16);
+        panel.Rect!.PlaceAt(new(0, 0.5f), new(28, -10), Vector2.Zero);
+        panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 250;
+        garage.menu = panel.Object;
+        return panel.Object;
+    }
+
+    /// <summary>One button per driving scene; the garage leaves for the one chosen.</summary>
+    public static SceneObject DriveMenu(SceneObject root, GarageManager garage, GarageMenuFlow flow, IReadOnlyList<DriveChoice> choices)
+    {
+        SceneObject? self = null;
+        var panel = UiMenu.Panel(root, "Drive Menu", GarageStyle.Panel, m =>
+        {
+            m.Label("Title", GarageLabels.Drive, 28, TextAlign.MiddleRight);
+            m.Size(0, 40);
+            foreach (var choice in choices)
+            {
+                string scene = choice.Scene;
+                GarageStyle.Button(m, scene, choice.Label, () => garage.StartGame(scene), 0, 54, primary: true);
+            }
+            GarageStyle.Button(m, "Back", GarageLabels.Back, () => flow.TogglePanel(self!), 0, 46);
+        }, spacing: 10, padding: 16);
+        self = panel.Object;
+        panel.Rect!.PlaceAt(new(0, 0.5f), new(300, -10), Vector2.Zero);
+        panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 300;
+        panel.Object.SetActive(false);
+        return panel.Object;
+    }
+}

@@ -1,0 +1,52 @@
+using Trevalin.Engine;
+using Trevalin.Engine.UI;
+using Trevalin.Game.Content.Cars;
+using Trevalin.Game.Garage;
+
+namespace Trevalin.Game.Scenes;
+
+/// <summary>The garage the game opens on: the showroom, the catalogue's cars, the controller and its menus.</summary>
+public static class GarageScene
+{
+    public const string Name = "Garage";
+
+    /// <summary>The game's page, opened by the main menu's site button.</summary>
+    public const string ProjectPage = "https://trevalin.example/";
+
+    /// <summary>The driving scenes the garage offers, in menu order, where the game has them.</summary>
+    static readonly DriveChoice[] Tracks = [];
+
+    public static void Build(World world)
+    {
+        Showroom.Build(world);
+        var controller = world.CreateObject("Garage");
+        var garage = controller.AddComponent<GarageManager>();
+        garage.carsModels = CarCatalogue.Entries();
+        garage.prices = CarCatalogue.Prices();
+        garage.cars = PreviewCars.Build(world);
+        garage.pneumaticEditor = controller.AddComponent<PneumaticEditor>();
+        Menus(world, garage);
+    }
+
+    static void Menus(World world, GarageManager garage)
+    {
+        var root = UiBuild.Canvas(world, "Garage UI", referenceHeight: 720, referenceWidth: 1280).Object;
+        var flow = root.AddComponent<GarageMenuFlow>();
+        flow.garage = garage;
+        GarageHud.Build(root, garage);
+        var suspension = SuspensionPanel.Build(root, garage.pneumaticEditor!, flow);
+        var drive = GarageMenus.DriveMenu(root, garage, flow, DriveChoices(world));
+        flow.panels = [suspension, drive];
+        flow.mainMenu = GarageMenus.MainMenu(root, garage, flow, suspension, drive, ProjectPage);
+        flow.browseMenu = GarageBrowseMenu.Build(root, garage, flow);
+        garage.notHaveMoney = GarageHud.Notice(root);
+    }
+
+    /// <summary>The driving scenes the game holds; until there are any, the scene that says they are coming.</summary>
+    static List<DriveChoice> DriveChoices(World world)
+    {
+        var choices = Tracks.Where(t => world.Scenes.Exists(t.Scene)).ToList();
+        if (choices.Count == 0) choices.Add(new DriveChoice(DrivingSoon.Name, GarageLabels.Drive));
+        return choices;
+    }
+}
