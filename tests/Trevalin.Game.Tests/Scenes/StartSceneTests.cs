@@ -58,7 +58,7 @@ public class StartSceneTests
     public void F3_shows_and_hides_the_status_line_which_starts_hidden()
     {
         var host = new HeadlessHost(GameSetup.Install);
-        host.Load(GameSetup.FirstScene);
+        host.Load(StartScene.Name);
         host.Step(2);
         var status = host.World.FindFirst<PlatformStatus>()!;
         var line = host.World.FindFirst<StatusText>()!.text!;
