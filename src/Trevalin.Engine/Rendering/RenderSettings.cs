@@ -15,6 +15,17 @@ public sealed class RenderSettings
     /// </summary>
     public bool AntiAliasing { get; set; }
 
+    /// <summary>
+    /// The GL driver rasterises on the processor (Mesa's llvmpipe, softpipe or swrast): costly features
+    /// such as anisotropic filtering are worth avoiding. Set by the GL device when it starts.
+    /// </summary>
+    public bool SoftwareRenderer { get; set; }
+
+    /// <summary>True for the renderer names of GL drivers that rasterise on the processor.</summary>
+    public static bool IsSoftwareRendererName(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Texels along each side of the shadow map, 256 to 4096.</summary>
     public int ShadowMapSize
     {

@@ -34,7 +34,7 @@ internal static unsafe class GlApi
     public const uint FRAMEBUFFER_BINDING = 0x8CA6;
     public const uint GL_FLOAT_VEC2 = 0x8B50, GL_FLOAT_VEC3 = 0x8B51, GL_FLOAT_VEC4 = 0x8B52, GL_INT = 0x1404, GL_BOOL = 0x8B56;
     public const uint GL_FLOAT_MAT4 = 0x8B5C, GL_SAMPLER_2D = 0x8B5E, GL_SAMPLER_CUBE = 0x8B60, GL_SAMPLER_2D_SHADOW = 0x8B62;
-    public const uint NONE = 0;
+    public const uint NONE = 0, RENDERER = 0x1F01;
 
     public static bool Loaded { get; private set; }
 
@@ -110,6 +110,7 @@ internal static unsafe class GlApi
     public static delegate* unmanaged<int, int, byte, float*, void> UniformMatrix4fv;
     public static delegate* unmanaged<uint, int*, void> GetIntegerv;
     public static delegate* unmanaged<uint, float*, void> GetFloatv;
+    public static delegate* unmanaged<uint, byte*> GetString;
     public static delegate* unmanaged<uint> GetError;
     public static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels;
     public static delegate* unmanaged<void> Finish;
@@ -195,6 +196,7 @@ internal static unsafe class GlApi
         UniformMatrix4fv = (delegate* unmanaged<int, int, byte, float*, void>)Get("glUniformMatrix4fv");
         GetIntegerv = (delegate* unmanaged<uint, int*, void>)Get("glGetIntegerv");
         GetFloatv = (delegate* unmanaged<uint, float*, void>)Get("glGetFloatv");
+        GetString = (delegate* unmanaged<uint, byte*>)Get("glGetString");
         GetError = (delegate* unmanaged<uint>)Get("glGetError");
         ReadPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Get("glReadPixels");
         Finish = (delegate* unmanaged<void>)Get("glFinish");

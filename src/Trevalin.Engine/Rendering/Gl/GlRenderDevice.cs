@@ -72,6 +72,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         while (GetError() != 0) { }
         GetFloatv(MAX_TEXTURE_MAX_ANISOTROPY, &aniso);
         maxAnisotropy = GetError() == 0 ? aniso : 0;
+        Settings.SoftwareRenderer = RenderSettings.IsSoftwareRendererName(Marshal.PtrToStringUTF8((nint)GetString(RENDERER)) ?? "");
         whiteTexture = MakeWhite(cube: false);
         whiteCube = MakeWhite(cube: true);
         litShadow = MakeLitShadow();

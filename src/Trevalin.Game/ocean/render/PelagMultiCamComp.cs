@@ -1,0 +1,47 @@
+using Trevalin.Engine;
+using Trevalin.Engine.Rendering;
+
+namespace Trevalin.Game.Ocean;
+
+/// <summary>
+/// Sits on every camera that shows the ocean. Just before its camera culls (in play mode) it prepares
+/// the ocean for that camera: the per-camera grid data, the reflection, the underwater mask (only on a
+/// camera that also filters its image underwater), the volume masks, and the water meshes for this camera alone.
+/// </summary>
+public sealed class PelagMultiCamComp : Component
+{
+    public PelagonComponent? OceanPrefab;
+
+    protected override void OnCreated()
+    {
+        var found = new List<PelagonComponent>();
+        World.FindAll(found);
+        foreach (var ocean in found)
+        {
+            if (!ocean.IsLive) continue;
+            OceanPrefab = ocean;
+            return;
+        }
+        World.Log.Error("Ocean prefab not found for PelagMultiCamComp on camera: " + Name, Object);
+    }
+
+    protected override void OnBeforeCull(Camera camera)
+    {
+        var ocean = OceanPrefab;
+        if (ocean == null || ocean.IsDestroyed || !World.App.IsPlaying) return;
+        ocean.UpdateCamData();
+        ocean.UpdateReflection();
+        if (HasUnderwaterFilter()) ocean.UpdateUnderwaterCam();
+        ocean.RenderVolumeMasks();
+        ocean.DrawMeshes(GetComponent<Camera>());
+    }
+
+    // The underwater filter is a component named after what it does; none exists yet.
+    bool HasUnderwaterFilter()
+    {
+        var comps = Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].GetType().Name == "UnderwaterFilter") return true;
+        return false;
+    }
+}

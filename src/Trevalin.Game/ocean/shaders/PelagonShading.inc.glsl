@@ -1,0 +1,270 @@
+// How the ocean's water is shaded, shared by the grid and the brim. Include with "@include PelagonShading"
+// after "@include Engine" and "@include PelagonWaves". Every colour the ocean uploads is already in the
+// space lighting works in; the scene's sky colours and image go through InputColor.
+
+uniform sampler2D _OctaveTex;      // one 16 x 16 period of the octave pattern, before its exponent
+uniform float _OctavesPix;
+uniform float _WaveFalloff;
+uniform float _PelagWaterHeight;
+uniform vec4 _CamPosition;
+uniform vec4 _WaterColor;
+uniform vec4 _SSSColor;
+uniform vec4 _SSSData;             // (power, threshold, height cut-off, 0)
+uniform vec4 _LightDir;            // the sun's forward direction
+uniform vec4 _SpecularColor;
+uniform float _SpecularPower;
+uniform vec4 _FresnelData;         // (power, blend, 0, 0)
+uniform vec4 _FoamColor;
+uniform vec4 _DeepFoamData;        // (low frequency, high frequency, speed, 0)
+uniform vec4 _DeepFoamData2;       // (threshold, low power, high power, 0)
+uniform vec4 _FoamData;            // shore foam (low frequency, high frequency, speed, 0)
+uniform vec4 _FoamDepth;           // shore foam depth bands (low, high, 0, 0)
+uniform vec4 _ShoreData;           // (water clarity, wave damping depth, 0, 0)
+uniform vec4 _ShallowWaterColor;
+uniform float _ReflectDistortion;
+uniform samplerCube _Cube;
+uniform float _PelagCubeReady;     // 1 while a sky cube map is bound to the material
+uniform vec4 _PelagSkyTop;         // the scene sky's colours, reflected while there is no cube map
+uniform vec4 _PelagSkyHorizon;
+uniform vec4 _PelagFogColor;
+uniform float _PelagSampleHorizon; // 0: fog towards the sky at the horizon; 1: towards the fog colour
+uniform float _PelagHorizonSampleOffset;
+uniform sampler2D _PelagHeightTex; // the ground's world height under each texel, 1000 where there is none
+uniform vec4 _HeightFieldStartPos;
+uniform sampler2D _PelagReflectTex;
+uniform vec4 _UnderwaterFogTopColor;
+uniform vec4 _UnderwaterOverlayColor;
+uniform vec4 _UnderwaterWaveColor;
+uniform sampler2D u_SceneColor;
+uniform sampler2D u_SceneDepth;
+
+#ifdef FRAGMENT_STAGE
+const float PELAG_HEIGHT_FIELD_SIZE = 2048.0;
+
+float PelagTexOctave(vec2 uv, float chop)
+{
+    return pow(max(texture(_OctaveTex, uv * 0.0625).r, 1e-4), chop);
+}
+
+// The wave height again, from the octave texture and with the pixel octave count: the fine detail
+// of the surface's normals.
+float PelagPixelWaveHeight(vec2 xz, int octaves)
+{
+    const vec4 rotation = vec4(0.8660254, -0.5, 0.5, 0.8660254);
+    vec4 octaveRotation = rotation * _WaveSmoothness;
+    float freq = _WaveData.y, amp = _WaveData.x, chop = _WaveData.w, t = _InTime;
+    vec2 uv = PelagMatMul2x2(_WaveDirRotMat, xz * 0.1);
+    vec2 uv2 = PelagMatMul2x2(rotation, uv);
+    float h = 0.0;
+    for (int i = 0; i < octaves; i++)
+    {
+        float d = PelagTexOctave((uv + t) * freq, chop);
+#ifdef PELAG_OPPOSING_WAVESETS
+        d += PelagTexOctave((uv2 - t) * freq * 0.7, chop);
+#else
+        d += 1.5 * PelagTexOctave((uv2 + t * 0.5) * freq * 0.7, chop);
+#endif
+        h += amp * d;
+        uv = PelagMatMul2x2(octaveRotation, uv);
+        uv2 = uv;
+        freq *= 2.0;
+        amp *= 0.2;
+        chop = chop + (1.0 - chop) * 0.2;
+    }
+    return h;
+}
+
+// The surface normal at a world point. The fine waves fade more slowly with distance than the
+// displacement does, so the far sea keeps a rough face instead of turning into a mirror.
+vec3 PelagNormal(vec2 xz, float distanceToEye)
+{
+    int octaves = int(_OctavesPix + 0.5);
+    float fade = exp(-distanceToEye * _WaveFalloff * 0.3);
+    float e = 0.5 + distanceToEye * 0.012;
+    float h0 = PelagPixelWaveHeight(xz, octaves);
+    float hx = PelagPixelWaveHeight(xz + vec2(e, 0.0), octaves);
+    float hz = PelagPixelWaveHeight(xz + vec2(0.0, e), octaves);
+    return normalize(vec3((h0 - hx) * fade, e, (h0 - hz) * fade));
+}
+
+vec3 PelagSkyGradient(vec3 dir)
+{
+    vec3 horizon = InputColor(_PelagSkyHorizon.rgb);
+    vec3 top = InputColor(_PelagSkyTop.rgb);
+    return mix(horizon, top, pow(clamp(dir.y, 0.0, 1.0), 0.5));
+}
+
+// The sky in a direction: the cube map when the material has one, else the scene sky's gradient.
+vec3 PelagSky(vec3 dir)
+{
+    if (_PelagCubeReady > 0.5) return InputColor(texture(_Cube, dir).rgb);
+    return PelagSkyGradient(dir);
+}
+
+// Depth buffer value to distance along the view axis.
+float PelagEyeDepth(float depth)
+{
+    float n = u_ClipPlanes.x, f = u_ClipPlanes.y;
+    float z = depth * 2.0 - 1.0;
+    return 2.0 * n * f / (f + n - z * (f - n));
+}
+
+// Screen-space reflection: a few steps along the reflected ray, kept where it passes behind the scene.
+vec4 PelagScreenReflection(vec3 world, vec3 r)
+{
+    float stepLength = 1.5;
+    vec3 p = world;
+    for (int i = 0; i < 12; i++)
+    {
+        p += r * stepLength;
+        stepLength *= 1.45;
+        vec4 clip = WorldToClip(p);
+        if (clip.w <= 0.0) break;
+        vec2 uv = clip.xy / clip.w * 0.5 + 0.5;
+        if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) break;
+        float scene = texture(u_SceneDepth, uv).r;
+        if (scene >= 0.9999) continue;
+        float behind = clip.w - PelagEyeDepth(scene);
+        if (behind > 0.0 && behind < stepLength && p.y > _PelagWaterHeight)
+        {
+            vec2 edge = min(uv, 1.0 - uv);
+            float keep = clamp(min(edge.x, edge.y) * 8.0, 0.0, 1.0);
+            return vec4(InputColor(texture(u_SceneColor, uv).rgb), keep);
+        }
+    }
+    return vec4(0.0);
+}
+
+vec3 PelagReflection(vec3 world, vec3 n, vec3 toEye)
+{
+    vec3 r = reflect(-toEye, n);
+    r.y = abs(r.y);
+    vec3 c = PelagSky(r);
+#if defined(PELAG_PLANAR_REFELCT)
+    vec2 screen = gl_FragCoord.xy * u_ScreenSize.zw + n.xz * _ReflectDistortion * 0.05;
+    c = InputColor(texture(_PelagReflectTex, screen).rgb);
+#elif defined(PELAG_SSR)
+    // The waves bend the mirrored scene only a little, so it stays one image rather than speckles.
+    vec3 calm = normalize(mix(vec3(0.0, 1.0, 0.0), n, clamp(_ReflectDistortion * 0.4, 0.0, 1.0)));
+    vec3 rs = reflect(-toEye, calm);
+    rs.y = abs(rs.y);
+    vec4 s = PelagScreenReflection(world, rs);
+    c = mix(c, s.rgb, s.a);
+#endif
+    return c;
+}
+
+// The colour of the water body: the deep colour, or with refraction the scene behind the surface,
+// fading into the deep colour with the thickness of water in between.
+vec3 PelagBody(vec3 n, float eyeDepth, vec3 deep)
+{
+#ifdef PELAG_REFRACTION
+    vec2 screen = gl_FragCoord.xy * u_ScreenSize.zw;
+    vec2 bent = screen + n.xz * 0.03;
+    float behind = PelagEyeDepth(texture(u_SceneDepth, bent).r) - eyeDepth;
+    if (behind < 0.0)
+    {
+        bent = screen;
+        behind = PelagEyeDepth(texture(u_SceneDepth, bent).r) - eyeDepth;
+    }
+    vec3 seen = InputColor(texture(u_SceneColor, bent).rgb);
+    float clear = exp(-max(behind, 0.0) / max(_ShoreData.x, 0.01) * 1.5);
+    return mix(deep, seen * mix(vec3(1.0), deep * 4.0 + 0.4, 0.5), clear);
+#else
+    return deep;
+#endif
+}
+
+float PelagCrestFoam(vec2 xz, float waveHeight)
+{
+#ifdef PELAG_DEEP_FOAM
+    float c = clamp(waveHeight / max(_DeepFoamData2.x, 1e-3), 0.0, 1.5);
+    float t = _InTime * _DeepFoamData.z;
+    float low = texture(_OctaveTex, xz * _DeepFoamData.x + vec2(t * 0.05, t * 0.031)).r;
+    float high = texture(_OctaveTex, xz * _DeepFoamData.y - vec2(t * 0.07, -t * 0.05)).r;
+    return clamp(pow(c, _DeepFoamData2.y) * low + pow(c, _DeepFoamData2.z) * high, 0.0, 1.0);
+#else
+    return 0.0;
+#endif
+}
+
+// Shallow colour and foam along the shores, from the height field of the ground.
+vec3 PelagShore(vec2 xz, vec3 color)
+{
+#ifdef PELAG_SHOREFX
+    vec2 uv = (xz - _HeightFieldStartPos.xz) / PELAG_HEIGHT_FIELD_SIZE;
+    float ground = texture(_PelagHeightTex, uv).r;
+    if (ground >= 999.0 || uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return color;
+    float depth = _PelagWaterHeight - ground;
+    color = mix(_ShallowWaterColor.rgb * 0.3, color, clamp(depth / max(_ShoreData.x, 0.01), 0.0, 1.0));
+    float t = _InTime * _FoamData.z;
+    float low = texture(_OctaveTex, xz * _FoamData.x + t * 0.03).r * (1.0 - clamp(depth / max(_FoamDepth.x, 0.01), 0.0, 1.0));
+    float high = texture(_OctaveTex, xz * _FoamData.y - t * 0.05).r * (1.0 - clamp(depth / max(_FoamDepth.y, 0.01), 0.0, 1.0));
+    color = mix(color, _FoamColor.rgb, clamp(low + high * high, 0.0, 1.0));
+#endif
+    return color;
+}
+
+vec3 PelagSunLight(vec3 n, vec3 toEye, float waveHeight)
+{
+    vec3 c = vec3(0.0);
+    vec3 toSun = -normalize(_LightDir.xyz);
+    vec3 sun = InputColor(u_SunColor.rgb);
+#ifdef PELAG_SPECULAR
+    vec3 r = reflect(-toEye, n);
+    float facing = max(dot(r, toSun), 0.0);
+    c += _SpecularColor.rgb * sun * (pow(facing, _SpecularPower) + 4.0 * pow(facing, _SpecularPower * 12.0));
+#endif
+#ifdef PELAG_SSS
+    vec2 view = normalize(vec2(toEye.x, toEye.z) + 1e-5);
+    vec2 light = normalize(vec2(-toSun.x, -toSun.z) + 1e-5);
+    float through = pow(max(dot(view, light), 0.0), _SSSData.x);
+#ifdef PELAG_SSS_VIEW_LIMIT
+    through *= 1.0 - abs(toEye.y);
+#endif
+    float lift = clamp(waveHeight / max(_SSSData.y, 1e-3), 0.0, 1.0);
+    float high = clamp(1.0 - (_CamPosition.y - _PelagWaterHeight) / max(_SSSData.z, 1e-3), 0.0, 1.0);
+    c += _SSSColor.rgb * sun * through * lift * high * 2.0;
+#endif
+    return c;
+}
+
+// Fog towards the horizon: the sky there (or the fog colour) takes over with distance and as the
+// view flattens, so the sea meets the sky without a seam.
+vec3 PelagFog(vec3 color, vec3 toEye, float distanceToEye)
+{
+    vec3 view = -toEye;
+    vec3 far = _PelagSampleHorizon < 0.5
+        ? PelagSky(normalize(vec3(view.x, _PelagHorizonSampleOffset, view.z)))
+        : InputColor(_PelagFogColor.rgb);
+    float keep = FogKeep(distanceToEye) * smoothstep(0.0, 0.035, -view.y);
+    return mix(far, color, keep);
+}
+
+vec3 PelagUnderside(vec3 toEye, float distanceToEye)
+{
+    float keep = exp(-distanceToEye * 0.04);
+    return mix(_UnderwaterFogTopColor.rgb, _UnderwaterWaveColor.rgb * _UnderwaterOverlayColor.rgb, keep);
+}
+
+// The water's colour at a world point whose vertex wave height is waveHeight.
+vec3 PelagShade(vec3 world, float waveHeight)
+{
+    vec3 eye = _CamPosition.xyz;
+    float distanceToEye = distance(eye, world);
+    vec3 toEye = (eye - world) / max(distanceToEye, 1e-4);
+#ifdef PELAG_UNDERWATER
+    if (eye.y < world.y) return PelagUnderside(toEye, distanceToEye);
+#endif
+    vec3 n = PelagNormal(world.xz, distanceToEye);
+    float facing = clamp(dot(n, toEye), 0.0, 1.0);
+    float fresnel = clamp(_FresnelData.y * pow(1.0 - facing, _FresnelData.x) + 0.04, 0.0, 1.0);
+    float eyeDepth = dot(world - eye, -vec3(u_View[0][2], u_View[1][2], u_View[2][2]));
+    vec3 body = PelagBody(n, eyeDepth, _WaterColor.rgb);
+    body = PelagShore(world.xz, body);
+    vec3 color = mix(body, PelagReflection(world, n, toEye), fresnel);
+    color += PelagSunLight(n, toEye, waveHeight);
+    color = mix(color, _FoamColor.rgb * (0.35 + 0.65 * clamp(-_LightDir.y, 0.0, 1.0)), PelagCrestFoam(world.xz, waveHeight));
+    return PelagFog(color, toEye, distanceToEye);
+}
+#endif

@@ -1,0 +1,39 @@
+// The ocean's water grid. The meshes carry only (u, v) across the patch: each vertex is placed at the
+// patch start the ocean sets for the viewing camera, on a fixed world grid, and lifted by the same
+// wave function the processor's height query evaluates, faded with the distance from the camera.
+// Drawn in a transparent queue, after the opaque scene has been copied for refraction and reflection.
+@tags RenderType=Transparent PelagTag=Water
+@queue Transparent
+@keywords PELAG_OPPOSING_WAVESETS PELAG_REFRACTION PELAG_SHOREFX PELAG_SPECULAR PELAG_SSS PELAG_SSS_VIEW_LIMIT PELAG_DEEP_FOAM PELAG_SSR PELAG_PLANAR_REFELCT PELAG_UNDERWATER
+@include Engine
+@include PelagonWaves
+@include PelagonShading
+uniform vec4 _PatchStartPos;
+uniform float _PatchSize;
+
+@pass Water
+@cull off
+@zwrite on
+@blend off
+@vertex
+layout(location = 1) in vec2 a_TexCoord;
+out vec3 v_World;
+out float v_Wave;
+void main()
+{
+    vec2 xz = _PatchStartPos.xz + a_TexCoord * _PatchSize;
+    vec3 level = vec3(xz.x, _PelagWaterHeight, xz.y);
+    float fade = exp(-distance(_CamPosition.xyz, level) * _WaveFalloff);
+    float h = PelagVertexWaveHeight(xz) * fade;
+    v_World = vec3(xz.x, _PelagWaterHeight + h, xz.y);
+    v_Wave = h;
+    gl_Position = WorldToClip(v_World);
+}
+@fragment
+in vec3 v_World;
+in float v_Wave;
+out vec4 o_Color;
+void main()
+{
+    o_Color = vec4(OutputColor(PelagShade(v_World, v_Wave)), 1.0);
+}

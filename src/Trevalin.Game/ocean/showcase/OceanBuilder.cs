@@ -1,0 +1,19 @@
+using Trevalin.Engine;
+using Trevalin.Engine.Rendering;
+
+namespace Trevalin.Game.Ocean;
+
+/// <summary>The ocean's object: the component with its settings as a scene wants them, on the "Water" layer.</summary>
+public static class OceanBuilder
+{
+    /// <summary>Makes the ocean; <paramref name="configure"/> sets the settings before the ocean builds itself.</summary>
+    public static PelagonComponent Build(World world, DirectionalLight? sun, Action<PelagonComponent>? configure = null)
+    {
+        var o = world.CreateObject("Ocean");
+        o.Layer = Layers.Water;
+        var ocean = o.AddComponent<PelagonComponent>();
+        ocean.surfaceFX.sunLight = sun;
+        configure?.Invoke(ocean);
+        return ocean;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Trevalin.Engine;
+using Trevalin.Engine.Mathematics;
+using Trevalin.Engine.Rendering;
+
+namespace Trevalin.Game.Ocean;
+
+/// <summary>
+/// The ocean. It keeps every ocean setting, builds the water meshes (which carry only texture
+/// coordinates: the shaders place every vertex from the viewing camera) and the off-screen targets,
+/// and every frame after all updates renders the wave octave texture when it is missing, runs the
+/// periodic settings upload with its self-repair, sets the colours that follow the sun and feeds the
+/// per-camera data. Other ocean pieces find it as the first live component of this type.
+/// </summary>
+public sealed partial class PelagonComponent : Component, IWaterSurface
+{
+    static readonly int LinearLightingId = ShaderParameterIds.Of("_PelagLinearLighting");
+
+    public int PatchSize = 700;
+    public float VertDensity = 0.5f;
+    public int TexSize = 1024;
+    public int HeightFieldSize = 2048;
+    internal Camera? mHeightCam;
+    internal Camera? mReflectCam;
+    internal Camera? mMaskCam;
+    internal RenderTexture? mHeightTex;
+    internal RenderTexture? mReflectTex;
+    internal RenderTexture? mUnderwaterMaskTex;
+    internal RenderTexture? mVolumeMaskTex;
+    /// <summary>Compared with the set sky by the periodic upload; nothing assigns it.</summary>
+    internal CubeMap? mInternalSkybox = null;
+    internal int mPeriodUpdateInterval = 60;
+    internal int mPeriodUpdateCount = PeriodGate.OpenNow;
+    public const int MAX_VERTS = GridPlan.MAX_VERTS;
+    public float CAGE_SIZE = 6.0f;
+    internal RenderTexture? mOctaveTex;
+    public float MaxDist = 600.0f;
+    internal float mFalloffFactor = 0.005f;
+    internal readonly WaveQuery mWaveQuery = new();
+    internal bool mInWaterRender;
+    internal bool mInVolumeMaskRender;
+    internal readonly Vector3[] mFrustVerts = new Vector3[4];
+    internal Camera? mCurCam;
+    internal Mesh? mBrimMesh;
+    internal Mesh? mCageMesh;
+    public Material? mBrimMat;
+    public Material? mPelagMat;
+    internal Material? mCageMat;
+    internal readonly List<Mesh> mMeshList = new(30);
+    internal bool mInternalSSR;
+    internal bool mInternalPlanarReflect;
+    public WaveConstruct waveConstruction = new();
+    public WaveSettings waveSettings = new();
+    public SurfaceFX surfaceFX = new();
+    public SSSFX subsurfaceFX = new();
+    public ShoreFX shoreFX = new();
+    public ReflectFX reflectFX = new();
+    public Underwater underwater = new();
+    public FogSettings fogSettings = new();
+    internal int mUpCount = 999999999;
+
+    bool Playing => World.App.IsPlaying;
+    ColorSpace Space => World.App.ColorSpace;
+    ShaderGlobals? Globals => World.Device?.Globals;
+
+    protected override void OnCreated()
+    {
+        ResetData();
+        mPeriodUpdateInterval = Playing ? 60 : 2;
+        if (mPelagMat != null)
+            Globals?.SetFloat(LinearLightingId, Space == ColorSpace.Linear ? 1f : 0f);
+    }
+
+    /// <summary>Rebuilds the geometry, reloads the materials and makes the targets and cameras again; the next frame renders the octave texture.</summary>
+    public void ResetData()
+    {
+        DestroyOctaveTexture();
+        GenerateGeometry();
+        CreateBrimMesh();
+        CreateCageMesh();
+        CreateTextures();
+        CreateCameras();
+        mPeriodUpdateCount = PeriodGate.OpenNow;
+        mUpCount = 999999999;
+        mInternalSSR = reflectFX.enableSSR;
+        mInternalPlanarReflect = reflectFX.enablePlanarReflect;
+    }
+
+    protected override void OnAfterUpdate()
+    {
+        if (!OctaveTextureReady()) CreateWaveTex();
+        PeriodUpdate();
+        FrameUpdate();
+        UpdateHeightCam();
+        if (!Playing) DrawMeshes(null);
+    }
+
+    /// <summary>The periodic gate with its self-repair, then the settings upload.</summary>
+    public void PeriodUpdate()
+    {
+        if (!PeriodGate.Pass(ref mPeriodUpdateCount, mPeriodUpdateInterval)) return;
+        if (!OctaveTextureReady() || mOctaveTex is { IsCreated: false })
+        {
+            ResetData();
+            return;
+        }
+        if (mVolumeMaskTex == null)
+        {
+            // Only the screen-sized targets are missing (no screen size yet): retry those alone,
+            // not the geometry and the octave texture, which are whole.
+            CreateTextures();
+            if (mVolumeMaskTex == null) return;
+        }
+        PeriodicUpload();
+    }
+
+    public void setUpdateInterval(int interval) => mPeriodUpdateInterval = interval;
+
+    /// <summary>The wave time: the frame's game time (real time outside play mode) times the wave speed, wrapped into [0, 5000).</summary>
+    public float GetTime() => WaveClock.At(World, waveSettings.speed);
+
+    /// <summary>The water level plus 2.25 amplitudes: no wave reaches higher.</summary>
+    public float GetMaxWaveHeight() => waveSettings.MaxWaveHeight();
+
+    public Color GetCorrectColor(Color inColor) => OceanColor.Correct(inColor, Space);
+
+    /// <summary>The world height of the water at the horizontal position of <paramref name="pnt"/>, faded with the distance from the main camera.</summary>
+    public float GetHeightAtPoint(Vector3 pnt)
+    {
+        var main = Camera.Main(World);
+        Vector3? from = main == null ? null : main.Transform.Position;
+        return SurfaceHeight.At(mWaveQuery, waveSettings, GetTime(), mFalloffFactor, from, pnt);
+    }
+
+    bool OctaveTextureReady() => mOctaveTex is { IsDestroyed: false };
+
+    void DestroyOctaveTexture() => mOctaveTex?.Destroy();
+}
