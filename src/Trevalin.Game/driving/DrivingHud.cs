@@ -19,7 +19,7 @@ public sealed class DrivingHud
     /// <summary>Where the coin counter sits, top left under the lap times; empty and hidden until a counter is put in it.</summary>
     public required SceneObject CoinSlot { get; init; }
     public required LapTimer LapTimer { get; init; }
-    public required PauseKey PauseKey { get; init; }
+    public required PausePanel PausePanel { get; init; }
     public required UiDragArea DragArea { get; init; }
 }
 
@@ -49,7 +49,7 @@ public static class DrivingHudBuilder
             StartBanner = Banner(root, title),
             CoinSlot = coins,
             LapTimer = timer,
-            PauseKey = pause,
+            PausePanel = pause,
             DragArea = drag,
         };
     }
@@ -107,9 +107,9 @@ public static class DrivingHudBuilder
         return text;
     }
 
-    static PauseKey PauseControls(SceneObject root, Bar bar)
+    static PausePanel PauseControls(SceneObject root, Bar bar)
     {
-        var keys = root.AddComponent<PauseKey>();
+        var keys = root.AddComponent<PausePanel>();
         keys.bar = bar;
         UiButton? pauseButton = null;
         UiMenu.Build(root, m =>
@@ -132,7 +132,7 @@ public static class DrivingHudBuilder
         }, spacing: 14, padding: 24);
         panel.Rect!.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(368f, 250f));
         panel.Object.SetActive(false);
-        keys.pausePanel = panel.Object;
+        keys.panel = panel.Object;
         keys.pauseButton = pauseButton.Object;
         return keys;
     }

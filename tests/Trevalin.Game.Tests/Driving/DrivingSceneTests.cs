@@ -87,26 +87,43 @@ public class DrivingSceneTests
         Assert.Empty(host.Log.Errors);
     }
 
+    static void Click(HeadlessHost host, string button)
+    {
+        host.World.FindActiveObject(button)!.GetComponent<UiButton>()!.Click();
+        host.Step(2);
+    }
+
     [Fact]
-    public void Escape_pauses_and_the_garage_button_leaves_for_the_garage_with_time_running_again()
+    public void The_pause_button_pauses_Escape_resumes_and_the_garage_button_leaves_with_time_running_again()
     {
         var host = Drive(CityCircuit.Name);
+        var menu = Game.Menus.PauseMenu.Of(host.World)!;
         host.Step(10);
-        host.Input.Tap(Key.Escape);
-        host.Step(2);
-        Assert.Equal(0f, host.World.Time.TimeScale);
-        host.Input.Tap(Key.Escape);
-        host.Step(2);
-        Assert.Equal(1f, host.World.Time.TimeScale);
-        Assert.Null(host.World.FindActiveObject("Pause Panel"));
+        Click(host, "Pause Button");
+        Assert.Equal((0f, 0f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
+        Assert.NotNull(host.World.FindActiveObject("Pause Panel"));
+        Assert.Null(host.World.FindActiveObject("Pause Button"));
 
+        // Escape closes the panel it finds open, and only that: the game's pause menu stays shut.
         host.Input.Tap(Key.Escape);
         host.Step(2);
-        var garage = host.World.FindActiveObject("Back To Garage")!.GetComponent<UiButton>()!;
-        garage.Click();
-        host.Step();
+        Assert.Equal((1f, 1f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
+        Assert.Null(host.World.FindActiveObject("Pause Panel"));
+        Assert.False(menu.IsOpen);
+
+        // With the panel shut, Escape is the game's pause menu's.
+        host.Input.Tap(Key.Escape);
+        host.Step(2);
+        Assert.True(menu.IsOpen);
+        Assert.Equal(0f, host.World.Time.TimeScale);
+        menu.Resume();
+        host.Step(2);
+
+        Click(host, "Pause Button");
+        Click(host, "Back To Garage");
         Assert.Equal(Bar.GarageScene, host.World.Scenes.Current);
         Assert.Equal((1f, 1f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
+        Assert.Empty(host.Log.Errors);
     }
 
     [Theory]
