@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Trevalin.Engine.Audio;
 
@@ -5,7 +6,8 @@ namespace Trevalin.Engine;
 
 /// <summary>
 /// The sound device through the window library: one mono stream of 32-bit samples, refilled a
-/// block at a time from the main thread whenever the device has played one.
+/// block at a time from the main thread whenever the device has played one (and real time allows:
+/// see <see cref="PlaybackAllowance"/>).
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
@@ -13,6 +15,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     public const int BlockSamples = 2048;
 
     readonly AudioStream stream;
+    PlaybackAllowance allowance = new(4 * BlockSamples);
+    long lastAsked = Stopwatch.GetTimestamp();
     bool disposed;
 
     RaylibAudioOutput(AudioStream stream) => this.stream = stream;
@@ -47,11 +51,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
     }
 
-    public int Wanted(float realDelta) => !disposed && Raylib.IsAudioStreamProcessed(stream) ? BlockSamples : 0;
+    public int Wanted(float realDelta)
+    {
+        long now = Stopwatch.GetTimestamp();
+        allowance.Elapse(Stopwatch.GetElapsedTime(lastAsked, now).TotalSeconds);
+        lastAsked = now;
+        return !disposed && allowance.Allows(BlockSamples) && Raylib.IsAudioStreamProcessed(stream) ? BlockSamples : 0;
+    }
 
     public void Write(ReadOnlySpan<float> samples)
     {
         if (disposed || samples.IsEmpty) return;
+        allowance.Take(samples.Length);
         fixed (float* p = samples) Raylib.UpdateAudioStream(stream, p, samples.Length);
     }
 
