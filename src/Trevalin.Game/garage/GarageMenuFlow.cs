@@ -17,6 +17,9 @@ public sealed class GarageMenuFlow : Component
     public List<SceneObject> panels = new();
     /// <summary>Where ↑ or ↓ puts the keyboard focus when nothing has it.</summary>
     public UiButton? firstButton;
+    /// <summary>Turned aside while a side panel is open, so that the car stands clear of it.</summary>
+    public ShowroomCamera? showroomCamera;
+    public float cameraAside = 0.4f;
 
     public void OpenBrowse()
     {
@@ -39,6 +42,7 @@ public sealed class GarageMenuFlow : Component
         bool open = panel.ActiveSelf;
         CloseActivePanel();
         panel.SetActive(!open);
+        if (showroomCamera != null) showroomCamera.sideways = open ? 0f : cameraAside;
     }
 
     bool CloseActivePanel()
@@ -50,6 +54,7 @@ public sealed class GarageMenuFlow : Component
             p.SetActive(false);
             closed = true;
         }
+        if (closed && showroomCamera != null) showroomCamera.sideways = 0f;
         return closed;
     }
 
