@@ -81,14 +81,20 @@ public sealed class GarageMenuFlow : Component
         if (Input.WasKeyPressed(Key.Left)) Browse(-1);
         else if (Input.WasKeyPressed(Key.Right)) Browse(1);
         else if (Input.WasKeyPressed(Key.Enter)) garage?.SelectCar();
-        else if (Input.WasKeyPressed(Key.Escape)) CloseBrowse();
+        else if (Input.WasKeyPressed(Key.Escape))
+        {
+            // Backing out uses the press, so the pause menu does not open as well.
+            Input.UseKeyPress(Key.Escape);
+            CloseBrowse();
+        }
     }
 
     void MenuKeys()
     {
         if (Input.WasKeyPressed(Key.Escape))
         {
-            CloseActivePanel();
+            // With no panel open, the press is left for the pause menu.
+            if (CloseActivePanel()) Input.UseKeyPress(Key.Escape);
             return;
         }
         var ui = World.GetService<UiSystem>();
