@@ -47,7 +47,7 @@ public static class GarageMenus
             GarageStyle.Button(m, "Back", GarageLabels.Back, () => flow.TogglePanel(self!), 0, 46);
         }, spacing: 10, padding: 16);
         self = panel.Object;
-        panel.Rect!.PlaceAt(new(0, 0.5f), new(300, -10), Vector2.Zero);
+        panel.Rect!.PlaceAt(new(1, 0.5f), new(-28, -10), Vector2.Zero);
         panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 300;
         panel.Object.SetActive(false);
         return panel.Object;
