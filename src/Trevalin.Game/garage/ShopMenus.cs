@@ -23,7 +23,7 @@ public static class ShopMenus
     ];
 
     /// <summary>Builds every shop menu, hidden, and returns them for the garage's side panels; the customisation menu comes first.</summary>
-    public static List<SceneObject> Build(SceneObject root, GarageManager garage)
+    public static List<SceneObject> Build(SceneObject root, GarageManager garage, GarageMenuFlow flow)
     {
         var menus = new List<SceneObject>
         {
@@ -33,13 +33,13 @@ public static class ShopMenus
             (garage.ringsMenu = PartMenu(root, garage, PartKind.Rim, ShopLabels.Rims, garage.ChangeRing)),
             (garage.antensMenu = PartMenu(root, garage, PartKind.Antenna, ShopLabels.Antennas, garage.ChangeAnten)),
         };
-        garage.sportingMenu = CustomiseMenu(root, garage);
+        garage.sportingMenu = CustomiseMenu(root, garage, flow);
         menus.Insert(0, garage.sportingMenu);
         BuyButton(root, garage);
         return menus;
     }
 
-    static SceneObject CustomiseMenu(SceneObject root, GarageManager garage)
+    static SceneObject CustomiseMenu(SceneObject root, GarageManager garage, GarageMenuFlow flow)
     {
         SceneObject? self = null;
         var panel = SidePanel(root, "Customise Menu", ShopLabels.Customise, m =>
@@ -49,7 +49,7 @@ public static class ShopMenus
             GarageStyle.Button(m, "Rear Spoilers", ShopLabels.RearSpoilers, () => Open(self!, garage.spoilers2Menu), 0, 54);
             GarageStyle.Button(m, "Rims", ShopLabels.Rims, () => Open(self!, garage.ringsMenu), 0, 54);
             GarageStyle.Button(m, "Antennas", ShopLabels.Antennas, () => Open(self!, garage.antensMenu), 0, 54);
-            GarageStyle.Button(m, "Back", GarageLabels.Back, () => self!.SetActive(false), 0, 46);
+            GarageStyle.Button(m, "Back", GarageLabels.Back, () => flow.TogglePanel(self!), 0, 46);
         });
         self = panel;
         return panel;

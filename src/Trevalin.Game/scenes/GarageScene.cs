@@ -41,7 +41,7 @@ public static class GarageScene
         GarageHud.Build(root, garage);
         var suspension = SuspensionPanel.Build(root, garage.pneumaticEditor!, flow);
         var drive = GarageMenus.DriveMenu(root, garage, flow, DriveChoices(world));
-        var shop = ShopMenus.Build(root, garage);
+        var shop = ShopMenus.Build(root, garage, flow);
         var profile = PlayerPanel.Build(root, garage, flow);
         flow.panels = [suspension, drive, profile, .. shop];
         flow.mainMenu = GarageMenus.MainMenu(root, garage, flow, suspension, drive, ProjectPage, shop[0], profile);
