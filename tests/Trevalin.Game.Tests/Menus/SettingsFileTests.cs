@@ -69,7 +69,7 @@ public sealed class SettingsFileTests : IDisposable
         var file = File();
         System.IO.File.WriteAllText(file.Path, """
             { "masterVolume": "loud", "effectsVolume": 0.5, "width": 10, "quality": "ultra", "shadows": false,
-              "bindings": { "throttle": { "keys": ["T", "Nope"] }, "brake": { "keys": ["B"], "pad": "West" }, "reset": { "pad": 7 } } }
+              "bindings": { "throttle": { "keys": ["T", "5"] }, "brake": { "keys": ["B"], "pad": "West" }, "reset": { "pad": 7 } } }
             """);
         var s = file.Load();
 
@@ -86,6 +86,8 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void No_file_gives_the_defaults_and_writes_nothing()
     {
+        // A temporary left by a game killed while saving goes.
+        System.IO.File.WriteAllText(Path.Combine(folder, ".settings.json.99999.tmp"), "{");
         var s = File().Load();
         Assert.Equal((WindowMode.Windowed, 1280, 720, true, QualityPreset.High), (s.WindowMode, s.Width, s.Height, s.VSync, s.Quality));
         Assert.Empty(Directory.GetFiles(folder));

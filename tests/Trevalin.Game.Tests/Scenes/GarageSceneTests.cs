@@ -124,6 +124,21 @@ public class GarageSceneTests
     }
 
     [Fact]
+    public void Without_driving_scenes_the_drive_menu_leads_to_the_notice_and_escape_comes_back()
+    {
+        var host = Garage();
+        host.Step(2);
+        Replay(host, "1 click Garage UI/Main Menu/Drive", "4 click Garage UI/Drive Menu/" + DrivingSoon.Name);
+        host.Step(7);
+        Assert.Equal(DrivingSoon.Name, host.World.Scenes.Current);
+        Assert.Null(GarageManager.instance);
+        Replay(host, "1 key Escape tap");
+        host.Step(3);
+        Assert.Equal(GarageScene.Name, host.World.Scenes.Current);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void A_warm_garage_frame_allocates_nothing()
     {
         var host = Garage();
