@@ -65,7 +65,6 @@ public static class OceanScene
             ocean.waveConstruction.vertDensity = 0.4f;
         }
         ocean.shoreFX.deepFoam.enableDeepFoam = true;
-        ocean.shoreFX.deepFoam.threshold = 1.5f;
         ocean.reflectFX.skyboxCapture = false;
     }
 }
