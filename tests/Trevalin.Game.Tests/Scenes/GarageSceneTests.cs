@@ -113,6 +113,9 @@ public class GarageSceneTests
         Assert.True(browse.ActiveSelf);
         host.Step(2);
         Assert.Equal(2, garage.prevCar);
+        // The list marks the button of the car on show.
+        var buttons = host.World.FindFirst<ListCars>()!.Buttons;
+        Assert.Equal([false, false, true, false, false, false, false], buttons.Select(b => ((UiImage)b.Target!).Color == GarageStyle.Primary).ToArray());
         host.Step(2);
         // Back out without choosing: the selected car is on show again and the main menu is back.
         Assert.Equal((false, true, 0), (browse.ActiveSelf, garage.menu!.ActiveSelf, garage.prevCar));
