@@ -45,7 +45,7 @@ readonly struct SettingsReader(JsonElement obj, List<string> problems, string pr
         {
             foreach (var item in v.EnumerateArray())
             {
-                if (item.ValueKind != JsonValueKind.String || !Enum.TryParse<Key>(item.GetString(), ignoreCase: true, out var k) || !Enum.IsDefined(k))
+                if (item.ValueKind != JsonValueKind.String || !TryName(item.GetString(), out Key k))
                     return Bad<List<Key>?>(name, "a list of key names", null);
                 keys.Add(k);
             }
@@ -62,7 +62,7 @@ readonly struct SettingsReader(JsonElement obj, List<string> problems, string pr
         {
             string? text = v.GetString();
             if (string.Equals(text, "None", StringComparison.OrdinalIgnoreCase)) return true;
-            if (Enum.TryParse<GamepadButton>(text, ignoreCase: true, out var b) && Enum.IsDefined(b))
+            if (TryName(text, out GamepadButton b))
             {
                 button = b;
                 return true;
@@ -70,6 +70,10 @@ readonly struct SettingsReader(JsonElement obj, List<string> problems, string pr
         }
         return Bad(name, "a gamepad button name or None", false);
     }
+
+    /// <summary>A key or button by its name only: a number is no name.</summary>
+    static bool TryName<T>(string? text, out T value) where T : struct, Enum =>
+        Enum.TryParse(text, ignoreCase: true, out value) && !char.IsAsciiDigit(text![0]) && text[0] != '-' && Enum.IsDefined(value);
 
     bool Get(string name, out JsonElement value)
     {

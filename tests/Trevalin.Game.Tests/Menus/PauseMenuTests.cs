@@ -95,6 +95,22 @@ public class PauseMenuTests
         Assert.False(menu.IsOpen);
     }
 
+    [Fact]
+    public void In_the_garage_Escape_closes_an_open_panel_before_it_pauses()
+    {
+        var host = Game(GarageScene.Name);
+        var flow = host.World.FindFirst<Trevalin.Game.Garage.GarageMenuFlow>()!;
+        var panel = flow.panels[0];
+        flow.TogglePanel(panel);
+        host.Step();
+        Tap(host, Key.Escape);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(PauseMenu.Of(host.World)!.IsOpen);
+        Tap(host, Key.Escape);
+        Assert.True(PauseMenu.Of(host.World)!.IsOpen);
+        Assert.Null(PauseMenu.Of(host.World)!.View!.MainPanel!.Find("Garage"));
+    }
+
     [Theory]
     [InlineData(StartScene.Name, true)]
     [InlineData(ShowroomPreview.Name, false)]

@@ -69,7 +69,7 @@ public sealed class SettingsFileTests : IDisposable
         var file = File();
         System.IO.File.WriteAllText(file.Path, """
             { "masterVolume": "loud", "effectsVolume": 0.5, "width": 10, "quality": "ultra", "shadows": false,
-              "bindings": { "throttle": { "keys": ["T", "Nope"] }, "brake": { "keys": ["B"], "pad": "West" }, "reset": { "pad": 7 } } }
+              "bindings": { "throttle": { "keys": ["T", "5"] }, "brake": { "keys": ["B"], "pad": "West" }, "reset": { "pad": 7 } } }
             """);
         var s = file.Load();
 
