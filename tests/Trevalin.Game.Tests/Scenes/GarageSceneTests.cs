@@ -148,7 +148,11 @@ public class GarageSceneTests
         host.Step(240);
         Assert.Equal(0, Allocations.SteadyBytes(() => host.Step()));
     }
+}
 
+/// <summary>The game itself, run as its own process: it needs no garage of this test process, so it runs beside the other tests.</summary>
+public class GarageGameRunTests
+{
     [DisplayFact]
     [Trait("Category", "GL")]
     public void The_replayed_purchase_is_kept_for_the_next_start_of_the_game()
