@@ -29,6 +29,19 @@ public static class SafeFile
         FileKinds.FlushFolder(folder);
     }
 
+    /// <summary>
+    /// Removes temporaries of <paramref name="path"/> that a game killed while writing left behind;
+    /// call it while no other writer of the file can run (the preference lock is held).
+    /// </summary>
+    public static void RemoveLeftovers(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, PreferenceWriter.TemporaryPattern(Path.GetFileName(full))))
+            TryDelete(file);
+    }
+
     /// <summary>The name a file that cannot be read is moved to: its own name, ".corrupt-" and the time.</summary>
     public static string SetAsideName(string file) => file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ");
 

@@ -25,6 +25,7 @@ public sealed class SettingsFile(string path, Log log)
         byte[] bytes;
         try
         {
+            SafeFile.RemoveLeftovers(Path);
             if (!File.Exists(Path)) return settings;
             bytes = File.ReadAllBytes(Path);
         }

@@ -86,6 +86,8 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void No_file_gives_the_defaults_and_writes_nothing()
     {
+        // A temporary left by a game killed while saving goes.
+        System.IO.File.WriteAllText(Path.Combine(folder, ".settings.json.99999.tmp"), "{");
         var s = File().Load();
         Assert.Equal((WindowMode.Windowed, 1280, 720, true, QualityPreset.High), (s.WindowMode, s.Width, s.Height, s.VSync, s.Quality));
         Assert.Empty(Directory.GetFiles(folder));
