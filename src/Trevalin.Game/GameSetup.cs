@@ -1,5 +1,6 @@
 using Trevalin.Engine;
 using Trevalin.Game.Content.Cars;
+using Trevalin.Game.Menus;
 using Trevalin.Game.Scenes;
 
 namespace Trevalin.Game;
@@ -20,5 +21,7 @@ public static class GameSetup
         world.Scenes.Register(OceanScene.Name, OceanScene.Build);
         CarContent.Install(world);
         Ocean.OceanAssets.Install(world);
+        PlayerSettings.Install(world);
+        PauseMenu.Install(world);
     }
 }

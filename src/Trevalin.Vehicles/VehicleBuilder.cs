@@ -32,7 +32,7 @@ public sealed class CarLayout
 /// <summary>
 /// Builds the driving parts of a car under a root object: its rigid body and body collider, four
 /// wheels with their wheel colliders, four wheel models with empty rim-variant children for the
-/// caller to dress, and the vehicle controller that joins them.
+/// caller to dress, the vehicle controller that joins them and the car's sound.
 /// </summary>
 public static class VehicleBuilder
 {
@@ -53,6 +53,8 @@ public static class VehicleBuilder
         shell.AddComponent<BoxCollider>().Size = layout.BodySize;
 
         var controller = root.AddComponent<VehicleController>();
+        // Every car can be heard; only the one the player drives is.
+        root.AddComponent<CarSound>();
         // Enough torque to bring all four tyres to their grip, however heavy the car; the anti-lock keeps them from skidding.
         controller.BrakeTorque = MathF.Max(controller.BrakeTorque, layout.Mass * 9.81f * layout.WheelRadius * 1.8f);
         root.AddComponent<VehicleRecovery>();

@@ -201,27 +201,18 @@ public sealed class VehicleController : Component
             return;
         }
         var input = Input;
+        var bindings = input.Bindings;
         // Keys typed into a text field do not drive; the gamepad still does.
         bool keys = !input.KeyboardTakenByUI;
-        float vertical = keys ? input.GetAxis("Vertical") : Stick(-input.PadAxis(GamepadAxis.LeftY));
-        float horizontal = keys ? input.GetAxis("Horizontal") : Stick(input.PadAxis(GamepadAxis.LeftX));
-        float forward = MathF.Max(vertical, 0f);
-        float back = MathF.Max(-vertical, 0f);
-        if (input.PadConnected)
-        {
-            forward = MathF.Max(forward, Trigger(input.PadAxis(GamepadAxis.RightTrigger)));
-            back = MathF.Max(back, Trigger(input.PadAxis(GamepadAxis.LeftTrigger)));
-        }
+        float vertical = bindings.Axis(input, InputAction.Brake, InputAction.Throttle, keys);
+        float horizontal = bindings.Axis(input, InputAction.SteerLeft, InputAction.SteerRight, keys);
+        float forward = MathF.Max(MathF.Max(vertical, 0f), bindings.Trigger(input, InputAction.Throttle));
+        float back = MathF.Max(MathF.Max(-vertical, 0f), bindings.Trigger(input, InputAction.Brake));
         Throttle = Math.Clamp(forward, 0f, 1f);
         Brake = Math.Clamp(back, 0f, 1f);
         Steer = Math.Clamp(horizontal, -1f, 1f);
-        Handbrake = (keys && input.IsKeyHeld(Key.Space)) || input.IsPadButtonHeld(GamepadButton.South);
+        Handbrake = bindings.IsHeld(input, InputAction.Handbrake, keys);
     }
-
-    static float Stick(float axis) => MathF.Abs(axis) > 0.15f ? axis : 0f;
-
-    // Gamepad triggers rest at -1 on some pads and 0 on others.
-    static float Trigger(float axis) => axis > 0.05f ? axis : 0f;
 
     void DriveWheels(float throttle, float forwardSpeed, float dt)
     {

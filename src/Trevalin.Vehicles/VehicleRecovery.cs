@@ -46,8 +46,7 @@ public sealed class VehicleRecovery : Component
     {
         if (car == null || !car.IsPlayerControlled) return;
         var input = Input;
-        bool key = !input.KeyboardTakenByUI && input.WasKeyPressed(Key.R);
-        if (key || input.WasPadButtonPressed(GamepadButton.North)) RightInPlace();
+        if (input.Bindings.WasPressed(input, InputAction.Reset, keys: !input.KeyboardTakenByUI)) RightInPlace();
     }
 
     protected override void OnPhysicsStep()

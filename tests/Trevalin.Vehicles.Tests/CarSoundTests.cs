@@ -31,7 +31,7 @@ public class CarSoundTests
                 car.Transform.Position = new Vector3(0, 0.3f, 0);
                 Car = VehicleBuilder.Build(car, new CarLayout());
                 Car.IsPlayerControlled = playerControlled;
-                Sound = CarSound.AddTo(Car);
+                Sound = car.GetComponent<CarSound>()!;
             }));
             Host.Load("Drive");
         }

@@ -80,6 +80,9 @@ public sealed class GameHost
             device.Settings.AntiAliasing = options.AntiAliasing;
             DefaultModules.Install(world, device, new RaylibUiPainter(device), new RaylibUiFont(uiFontFile), audio);
             SaveFailureNotice.Install(world);
+            // The game's settings may change the window, and yield to what the command line asked.
+            world.SetService<IWindowControl>(new RaylibWindowControl());
+            world.SetService(options);
             install(world);
             string scene = options.Scene ?? defaultScene;
             if (!world.Scenes.Exists(scene))

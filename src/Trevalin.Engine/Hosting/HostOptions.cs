@@ -8,6 +8,8 @@ public sealed class HostOptions
     public string? Screenshot { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    /// <summary>Whether --width or --height was given: the window size then wins over the game's settings.</summary>
+    public bool SizeGiven { get; set; }
     public string? PrefsPath { get; set; }
     public string? InputScript { get; set; }
     public string? FontPath { get; set; }
@@ -58,8 +60,8 @@ public sealed class HostOptions
                 case "--scene": o.Scene = r.Value(); break;
                 case "--frames": o.Frames = r.WholeNumber(1, int.MaxValue); break;
                 case "--screenshot": o.Screenshot = r.Value(); break;
-                case "--width": o.Width = r.WholeNumber(MinWindowSide, MaxWindowSide); break;
-                case "--height": o.Height = r.WholeNumber(MinWindowSide, MaxWindowSide); break;
+                case "--width": o.Width = r.WholeNumber(MinWindowSide, MaxWindowSide); o.SizeGiven = true; break;
+                case "--height": o.Height = r.WholeNumber(MinWindowSide, MaxWindowSide); o.SizeGiven = true; break;
                 case "--prefs": o.PrefsPath = r.Value(); break;
                 case "--input": o.InputScript = r.Value(); break;
                 case "--font": o.FontPath = r.Value(); break;

@@ -71,6 +71,7 @@ public sealed class RaylibInput : IInputSource
         frame.Wheel = Raylib.GetMouseWheelMove();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue) frame.AddTyped((char)c);
+        frame.WindowFocused = Raylib.IsWindowFocused();
         frame.PadConnected = Raylib.IsGamepadAvailable(0);
         if (frame.PadConnected)
         {

@@ -7,6 +7,7 @@ public sealed class Input
 {
     InputFrame current = new();
     InputFrame previous = new();
+    readonly bool[] usedKeys = new bool[InputFrame.KeyCount];
     bool cursorLocked;
     bool cursorVisible = true;
     bool cursorDirty = true;
@@ -16,8 +17,14 @@ public sealed class Input
 
     public IInputSource Source { get; set; }
 
+    /// <summary>The keys and gamepad controls of the player's actions; the settings rebind them.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>Axis units per pointer pixel unless the game says otherwise.</summary>
+    public const float DefaultPointerSensitivity = 0.1f;
+
     /// <summary>Scales pointer pixels into the "Mouse X" and "Mouse Y" axes.</summary>
-    public float PointerSensitivity { get; set; } = 0.1f;
+    public float PointerSensitivity { get; set; } = DefaultPointerSensitivity;
 
     /// <summary>Window height in pixels, for turning the source's top-left pointer into y-up screen coordinates.</summary>
     public int ScreenHeight { get; set; }
@@ -41,10 +48,25 @@ public sealed class Input
         Source.Read(current, ++frameNumber);
         PointerTakenByUI = false;
         KeyboardTakenByUI = false;
+        Array.Clear(usedKeys);
     }
 
     public bool IsKeyHeld(Key k) => current.Keys[(int)k];
-    public bool WasKeyPressed(Key k) => current.Keys[(int)k] && !previous.Keys[(int)k];
+
+    /// <summary>Whether <paramref name="k"/> went down this frame and no handler has used the press yet (see <see cref="UseKeyPress"/>).</summary>
+    public bool WasKeyPressed(Key k) => current.Keys[(int)k] && !previous.Keys[(int)k] && !usedKeys[(int)k];
+
+    /// <summary>
+    /// Marks this frame's press of <paramref name="k"/> as handled: handlers that read it later in the
+    /// frame see no press. A menu that backs out on Escape uses the press, so the pause menu does not open too.
+    /// </summary>
+    public void UseKeyPress(Key k) => usedKeys[(int)k] = true;
+
+    /// <summary>Whether the game's window has the keyboard focus; a source without a window always has it.</summary>
+    public bool WindowFocused => current.WindowFocused;
+
+    /// <summary>Whether the window lost the focus this frame.</summary>
+    public bool WindowFocusLost => !current.WindowFocused && previous.WindowFocused;
     public bool WasKeyReleased(Key k) => !current.Keys[(int)k] && previous.Keys[(int)k];
 
     public bool IsButtonHeld(MouseButton b) => current.MouseButtons[(int)b];
@@ -69,7 +91,8 @@ public sealed class Input
 
     /// <summary>
     /// A named axis. "Mouse X" and "Mouse Y": pointer movement this frame times <see cref="PointerSensitivity"/>, up positive.
-    /// "Horizontal" and "Vertical": −1 to 1 from A/D or ←/→, S/W or ↓/↑, and the left stick.
+    /// "Horizontal" and "Vertical": −1 to 1 from A/D or ←/→, S/W or ↓/↑, and the left stick, fixed;
+    /// the player's rebindable driving controls are read through <see cref="Bindings"/>.
     /// </summary>
     public float GetAxis(string name) => name switch
     {

@@ -46,6 +46,8 @@ public sealed class InputFrame
 
     public float Wheel;
     public bool PadConnected;
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public bool WindowFocused = true;
 
     readonly char[] typed = new char[64];
     int typedCount;
@@ -67,6 +69,7 @@ public sealed class InputFrame
         PointerDelta = o.PointerDelta;
         Wheel = o.Wheel;
         PadConnected = o.PadConnected;
+        WindowFocused = o.WindowFocused;
         o.typed.AsSpan(0, o.typedCount).CopyTo(typed);
         typedCount = o.typedCount;
     }

@@ -97,6 +97,9 @@ public sealed class ScriptedInput : IInputSource
         state.PadButtons[(int)b] = down;
     }
 
+    /// <summary>The window gains (true) or loses (false) the keyboard focus.</summary>
+    public void SetFocus(bool focused) => state.WindowFocused = focused;
+
     public void At(int frame, Action<ScriptedInput> action)
     {
         if (frame < 1) throw new ArgumentOutOfRangeException(nameof(frame), frame, "frames count from 1");
@@ -270,8 +273,20 @@ public static class InputScript
                 into.At(frame, s => s.SetPadAxis(a, v));
                 break;
             }
+            case "focus":
+            {
+                Need(parts, 3);
+                bool focused = parts[2].ToLowerInvariant() switch
+                {
+                    "in" => true,
+                    "out" => false,
+                    _ => throw new FormatException($"the window's focus goes in or out, not \"{PrintableText.Escape(parts[2])}\""),
+                };
+                into.At(frame, s => s.SetFocus(focused));
+                break;
+            }
             default:
-                throw new FormatException($"unknown verb \"{PrintableText.Escape(parts[1])}\" (key, button, click, pointer, move, wheel, type, pad, stick)");
+                throw new FormatException($"unknown verb \"{PrintableText.Escape(parts[1])}\" (key, button, click, pointer, move, wheel, type, pad, stick, focus)");
         }
     }
 

@@ -124,7 +124,7 @@ internal sealed class PreferenceFileLoader
     /// <summary>Moves or copies <paramref name="file"/> to a name with the time; null, and the reason, when that fails.</summary>
     string? TrySetAside(string file, bool move, out string why)
     {
-        string aside = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ");
+        string aside = SafeFile.SetAsideName(file);
         why = "";
         try
         {

@@ -162,10 +162,10 @@ internal sealed class PreferenceWriter
     {
         try
         {
-            WriteFlushed(temporary, bytes);
+            SafeFile.WriteFlushed(temporary, bytes);
             if (onDiskKnown && File.Exists(path))
             {
-                WriteFlushed(backupTemporary, onDisk.WrittenSpan);
+                SafeFile.WriteFlushed(backupTemporary, onDisk.WrittenSpan);
                 File.Move(backupTemporary, backup, overwrite: true);
             }
             File.Move(temporary, path, overwrite: true);
@@ -175,28 +175,9 @@ internal sealed class PreferenceWriter
         catch (Exception e)
         {
             // Whatever went wrong, this thread must live on to try again; the reason goes to the player.
-            TryDelete(temporary);
-            TryDelete(backupTemporary);
+            SafeFile.TryDelete(temporary);
+            SafeFile.TryDelete(backupTemporary);
             return e.Message;
-        }
-    }
-
-    static void WriteFlushed(string file, ReadOnlySpan<byte> bytes)
-    {
-        using var f = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None);
-        f.Write(bytes);
-        f.Flush(flushToDisk: true);
-    }
-
-    static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A read-only folder keeps nothing new either.
         }
     }
 }

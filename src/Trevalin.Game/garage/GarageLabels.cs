@@ -31,8 +31,8 @@ public static class GarageLabels
     public const string ComingSoon = "ﺪﻨﯾﺁﯽﻣ ﯼﺩﻭﺯ ﻪﺑ ﺎﻫﺖﺴﯿﭘ";
     /// <summary>Persian for: garage.</summary>
     public const string Garage = "ﮊﺍﺭﺎﮔ";
-    /// <summary>Persian for: coins.</summary>
-    public const string Coins = "ﻪﮑﺳ";
-    /// <summary>Persian for: tuning.</summary>
-    public const string Customise = "ﮓﻨﯿﻧﻮﯿﺗ";
+    /// <summary>Persian for: city circuit.</summary>
+    public const string CityCircuit = "ﯼﺮﻬﺷ ﺖﺴﯿﭘ";
+    /// <summary>Persian for: hill road.</summary>
+    public const string HillLoop = "ﻪﭙﺗ ﻩﺩﺎﺟ";
 }

@@ -17,6 +17,9 @@ public sealed class GarageMenuFlow : Component
     public List<SceneObject> panels = new();
     /// <summary>Where ↑ or ↓ puts the keyboard focus when nothing has it.</summary>
     public UiButton? firstButton;
+    /// <summary>Turned aside while a side panel is open, so that the car stands clear of it.</summary>
+    public ShowroomCamera? showroomCamera;
+    public float cameraAside = 0.4f;
 
     public void OpenBrowse()
     {
@@ -30,8 +33,11 @@ public sealed class GarageMenuFlow : Component
     {
         if (garage is { IsReady: true } g && g.prevCar != g.selectedCar) g.ChangeCar(g.selectedCar);
         browseMenu?.SetActive(false);
-        mainMenu?.SetActive(true);
+        mainMenu?.SetActive(MainMenuUnfolded);
     }
+
+    /// <summary>The main menu stays away while the player has folded it with the short menu's toggle.</summary>
+    bool MainMenuUnfolded => garage is not { bigMenuActive: false };
 
     /// <summary>Opens <paramref name="panel"/>, closing any other; opens nothing when it was the one open.</summary>
     public void TogglePanel(SceneObject panel)
@@ -39,6 +45,7 @@ public sealed class GarageMenuFlow : Component
         bool open = panel.ActiveSelf;
         CloseActivePanel();
         panel.SetActive(!open);
+        if (showroomCamera != null) showroomCamera.sideways = open ? 0f : cameraAside;
     }
 
     bool CloseActivePanel()
@@ -50,6 +57,7 @@ public sealed class GarageMenuFlow : Component
             p.SetActive(false);
             closed = true;
         }
+        if (closed && showroomCamera != null) showroomCamera.sideways = 0f;
         return closed;
     }
 
@@ -65,7 +73,7 @@ public sealed class GarageMenuFlow : Component
     {
         bool browsing = browseMenu is { ActiveSelf: true };
         // A selection that closed the browsing menu without opening the main menu: bring it back.
-        if (!browsing && mainMenu is { ActiveSelf: false }) mainMenu.SetActive(true);
+        if (!browsing && mainMenu is { ActiveSelf: false } && MainMenuUnfolded) mainMenu.SetActive(true);
         if (Input.KeyboardTakenByUI) return;
         if (browsing) BrowseKeys();
         else MenuKeys();
@@ -76,14 +84,20 @@ public sealed class GarageMenuFlow : Component
         if (Input.WasKeyPressed(Key.Left)) Browse(-1);
         else if (Input.WasKeyPressed(Key.Right)) Browse(1);
         else if (Input.WasKeyPressed(Key.Enter)) garage?.SelectCar();
-        else if (Input.WasKeyPressed(Key.Escape)) CloseBrowse();
+        else if (Input.WasKeyPressed(Key.Escape))
+        {
+            // Backing out uses the press, so the pause menu does not open as well.
+            Input.UseKeyPress(Key.Escape);
+            CloseBrowse();
+        }
     }
 
     void MenuKeys()
     {
         if (Input.WasKeyPressed(Key.Escape))
         {
-            CloseActivePanel();
+            // With no panel open, the press is left for the pause menu.
+            if (CloseActivePanel()) Input.UseKeyPress(Key.Escape);
             return;
         }
         var ui = World.GetService<UiSystem>();

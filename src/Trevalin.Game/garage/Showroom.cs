@@ -8,13 +8,14 @@ namespace Trevalin.Game.Garage;
 
 /// <summary>
 /// The garage's stage: a dark studio fading into fog, a lit platform for the car on show with its
-/// soft shadow, a warm key light from above and a cool fill from the room, light panels on the far walls,
+/// soft shadow, a warm key light from above and a cool fill from the room, a round wall with strips of light,
 /// and the camera that circles the platform.
 /// </summary>
 public static class Showroom
 {
     public const float PlatformRadius = 3.6f;
     public const float PlatformHeight = 0.08f;
+    const float WallRadius = 21f;
     static readonly Color Backdrop = new(0.11f, 0.12f, 0.14f);
 
     /// <summary>Builds the stage; the cars go on the platform at the origin.</summary>
@@ -23,7 +24,7 @@ public static class Showroom
         Lights(world);
         Floor(world);
         Platform(world);
-        Panels(world);
+        Walls(world);
         var cam = world.CreateObject("Main Camera");
         var camera = cam.AddComponent<Camera>();
         camera.IsMain = true;
@@ -45,7 +46,7 @@ public static class Showroom
         env.Sun = light;
         env.FogEnabled = true;
         env.FogMode = FogMode.ExponentialSquared;
-        env.FogDensity = 0.045f;
+        env.FogDensity = 0.035f;
         env.FogColor = Backdrop;
         var sky = ProceduralSky.CreateMaterial();
         sky.SetColor("_SkyTopColor", new Color(0.05f, 0.055f, 0.065f));
@@ -86,20 +87,20 @@ public static class Showroom
         sr.Material = new Material(shader, "Car Shadow") { Color = new Color(0f, 0f, 0f, 0.7f) };
     }
 
-    /// <summary>Tall light panels on the far walls: what gives the room its depth behind the car.</summary>
-    static void Panels(World world)
+    /// <summary>The round wall around the room, with two strips of light along it: what gives the room its depth behind the car.</summary>
+    static void Walls(World world)
     {
-        var glow = new Material(ShaderLibrary.Unlit, "Wall Light") { Color = new Color(0.85f, 0.88f, 0.92f) };
-        var mesh = MeshShapes.Box(new Vector3(0.35f, 5f, 0.1f), "Wall Light");
-        for (int i = 0; i < 12; i++)
+        var wall = world.CreateObject("Wall");
+        var r = wall.AddComponent<MeshRenderer>();
+        r.Mesh = ShowroomMeshes.Wall(WallRadius, 0f, 9f);
+        r.Material = Surface(new Color(0.2f, 0.21f, 0.23f), 0.05f, 8f, "Wall");
+        var glow = new Material(ShaderLibrary.Unlit, "Light Strip") { Color = new Color(0.78f, 0.86f, 0.95f) };
+        foreach (var (name, y, h) in new[] { ("Low Light Strip", 0.35f, 0.08f), ("High Light Strip", 4.6f, 0.16f) })
         {
-            float a = (i / 12f) * 2 * MathF.PI;
-            var panel = world.CreateObject("Wall Light " + i);
-            panel.Transform.Position = new Vector3(MathF.Sin(a) * 17f, 2.5f, MathF.Cos(a) * 17f);
-            panel.Transform.EulerAngles = new Vector3(0f, i * 30f, 0f);
-            var r = panel.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = glow;
+            var strip = world.CreateObject(name);
+            var sr = strip.AddComponent<MeshRenderer>();
+            sr.Mesh = ShowroomMeshes.Wall(WallRadius - 0.05f, y, y + h, name: name);
+            sr.Material = glow;
         }
     }
 

@@ -59,6 +59,28 @@ public static class ShowroomMeshes
         return Build("Platform Ring", pos, nrm, uv, tris);
     }
 
+    /// <summary>The inside of a round wall of <paramref name="radius"/> from <paramref name="bottom"/> to <paramref name="top"/>, facing the centre.</summary>
+    public static Mesh Wall(float radius, float bottom, float top, int segments = 96, string name = "Wall")
+    {
+        var pos = new List<Vector3>();
+        var nrm = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var tris = new List<int>();
+        for (int s = 0; s <= segments; s++)
+        {
+            var d = Around(s, segments);
+            pos.Add(d * radius + new Vector3(0, bottom, 0)); pos.Add(d * radius + new Vector3(0, top, 0));
+            nrm.Add(-d); nrm.Add(-d);
+            uv.Add(new Vector2(s / (float)segments, 0)); uv.Add(new Vector2(s / (float)segments, 1));
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            int a = s * 2;
+            tris.AddRange([a, a + 1, a + 3, a, a + 3, a + 2]);
+        }
+        return Build(name, pos, nrm, uv, tris);
+    }
+
     static Vector3 Around(int s, int segments)
     {
         float a = 2 * MathF.PI * s / segments;

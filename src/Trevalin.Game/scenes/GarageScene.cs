@@ -14,30 +14,38 @@ public static class GarageScene
     public const string ProjectPage = "https://trevalin.example/";
 
     /// <summary>The driving scenes the garage offers, in menu order, where the game has them.</summary>
-    static readonly DriveChoice[] Tracks = [];
+    static readonly DriveChoice[] Tracks =
+    [
+        new("City Circuit", GarageLabels.CityCircuit),
+        new("Hill Loop", GarageLabels.HillLoop),
+    ];
 
     public static void Build(World world)
     {
-        Showroom.Build(world);
+        var camera = Showroom.Build(world);
         var controller = world.CreateObject("Garage");
         var garage = controller.AddComponent<GarageManager>();
         garage.carsModels = CarCatalogue.Entries();
         garage.prices = CarCatalogue.Prices();
         garage.cars = PreviewCars.Build(world);
         garage.pneumaticEditor = controller.AddComponent<PneumaticEditor>();
-        Menus(world, garage);
+        Menus(world, garage, camera.GetComponent<ShowroomCamera>());
     }
 
-    static void Menus(World world, GarageManager garage)
+    static void Menus(World world, GarageManager garage, ShowroomCamera? camera)
     {
         var root = UiBuild.Canvas(world, "Garage UI", referenceHeight: 720, referenceWidth: 1280).Object;
         var flow = root.AddComponent<GarageMenuFlow>();
         flow.garage = garage;
+        flow.showroomCamera = camera;
         GarageHud.Build(root, garage);
         var suspension = SuspensionPanel.Build(root, garage.pneumaticEditor!, flow);
         var drive = GarageMenus.DriveMenu(root, garage, flow, DriveChoices(world));
-        flow.panels = [suspension, drive];
-        flow.mainMenu = GarageMenus.MainMenu(root, garage, flow, suspension, drive, ProjectPage);
+        var shop = ShopMenus.Build(root, garage, flow);
+        var profile = PlayerPanel.Build(root, garage, flow);
+        flow.panels = [suspension, drive, profile, .. shop];
+        flow.mainMenu = GarageMenus.MainMenu(root, garage, flow, suspension, drive, ProjectPage, shop[0], profile);
+        GarageShortMenu.Build(root, garage);
         flow.browseMenu = GarageBrowseMenu.Build(root, garage, flow);
         garage.notHaveMoney = GarageHud.Notice(root);
     }

@@ -2,7 +2,10 @@ using Trevalin.Engine;
 
 namespace Trevalin.Game.Scenes;
 
-/// <summary>Counts start-ups in the preference store and keeps a status text of the clock and the input.</summary>
+/// <summary>
+/// Counts start-ups in the preference store and keeps a status text of the clock and the input,
+/// shown on screen while <see cref="Shown"/> (F3 turns it on and off; off at start).
+/// </summary>
 public sealed class PlatformStatus : Component
 {
     const string LaunchKey = "launches";
@@ -13,6 +16,10 @@ public sealed class PlatformStatus : Component
     int length;
 
     public int Launches { get; private set; }
+
+    /// <summary>Whether the status line is on screen.</summary>
+    public bool Shown { get; set; }
+
     public ReadOnlySpan<char> Text => text.AsSpan(0, length);
 
     protected override void OnFirstFrame()
@@ -26,6 +33,7 @@ public sealed class PlatformStatus : Component
     {
         // P pauses game time, as a pause button does; Space is the car's handbrake.
         if (Input.WasKeyPressed(Key.P) && !Input.KeyboardTakenByUI) Time.TimeScale = Time.TimeScale == 0f ? 1f : 0f;
+        if (Input.WasKeyPressed(Key.F3) && !Input.KeyboardTakenByUI) Shown = !Shown;
 
         length = 0;
         Append("Trevalin platform  frame "); Append(Time.FrameCount);

@@ -42,7 +42,6 @@ public static class TestDriveArea
         var controller = VehicleBuilder.Build(car, layout);
         Dress(controller, layout);
         controller.IsPlayerControlled = true;
-        CarSound.AddTo(controller);
 
         var cameraObject = world.CreateObject("Chase Camera");
         cameraObject.AddComponent<ChaseCamera>().Target = controller;

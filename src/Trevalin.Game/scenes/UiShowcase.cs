@@ -290,7 +290,7 @@ public sealed class UiShowcaseBehaviour : Component
     int Put(int at, int v) => v.TryFormat(scratch.AsSpan(at), out int n, default, CultureInfo.InvariantCulture) ? at + n : at;
 }
 
-/// <summary>Shows the platform status text through the UI; it is rebuilt every frame, copied without a new string.</summary>
+/// <summary>Shows the platform status text through the UI while it is turned on; it is rebuilt every frame, copied without a new string.</summary>
 public sealed class StatusText : Component
 {
     public UiText? text;
@@ -299,6 +299,9 @@ public sealed class StatusText : Component
     protected override void OnAfterUpdate()
     {
         status ??= World.FindFirst<PlatformStatus>();
-        if (status != null) text?.SetText(status.Text);
+        if (text == null) return;
+        bool shown = status is { Shown: true };
+        if (text.Object.ActiveSelf != shown) text.Object.SetActive(shown);
+        if (shown) text.SetText(status!.Text);
     }
 }

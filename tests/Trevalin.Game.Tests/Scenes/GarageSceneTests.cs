@@ -113,6 +113,9 @@ public class GarageSceneTests
         Assert.True(browse.ActiveSelf);
         host.Step(2);
         Assert.Equal(2, garage.prevCar);
+        // The list marks the button of the car on show.
+        var buttons = host.World.FindFirst<ListCars>()!.Buttons;
+        Assert.Equal([false, false, true, false, false, false, false], buttons.Select(b => ((UiImage)b.Target!).Color == GarageStyle.Primary).ToArray());
         host.Step(2);
         // Back out without choosing: the selected car is on show again and the main menu is back.
         Assert.Equal((false, true, 0), (browse.ActiveSelf, garage.menu!.ActiveSelf, garage.prevCar));
@@ -124,13 +127,32 @@ public class GarageSceneTests
     }
 
     [Fact]
+    public void Without_driving_scenes_the_drive_menu_leads_to_the_notice_and_escape_comes_back()
+    {
+        var host = Garage();
+        host.Step(2);
+        Replay(host, "1 click Garage UI/Main Menu/Drive", "4 click Garage UI/Drive Menu/" + DrivingSoon.Name);
+        host.Step(7);
+        Assert.Equal(DrivingSoon.Name, host.World.Scenes.Current);
+        Assert.Null(GarageManager.instance);
+        Replay(host, "1 key Escape tap");
+        host.Step(3);
+        Assert.Equal(GarageScene.Name, host.World.Scenes.Current);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void A_warm_garage_frame_allocates_nothing()
     {
         var host = Garage();
         host.Step(240);
         Assert.Equal(0, Allocations.SteadyBytes(() => host.Step()));
     }
+}
 
+/// <summary>The game itself, run as its own process: it needs no garage of this test process, so it runs beside the other tests.</summary>
+public class GarageGameRunTests
+{
     [DisplayFact]
     [Trait("Category", "GL")]
     public void The_replayed_purchase_is_kept_for_the_next_start_of_the_game()

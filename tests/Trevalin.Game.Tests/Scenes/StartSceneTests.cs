@@ -53,4 +53,23 @@ public class StartSceneTests
         }
         Assert.Equal(2, prefs.ReadInt("launches"));
     }
+
+    [Fact]
+    public void F3_shows_and_hides_the_status_line_which_starts_hidden()
+    {
+        var host = new HeadlessHost(GameSetup.Install);
+        host.Load(StartScene.Name);
+        host.Step(2);
+        var status = host.World.FindFirst<PlatformStatus>()!;
+        var line = host.World.FindFirst<StatusText>()!.text!;
+        Assert.False(status.Shown);
+        Assert.False(line.Object.ActiveSelf);
+        host.Input.Tap(Key.F3);
+        host.Step(2);
+        Assert.True(line.Object.ActiveSelf);
+        Assert.StartsWith("Trevalin platform", line.Text);
+        host.Input.Tap(Key.F3);
+        host.Step(2);
+        Assert.False(line.Object.ActiveSelf);
+    }
 }

@@ -92,6 +92,8 @@ public class UiShowcaseTests
     public void The_panel_shows_the_persian_title_and_labels_exactly_as_stored()
     {
         var host = StartScene();
+        // The status line is drawn once F3 turns it on.
+        host.Input.Tap(Key.F3);
         host.Step(2);
         var painter = (RecordingUiPainter)host.World.GetService<UiSystem>()!.Painter!;
         string drawn = painter.GlyphText();

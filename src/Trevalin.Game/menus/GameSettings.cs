@@ -1,0 +1,91 @@
+using Trevalin.Engine;
+
+namespace Trevalin.Game.Menus;
+
+public enum WindowMode { Windowed, Borderless }
+
+/// <summary>A quality preset sets the single switches; changing a switch by hand makes it <see cref="Custom"/>.</summary>
+public enum QualityPreset { Low, Medium, High, Custom }
+
+/// <summary>
+/// The player's settings: window, picture, sound and controls. Kept in their own file beside the
+/// preference file, apart from the saved player state.
+/// </summary>
+public sealed class GameSettings
+{
+    public const float MinPointerSensitivity = 0.1f, MaxPointerSensitivity = 5f;
+
+    public WindowMode WindowMode { get; set; } = WindowMode.Windowed;
+    /// <summary>Window size in pixels while windowed.</summary>
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool VSync { get; set; } = true;
+
+    public QualityPreset Quality { get; private set; } = QualityPreset.High;
+    public bool Shadows { get; private set; } = true;
+    public bool AntiAliasing { get; private set; } = true;
+
+    /// <summary>Everything the player hears, 0 to 1.</summary>
+    public float MasterVolume { get => master; set => master = Volume(value); }
+    /// <summary>Engine, tyres, impacts and clicks under the master volume, 0 to 1.</summary>
+    public float EffectsVolume { get => effects; set => effects = Volume(value); }
+
+    /// <summary>Multiplies the pointer movement read as "Mouse X" and "Mouse Y".</summary>
+    public float PointerSensitivity
+    {
+        get => sensitivity;
+        set => sensitivity = float.IsFinite(value) ? Math.Clamp(value, MinPointerSensitivity, MaxPointerSensitivity) : 1f;
+    }
+
+    /// <summary>Keys and gamepad buttons of the actions, and the stick dead zone.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    float master = 1f, effects = 1f, sensitivity = 1f;
+
+    static float Volume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+
+    /// <summary>Sets both switches from a preset; <see cref="QualityPreset.Custom"/> keeps them as they are.</summary>
+    public void SetQuality(QualityPreset preset)
+    {
+        Quality = preset;
+        if (preset == QualityPreset.Custom) return;
+        Shadows = preset != QualityPreset.Low;
+        AntiAliasing = preset == QualityPreset.High;
+    }
+
+    public void SetShadows(bool on) => SetSwitches(on, AntiAliasing);
+
+    public void SetAntiAliasing(bool on) => SetSwitches(Shadows, on);
+
+    /// <summary>Sets the switches; the preset becomes the one they match, or custom.</summary>
+    public void SetSwitches(bool shadows, bool antiAliasing)
+    {
+        Shadows = shadows;
+        AntiAliasing = antiAliasing;
+        Quality = (shadows, antiAliasing) switch
+        {
+            (false, false) => QualityPreset.Low,
+            (true, false) => QualityPreset.Medium,
+            (true, true) => QualityPreset.High,
+            _ => QualityPreset.Custom,
+        };
+    }
+
+    /// <summary>The sun's shadow map is finer at high quality.</summary>
+    public int ShadowMapSize => Quality == QualityPreset.High ? 2048 : 1024;
+
+    public void CopyFrom(GameSettings o)
+    {
+        WindowMode = o.WindowMode;
+        Width = o.Width;
+        Height = o.Height;
+        VSync = o.VSync;
+        Quality = o.Quality;
+        Shadows = o.Shadows;
+        AntiAliasing = o.AntiAliasing;
+        master = o.master;
+        effects = o.effects;
+        sensitivity = o.sensitivity;
+        Bindings.CopyFrom(o.Bindings);
+    }
+}

@@ -1,0 +1,132 @@
+using Trevalin.Engine;
+using Trevalin.Engine.UI;
+using Trevalin.Vehicles;
+
+namespace Trevalin.Game.Menus;
+
+/// <summary>
+/// The pause menu of every scene: resume, settings, back to the garage (in driving scenes) and
+/// quit. The pause action (Escape, the gamepad's Start) opens it, and the window losing the focus
+/// does in a driving scene. Pausing stops game time and silences the listener; resuming runs both
+/// at full again.
+///
+/// Escape goes to the innermost thing first. A text field being edited keeps it; the scene's own
+/// menus read it in their every-frame handlers and, when they back out of a submenu with it, use
+/// the press (<see cref="Input.UseKeyPress"/>); only a press nobody used opens the pause menu,
+/// after every handler of the frame. While the menu is open it takes the keyboard from the scene,
+/// and Escape backs out of its settings, then resumes.
+/// </summary>
+public sealed class PauseMenu : IFrameSystem
+{
+    public const string GarageScene = "Garage";
+
+    readonly World world;
+    readonly List<VehicleController> cars = new();
+    PauseMenuView? view;
+    int closedOnFrame = -1;
+
+    PauseMenu(World world) => this.world = world;
+
+    /// <summary>Gives every scene of <paramref name="world"/> the pause menu.</summary>
+    public static PauseMenu Install(World world)
+    {
+        var menu = new PauseMenu(world);
+        world.SetService(menu);
+        world.AddSystem(FramePhase.AfterInput, menu);
+        world.AddSystem(FramePhase.AfterUpdate, menu);
+        return menu;
+    }
+
+    public static PauseMenu? Of(World world) => world.GetService<PauseMenu>();
+
+    public bool IsOpen => view is { IsOpen: true };
+
+    /// <summary>The menu on screen in this scene; null until it first opens.</summary>
+    public PauseMenuView? View => view is { IsDestroyed: false } v ? v : null;
+
+    public void Run(World w, FramePhase phase)
+    {
+        if (view is { IsDestroyed: true }) view = null;
+        if (phase == FramePhase.AfterInput) WhileOpen();
+        else if (phase == FramePhase.AfterUpdate) WhileClosed();
+    }
+
+    void WhileOpen()
+    {
+        if (view is not { IsOpen: true } v) return;
+        var input = world.Input;
+        if (v.Capture.Run(input, world.Time.FrameCount)) return;
+        bool back = PausePressed(input);
+        // The scene beneath hears no keys while the menu is up.
+        input.KeyboardTakenByUI = true;
+        if (!back) return;
+        input.UseKeyPress(Key.Escape);
+        if (v.SettingsOpen) v.ShowMain();
+        else Resume();
+    }
+
+    void WhileClosed()
+    {
+        // The press that resumed does not open the menu again.
+        if (IsOpen || closedOnFrame == world.Time.FrameCount) return;
+        var input = world.Input;
+        if (PausePressed(input) || (input.WindowFocusLost && IsDrivingScene())) Open();
+    }
+
+    bool PausePressed(Input input) => input.Bindings.WasPressed(input, InputAction.Pause, keys: !input.KeyboardTakenByUI);
+
+    /// <summary>Pauses the scene and shows the menu.</summary>
+    public void Open()
+    {
+        if (IsOpen) return;
+        Pause();
+        view ??= PauseMenuView.Build(world, this, IsDrivingScene() && world.Scenes.Exists(GarageScene) && world.Scenes.Current != GarageScene);
+        view.Show();
+        world.Log.Info("game paused");
+    }
+
+    /// <summary>Hides the menu and runs the scene again.</summary>
+    public void Resume()
+    {
+        if (!IsOpen) return;
+        view?.Hide();
+        closedOnFrame = world.Time.FrameCount;
+        PlayerSettings.Of(world)?.SaveNow();
+        Unpause();
+    }
+
+    /// <summary>Back to the garage, running again.</summary>
+    public void LeaveForGarage()
+    {
+        Resume();
+        world.Scenes.Load(GarageScene);
+    }
+
+    public void Quit()
+    {
+        PlayerSettings.Of(world)?.SaveNow();
+        world.App.Quit();
+    }
+
+    void Pause()
+    {
+        world.Time.TimeScale = 0f;
+        world.App.ListenerVolume = 0f;
+    }
+
+    void Unpause()
+    {
+        world.Time.TimeScale = 1f;
+        world.App.ListenerVolume = 1f;
+    }
+
+    /// <summary>A scene with a car the player drives.</summary>
+    bool IsDrivingScene()
+    {
+        cars.Clear();
+        world.FindAll(cars);
+        bool driving = cars.Exists(c => c.IsPlayerControlled);
+        cars.Clear();
+        return driving;
+    }
+}

@@ -1,0 +1,48 @@
+using Trevalin.Engine;
+
+namespace Trevalin.Game.Menus;
+
+/// <summary>
+/// Puts settings into effect: the input bindings and pointer sensitivity, the picture quality, the
+/// window and the sound. What the command line turned off (--no-vsync, --no-aa, --no-shadows) or
+/// sized (--width, --height) stays so for the run.
+/// </summary>
+public sealed class SettingsApplier(World world, HostOptions? options)
+{
+    (WindowMode mode, int width, int height, bool vsync)? appliedWindow;
+
+    public void Apply(GameSettings s)
+    {
+        var input = world.Input;
+        input.Bindings.CopyFrom(s.Bindings);
+        input.PointerSensitivity = Input.DefaultPointerSensitivity * s.PointerSensitivity;
+        ApplyPicture(s);
+        ApplyWindow(s);
+        SoundVolumes.Apply(world, s);
+    }
+
+    void ApplyPicture(GameSettings s)
+    {
+        var render = world.Device?.Settings;
+        // Without a window (tests, tools) the picture keeps the host's choice.
+        if (render == null || options == null) return;
+        render.Shadows = s.Shadows && options.Shadows;
+        render.AntiAliasing = s.AntiAliasing && options.AntiAliasing;
+        render.ShadowMapSize = s.ShadowMapSize;
+    }
+
+    void ApplyWindow(GameSettings s)
+    {
+        var window = world.GetService<IWindowControl>();
+        if (window == null) return;
+        var wanted = (s.WindowMode, s.Width, s.Height, s.VSync);
+        if (appliedWindow == wanted) return;
+        bool first = appliedWindow == null;
+        appliedWindow = wanted;
+        window.VSync = s.VSync && (options?.VSync ?? true);
+        // A size from the command line holds for the run; a later choice in the menu still applies.
+        if (first && options is { SizeGiven: true }) return;
+        if (s.WindowMode == WindowMode.Borderless) window.Borderless = true;
+        else window.SetWindowedSize(s.Width, s.Height);
+    }
+}

@@ -1,0 +1,112 @@
+using Trevalin.Engine;
+using Trevalin.Game.Menus;
+
+namespace Trevalin.Game.Tests.Menus;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("trevalin-settings-").FullName;
+    readonly Log log = Log.Quiet();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    SettingsFile File() => new(SettingsFile.Beside(Path.Combine(folder, "prefs.json")), log);
+
+    [Fact]
+    public void Every_setting_comes_back_from_the_file_as_it_was_saved()
+    {
+        var s = new GameSettings { WindowMode = WindowMode.Borderless, Width = 1600, Height = 900, VSync = false, MasterVolume = 0.4f, EffectsVolume = 0.25f, PointerSensitivity = 2.5f };
+        s.SetQuality(QualityPreset.Medium);
+        s.Bindings.DeadZone = 0.3f;
+        s.Bindings.SetKey(InputAction.Throttle, 0, Key.T);
+        s.Bindings.SetKey(InputAction.Handbrake, 1, Key.LeftShift);
+        s.Bindings.SetPadButton(InputAction.Reset, GamepadButton.West);
+
+        Assert.True(File().Save(s));
+        Assert.Equal(Path.Combine(folder, "settings.json"), File().Path);
+        var back = File().Load();
+
+        Assert.Equal((WindowMode.Borderless, 1600, 900, false), (back.WindowMode, back.Width, back.Height, back.VSync));
+        Assert.Equal((QualityPreset.Medium, true, false, 1024), (back.Quality, back.Shadows, back.AntiAliasing, back.ShadowMapSize));
+        Assert.Equal((0.4f, 0.25f, 2.5f, 0.3f), (back.MasterVolume, back.EffectsVolume, back.PointerSensitivity, back.Bindings.DeadZone));
+        foreach (var action in InputBindings.Actions)
+        {
+            for (int slot = 0; slot < InputBindings.KeySlots; slot++) Assert.Equal(s.Bindings.GetKey(action, slot), back.Bindings.GetKey(action, slot));
+            Assert.Equal(s.Bindings.GetPadButton(action), back.Bindings.GetPadButton(action));
+        }
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Empty(Directory.GetFiles(folder, ".*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("this is not JSON")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"masterVolume\": 0.5")]
+    [InlineData("")]
+    public void A_file_that_does_not_parse_is_moved_aside_and_the_defaults_are_used(string text)
+    {
+        var file = File();
+        System.IO.File.WriteAllText(file.Path, text);
+        var s = file.Load();
+
+        Assert.Equal(1f, s.MasterVolume);
+        Assert.Equal(Key.W, s.Bindings.GetKey(InputAction.Throttle, 0));
+        Assert.False(System.IO.File.Exists(file.Path));
+        var aside = Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"));
+        Assert.Equal(text, System.IO.File.ReadAllText(aside));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("default settings are used", error.Message);
+        Assert.Contains(aside, error.Message);
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_keeps_its_default_and_the_rest_is_read()
+    {
+        var file = File();
+        System.IO.File.WriteAllText(file.Path, """
+            { "masterVolume": "loud", "effectsVolume": 0.5, "width": 10, "quality": "ultra", "shadows": false,
+              "bindings": { "throttle": { "keys": ["T", "5"] }, "brake": { "keys": ["B"], "pad": "West" }, "reset": { "pad": 7 } } }
+            """);
+        var s = file.Load();
+
+        Assert.Equal((1f, 0.5f, 1280), (s.MasterVolume, s.EffectsVolume, s.Width));
+        Assert.Equal((QualityPreset.Custom, false, true), (s.Quality, s.Shadows, s.AntiAliasing));
+        Assert.Equal(Key.W, s.Bindings.GetKey(InputAction.Throttle, 0));
+        Assert.Equal((Key.B, Key.None, GamepadButton.West), (s.Bindings.GetKey(InputAction.Brake, 0), s.Bindings.GetKey(InputAction.Brake, 1), s.Bindings.GetPadButton(InputAction.Brake)));
+        Assert.Equal(GamepadButton.North, s.Bindings.GetPadButton(InputAction.Reset));
+        Assert.True(System.IO.File.Exists(file.Path));
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        foreach (var name in new[] { "masterVolume", "width", "quality", "bindings.throttle.keys", "bindings.reset.pad" }) Assert.Contains($"\"{name}\"", warning.Message);
+    }
+
+    [Fact]
+    public void No_file_gives_the_defaults_and_writes_nothing()
+    {
+        // A temporary left by a game killed while saving goes.
+        System.IO.File.WriteAllText(Path.Combine(folder, ".settings.json.99999.tmp"), "{");
+        var s = File().Load();
+        Assert.Equal((WindowMode.Windowed, 1280, 720, true, QualityPreset.High), (s.WindowMode, s.Width, s.Height, s.VSync, s.Quality));
+        Assert.Empty(Directory.GetFiles(folder));
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData(QualityPreset.Low, false, false)]
+    [InlineData(QualityPreset.Medium, true, false)]
+    [InlineData(QualityPreset.High, true, true)]
+    public void A_preset_sets_the_switches_and_the_switches_name_their_preset(QualityPreset preset, bool shadows, bool antiAliasing)
+    {
+        var s = new GameSettings();
+        s.SetQuality(preset);
+        Assert.Equal((shadows, antiAliasing), (s.Shadows, s.AntiAliasing));
+        s.SetSwitches(!shadows, !antiAliasing);
+        s.SetSwitches(shadows, antiAliasing);
+        Assert.Equal(preset, s.Quality);
+        s.SetSwitches(false, true);
+        Assert.Equal(QualityPreset.Custom, s.Quality);
+    }
+}
