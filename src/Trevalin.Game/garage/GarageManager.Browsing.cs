@@ -92,6 +92,7 @@ public sealed partial class GarageManager
     /// <summary>Stores the selection and loads the car's owned and fitted parts.</summary>
     void Select(int c)
     {
+        ResetShop();
         selectedCar = c;
         SavedState.WriteSelectedCar(Prefs, c);
         LoadOwnedParts(c);

@@ -33,8 +33,11 @@ public sealed class GarageMenuFlow : Component
     {
         if (garage is { IsReady: true } g && g.prevCar != g.selectedCar) g.ChangeCar(g.selectedCar);
         browseMenu?.SetActive(false);
-        mainMenu?.SetActive(true);
+        mainMenu?.SetActive(MainMenuUnfolded);
     }
+
+    /// <summary>The main menu stays away while the player has folded it with the short menu's toggle.</summary>
+    bool MainMenuUnfolded => garage is not { bigMenuActive: false };
 
     /// <summary>Opens <paramref name="panel"/>, closing any other; opens nothing when it was the one open.</summary>
     public void TogglePanel(SceneObject panel)
@@ -70,7 +73,7 @@ public sealed class GarageMenuFlow : Component
     {
         bool browsing = browseMenu is { ActiveSelf: true };
         // A selection that closed the browsing menu without opening the main menu: bring it back.
-        if (!browsing && mainMenu is { ActiveSelf: false }) mainMenu.SetActive(true);
+        if (!browsing && mainMenu is { ActiveSelf: false } && MainMenuUnfolded) mainMenu.SetActive(true);
         if (Input.KeyboardTakenByUI) return;
         if (browsing) BrowseKeys();
         else MenuKeys();

@@ -10,12 +10,15 @@ public readonly record struct DriveChoice(string Scene, string Label);
 /// <summary>The garage's main menu and the driving menu it opens.</summary>
 public static class GarageMenus
 {
-    public static SceneObject MainMenu(SceneObject root, GarageManager garage, GarageMenuFlow flow, SceneObject suspension, SceneObject drive, string projectPage)
+    public static SceneObject MainMenu(SceneObject root, GarageManager garage, GarageMenuFlow flow, SceneObject suspension, SceneObject drive, string projectPage,
+        SceneObject? customise = null, SceneObject? profile = null)
     {
         var panel = UiMenu.Panel(root, "Main Menu", GarageStyle.Panel, m =>
         {
             flow.firstButton = GarageStyle.Button(m, "Cars", GarageLabels.Cars, flow.OpenBrowse, 0, 54, primary: true);
+            if (customise != null) GarageStyle.Button(m, "Customise", ShopLabels.Customise, () => flow.TogglePanel(customise), 0, 54);
             GarageStyle.Button(m, "Suspension", GarageLabels.Suspension, () => flow.TogglePanel(suspension), 0, 54);
+            if (profile != null) GarageStyle.Button(m, "Profile", ShopLabels.Profile, () => flow.TogglePanel(profile), 0, 54);
             GarageStyle.Button(m, "Drive", GarageLabels.Drive, () => flow.TogglePanel(drive), 0, 54);
             m.Space(12);
             GarageStyle.Button(m, "Site", GarageLabels.Site, () => garage.OpenLink(projectPage), 0, 46);
@@ -24,6 +27,7 @@ public static class GarageMenus
         panel.Rect!.PlaceAt(new(0, 0.5f), new(28, -10), Vector2.Zero);
         panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 250;
         garage.menu = panel.Object;
+        garage.bigMenu = panel.Object;
         return panel.Object;
     }
 

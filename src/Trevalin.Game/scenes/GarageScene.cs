@@ -41,8 +41,11 @@ public static class GarageScene
         GarageHud.Build(root, garage);
         var suspension = SuspensionPanel.Build(root, garage.pneumaticEditor!, flow);
         var drive = GarageMenus.DriveMenu(root, garage, flow, DriveChoices(world));
-        flow.panels = [suspension, drive];
-        flow.mainMenu = GarageMenus.MainMenu(root, garage, flow, suspension, drive, ProjectPage);
+        var shop = ShopMenus.Build(root, garage, flow);
+        var profile = PlayerPanel.Build(root, garage, flow);
+        flow.panels = [suspension, drive, profile, .. shop];
+        flow.mainMenu = GarageMenus.MainMenu(root, garage, flow, suspension, drive, ProjectPage, shop[0], profile);
+        GarageShortMenu.Build(root, garage);
         flow.browseMenu = GarageBrowseMenu.Build(root, garage, flow);
         garage.notHaveMoney = GarageHud.Notice(root);
     }

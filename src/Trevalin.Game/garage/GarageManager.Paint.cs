@@ -1,0 +1,105 @@
+using Trevalin.Engine;
+using Trevalin.Engine.Mathematics;
+using Trevalin.Engine.Rendering;
+using Trevalin.Engine.UI;
+
+namespace Trevalin.Game.Garage;
+
+// Paint for the selected car's body and glass. Paint is never owned: every colour bought costs its
+// price again. A preview that is neither bought nor undone stays on the car unstored.
+public sealed partial class GarageManager
+{
+    /// <summary>Whether <see cref="colcache"/> holds the painted material's colour, to undo a preview with.</summary>
+    bool paintCached;
+
+    /// <summary>Chooses what to paint (true the body, false the glass) and remembers its colour; anything armed is dropped.</summary>
+    public void ColorType(bool b)
+    {
+        if (!IsReady) return;
+        DisarmBuyButton();
+        bodyColor = b;
+        var material = PaintedMaterial(b);
+        paintCached = material != null;
+        if (material != null) colcache = material.Color;
+    }
+
+    /// <summary>Shows the colour of swatch <paramref name="c"/> on what is being painted and arms the buy button for it.</summary>
+    public void ChangeColor(UiImage c)
+    {
+        if (!IsReady || c == null) return;
+        if (!paintCached) ColorType(bodyColor);
+        if (PaintedMaterial(bodyColor) is not { } material)
+        {
+            Log.Warning($"car {selectedCar} has no material for its {(bodyColor ? "body" : "glass")}; nothing is painted", Object);
+            return;
+        }
+        var colour = c.Color;
+        // The body's own colour picked again cancels the preview.
+        if (bodyColor && SameColour(colcache, colour))
+        {
+            BackColor();
+            return;
+        }
+        bool body = bodyColor;
+        int car = selectedCar;
+        Arm(ShopPrices.PaintLabel, () => BuyPaint(colour, body, car));
+        material.Color = body ? colour : Glass(colour);
+    }
+
+    /// <summary>Puts back the colour from before the preview and closes the colour menu.</summary>
+    public void BackColor()
+    {
+        if (!IsReady || !paintCached) return;
+        if (PaintedMaterial(bodyColor) is { } m) m.Color = colcache;
+        CloseColourMenu();
+    }
+
+    void BuyPaint(Color colour, bool body, int car)
+    {
+        // The button is disarmed when the car or the paint mode changes; this only guards the rule.
+        if (car != selectedCar || body != bodyColor) return;
+        if (coin < ShopPrices.Paint)
+        {
+            PlayNotEnoughCoins();
+            return;
+        }
+        coin = CoinText.Add(coin, -ShopPrices.Paint);
+        SaveC();
+        var key = body ? SavedState.BodyColor.For(car) : SavedState.GlassColor.For(car);
+        key.Write(Prefs, ColorText.Write(colour));
+        // What was bought is what a later undo goes back to.
+        colcache = body ? colour : Glass(colour);
+        CloseColourMenu();
+    }
+
+    void CloseColourMenu()
+    {
+        sportingMenu?.SetActive(true);
+        colorsMenu?.SetActive(false);
+        DisarmBuyButton();
+    }
+
+    Material? PaintedMaterial(bool body)
+    {
+        var info = cars[selectedCar]?.GetComponent<CarInfo>();
+        return body ? info?.bodyMaterial : info?.glassMaterial;
+    }
+
+    static Color Glass(Color c) => new(c.r, c.g, c.b, SavedState.GlassAlpha);
+
+    /// <summary>Two colours are the same when the squares of their four channels' differences add up to less than 1e-10.</summary>
+    public static bool SameColour(Color a, Color b)
+    {
+        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b, da = a.a - b.a;
+        return dr * dr + dg * dg + db * db + da * da < 1e-10f;
+    }
+
+    /// <summary>Switches between the big menu and the short one, mirroring the toggle that does it.</summary>
+    public void EnableBigMenu()
+    {
+        bigMenuActive = !bigMenuActive;
+        if (showHide != null) showHide.Transform.LocalScale = bigMenuActive ? new(-1, 1, 1) : new(1, 1, 1);
+        bigMenu?.SetActive(bigMenuActive);
+        if (shortMenu?.GetComponent<UiRect>() is { } r) r.AnchoredPosition = new(bigMenuActive ? -16 : 16, r.AnchoredPosition.Y);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Trevalin.Engine;
+using Trevalin.Engine.UI;
+
+namespace Trevalin.Game.Garage;
+
+/// <summary>
+/// A coin counter for screens without the garage: it shows the stored balance from its first frame
+/// and stores its own copy when <see cref="SaveC"/> is called. Put it on the object of the
+/// <see cref="UiText"/> that shows the balance (<see cref="On"/>), or set <see cref="coinText"/>.
+/// </summary>
+public sealed class showCoin : Component
+{
+    public int coin = SavedState.StartingCoins;
+    public UiText? coinText;
+
+    /// <summary>A counter shown in <paramref name="text"/>, on its object.</summary>
+    public static showCoin On(UiText text)
+    {
+        var counter = text.Object.AddComponent<showCoin>();
+        counter.coinText = text;
+        return counter;
+    }
+
+    protected override void OnCreated() => coinText ??= GetComponent<UiText>();
+
+    protected override void OnFirstFrame()
+    {
+        coin = SavedState.ReadCoins(World.Prefs, Log);
+        Show();
+    }
+
+    /// <summary>Shows <see cref="coin"/> and stores it as the balance.</summary>
+    public void SaveC()
+    {
+        Show();
+        SavedState.WriteCoins(World.Prefs, coin);
+    }
+
+    void Show()
+    {
+        if (coinText != null) coinText.Text = coin.ToString(CultureInfo.InvariantCulture);
+    }
+}
