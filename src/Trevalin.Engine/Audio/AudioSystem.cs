@@ -11,7 +11,7 @@ namespace Trevalin.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IFrameSystem
 {
-    // Four blocks cover a frame of a third of a second, the longest the clock counts.
+    // More asks than a frame needs: a device holds two blocks, memory takes a frame in one write.
     const int MaxWritesPerFrame = 4;
     readonly float[] block = new float[SoundMixer.SampleRate];
 

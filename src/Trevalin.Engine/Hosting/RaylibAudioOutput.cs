@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Trevalin.Engine.Audio;
 
@@ -5,17 +6,29 @@ namespace Trevalin.Engine;
 
 /// <summary>
 /// The sound device through the window library: one mono stream of 32-bit samples, refilled a
-/// block at a time from the main thread whenever the device has played one.
+/// block at a time from the main thread whenever the device has played one (and real time allows:
+/// see <see cref="PlaybackAllowance"/>).
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
     /// <summary>Samples per block: about 46 ms, so a slow frame does not run the device dry.</summary>
     public const int BlockSamples = 2048;
 
+    // A device held back this often has no clock: it would only keep the frame waiting on it.
+    const int MostRefusals = 30;
+
     readonly AudioStream stream;
+    readonly Log log;
+    PlaybackAllowance allowance = new(4 * BlockSamples);
+    int refusals;
+    long lastAsked = Stopwatch.GetTimestamp();
     bool disposed;
 
-    RaylibAudioOutput(AudioStream stream) => this.stream = stream;
+    RaylibAudioOutput(AudioStream stream, Log log)
+    {
+        this.stream = stream;
+        this.log = log;
+    }
 
     /// <summary>Opens the default sound device; without one, logs that the game runs silently and returns null.</summary>
     public static RaylibAudioOutput? Open(Log log)
@@ -39,7 +52,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
                 return null;
             }
             Raylib.PlayAudioStream(stream);
-            return new RaylibAudioOutput(stream);
+            return new RaylibAudioOutput(stream, log);
         }
         finally
         {
@@ -47,11 +60,25 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
     }
 
-    public int Wanted(float realDelta) => !disposed && Raylib.IsAudioStreamProcessed(stream) ? BlockSamples : 0;
+    public int Wanted(float realDelta)
+    {
+        long now = Stopwatch.GetTimestamp();
+        allowance.Elapse(Stopwatch.GetElapsedTime(lastAsked, now).TotalSeconds);
+        lastAsked = now;
+        if (disposed || !Raylib.IsAudioStreamProcessed(stream)) return 0;
+        if (allowance.Allows(BlockSamples)) return BlockSamples;
+        if (++refusals >= MostRefusals)
+        {
+            log.Info("the sound device takes sound faster than it plays it; the game runs without sound");
+            Dispose();
+        }
+        return 0;
+    }
 
     public void Write(ReadOnlySpan<float> samples)
     {
         if (disposed || samples.IsEmpty) return;
+        allowance.Take(samples.Length);
         fixed (float* p = samples) Raylib.UpdateAudioStream(stream, p, samples.Length);
     }
 

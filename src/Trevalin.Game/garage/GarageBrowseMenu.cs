@@ -49,6 +49,9 @@ public static class GarageBrowseMenu
         var list = content.Object.AddComponent<ListCars>();
         list.garage = garage;
         list.sample = Sample(content.Object);
+        var highlight = content.Object.AddComponent<CarListHighlight>();
+        highlight.list = list;
+        highlight.view = view;
         view.Object.AddComponent<UiLayoutHint>().Grow = 1;
     }
 

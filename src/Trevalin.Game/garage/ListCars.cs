@@ -22,6 +22,9 @@ public sealed class ListCars : Component
     public SceneObject? sample;
     public GarageManager? garage;
 
+    /// <summary>The buttons made, in catalogue order.</summary>
+    public List<UiButton> Buttons { get; } = new();
+
     protected override void OnFirstFrame()
     {
         if (sample == null || garage == null)
@@ -48,7 +51,11 @@ public sealed class ListCars : Component
         var picture = copy.GetChild(0).GetComponent<UiImage>();
         if (picture != null) picture.Sprite = new Sprite(image, new Box2(0, 0, image.Width, image.Height), Vector2.Zero) { Name = image.Name };
         var garageOfList = garage!;
-        copy.GetComponent<UiButton>()?.Clicked.Add(() => garageOfList.ChangeCar(k));
+        if (copy.GetComponent<UiButton>() is { } button)
+        {
+            button.Clicked.Add(() => garageOfList.ChangeCar(k));
+            Buttons.Add(button);
+        }
         var label = copy.GetChild(1).GetComponent<UiText>();
         if (label != null) label.Text = garageOfList.carsModels[k].name;
     }

@@ -27,7 +27,8 @@ public static class OceanScene
         env.FogColor = new Color(0.72f, 0.82f, 0.92f);
         env.Sun = light;
 
-        OceanBuilder.Build(world, light, SoftwareFriendly);
+        bool software = world.Device?.Settings.SoftwareRenderer ?? false;
+        OceanBuilder.Build(world, light, o => Configure(o, software));
 
         CoastBuilder.Rock(world, new Vector3(-40, -1, 90), new Vector3(26, 12, 20), 20, new Color(0.38f, 0.36f, 0.33f));
         CoastBuilder.Rock(world, new Vector3(-22, -1, 104), new Vector3(12, 7, 10), 70, new Color(0.33f, 0.32f, 0.3f));
@@ -53,13 +54,17 @@ public static class OceanScene
         cam.AddComponent<PelagMultiCamComp>();
     }
 
-    // About 26 000 grid vertices: sixty frames a second on a software rasteriser, crest foam on.
-    static void SoftwareFriendly(PelagonComponent ocean)
+    // Crest foam on and the sky taken from the scene. On a software rasteriser the grid is cut to about
+    // 26 000 vertices (a 400-unit patch at 0.4 a unit), which it draws at a usable rate; a GPU gets the
+    // ocean's full grid.
+    static void Configure(PelagonComponent ocean, bool softwareRenderer)
     {
-        ocean.waveConstruction.patchSize = 400;
-        ocean.waveConstruction.vertDensity = 0.4f;
+        if (softwareRenderer)
+        {
+            ocean.waveConstruction.patchSize = 400;
+            ocean.waveConstruction.vertDensity = 0.4f;
+        }
         ocean.shoreFX.deepFoam.enableDeepFoam = true;
-        ocean.shoreFX.deepFoam.threshold = 1.5f;
         ocean.reflectFX.skyboxCapture = false;
     }
 }

@@ -123,3 +123,47 @@ public class AudioSystemTests
         Assert.Throws<InvalidOperationException>(() => AudioSystem.Install(world, null));
     }
 }
+
+public class PlaybackAllowanceTests
+{
+    const int Block = 2048;
+
+    // A device that plays a block whenever its clock says one has gone, asked once per 60 fps frame.
+    static (int refused, long taken) Play(double deviceSpeed, double seconds)
+    {
+        var allowance = new PlaybackAllowance(4 * Block);
+        double frame = 1.0 / 60, played = 0;
+        long taken = 0;
+        int refused = 0, queued = 2 * Block;
+        allowance.Take(queued);
+        for (double t = 0; t < seconds; t += frame)
+        {
+            allowance.Elapse(frame);
+            played += frame * SoundMixer.SampleRate * deviceSpeed;
+            while (played >= Block && queued > 0) { played -= Block; queued -= Block; }
+            while (queued < 2 * Block)
+            {
+                if (!allowance.Allows(Block)) { refused++; break; }
+                allowance.Take(Block);
+                queued += Block;
+                taken += Block;
+            }
+        }
+        return (refused, taken);
+    }
+
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(1.01)]
+    [InlineData(0.99)]
+    public void A_device_with_a_clock_is_never_refused_even_one_running_a_little_fast(double speed) =>
+        Assert.Equal(0, Play(speed, 3600).refused);
+
+    [Fact]
+    public void A_sink_without_a_clock_gets_half_again_real_time_at_most()
+    {
+        var (refused, taken) = Play(1000.0, 60);
+        Assert.True(refused > 0);
+        Assert.InRange(taken, 60L * SoundMixer.SampleRate, 60L * SoundMixer.SampleRate * 3 / 2 + 4 * Block);
+    }
+}

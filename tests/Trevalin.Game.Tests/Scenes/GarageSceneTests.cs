@@ -113,6 +113,9 @@ public class GarageSceneTests
         Assert.True(browse.ActiveSelf);
         host.Step(2);
         Assert.Equal(2, garage.prevCar);
+        // The list marks the button of the car on show.
+        var buttons = host.World.FindFirst<ListCars>()!.Buttons;
+        Assert.Equal([false, false, true, false, false, false, false], buttons.Select(b => ((UiImage)b.Target!).Color == GarageStyle.Primary).ToArray());
         host.Step(2);
         // Back out without choosing: the selected car is on show again and the main menu is back.
         Assert.Equal((false, true, 0), (browse.ActiveSelf, garage.menu!.ActiveSelf, garage.prevCar));
@@ -145,7 +148,11 @@ public class GarageSceneTests
         host.Step(240);
         Assert.Equal(0, Allocations.SteadyBytes(() => host.Step()));
     }
+}
 
+/// <summary>The game itself, run as its own process: it needs no garage of this test process, so it runs beside the other tests.</summary>
+public class GarageGameRunTests
+{
     [DisplayFact]
     [Trait("Category", "GL")]
     public void The_replayed_purchase_is_kept_for_the_next_start_of_the_game()

@@ -31,17 +31,8 @@ public sealed class PelagMultiCamComp : Component
         if (ocean == null || ocean.IsDestroyed || !World.App.IsPlaying) return;
         ocean.UpdateCamData();
         ocean.UpdateReflection();
-        if (HasUnderwaterFilter()) ocean.UpdateUnderwaterCam();
+        if (GetComponent<IUnderwaterFilter>() != null) ocean.UpdateUnderwaterCam();
         ocean.RenderVolumeMasks();
         ocean.DrawMeshes(GetComponent<Camera>());
-    }
-
-    // The underwater filter is a component named after what it does; none exists yet.
-    bool HasUnderwaterFilter()
-    {
-        var comps = Object.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i].GetType().Name == "UnderwaterFilter") return true;
-        return false;
     }
 }

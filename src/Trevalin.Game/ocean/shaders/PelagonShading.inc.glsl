@@ -175,14 +175,18 @@ vec3 PelagBody(vec3 n, float eyeDepth, vec3 deep)
 #endif
 }
 
+// Foam where a crest rises above the threshold, broken into streaks and flecks by two scales of the
+// octave pattern; the powers sharpen each scale.
 float PelagCrestFoam(vec2 xz, float waveHeight)
 {
 #ifdef PELAG_DEEP_FOAM
-    float c = clamp(waveHeight / max(_DeepFoamData2.x, 1e-3), 0.0, 1.5);
+    float above = clamp((waveHeight / max(_DeepFoamData2.x, 1e-3) - 0.9) * 4.0, 0.0, 1.0);
+    if (above <= 0.0) return 0.0;
     float t = _InTime * _DeepFoamData.z;
     float low = texture(_OctaveTex, xz * _DeepFoamData.x + vec2(t * 0.05, t * 0.031)).r;
     float high = texture(_OctaveTex, xz * _DeepFoamData.y - vec2(t * 0.07, -t * 0.05)).r;
-    return clamp(pow(c, _DeepFoamData2.y) * low + pow(c, _DeepFoamData2.z) * high, 0.0, 1.0);
+    float pattern = pow(low, _DeepFoamData2.y) * 0.8 + pow(high, _DeepFoamData2.z) * 0.8;
+    return smoothstep(0.08, 0.45, above * pattern);
 #else
     return 0.0;
 #endif
@@ -247,8 +251,9 @@ vec3 PelagUnderside(vec3 toEye, float distanceToEye)
     return mix(_UnderwaterFogTopColor.rgb, _UnderwaterWaveColor.rgb * _UnderwaterOverlayColor.rgb, keep);
 }
 
-// The water's colour at a world point whose vertex wave height is waveHeight.
-vec3 PelagShade(vec3 world, float waveHeight)
+// The water's colour at a world point. crest is the wave's height there before the fading with
+// distance, which only thins out the geometry: foam and light through the crests follow the real wave.
+vec3 PelagShade(vec3 world, float crest)
 {
     vec3 eye = _CamPosition.xyz;
     float distanceToEye = distance(eye, world);
@@ -263,8 +268,9 @@ vec3 PelagShade(vec3 world, float waveHeight)
     vec3 body = PelagBody(n, eyeDepth, _WaterColor.rgb);
     body = PelagShore(world.xz, body);
     vec3 color = mix(body, PelagReflection(world, n, toEye), fresnel);
-    color += PelagSunLight(n, toEye, waveHeight);
-    color = mix(color, _FoamColor.rgb * (0.35 + 0.65 * clamp(-_LightDir.y, 0.0, 1.0)), PelagCrestFoam(world.xz, waveHeight));
+    color += PelagSunLight(n, toEye, crest);
+    vec3 foamLit = _FoamColor.rgb * (InputColor(u_AmbientColor.rgb) + InputColor(u_SunColor.rgb) * (0.4 + 0.6 * clamp(-_LightDir.y, 0.0, 1.0)));
+    color = mix(color, foamLit, PelagCrestFoam(world.xz, crest));
     return PelagFog(color, toEye, distanceToEye);
 }
 #endif

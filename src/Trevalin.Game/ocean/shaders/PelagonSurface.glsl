@@ -18,22 +18,22 @@ uniform float _PatchSize;
 @vertex
 layout(location = 1) in vec2 a_TexCoord;
 out vec3 v_World;
-out float v_Wave;
+out float v_Crest;
 void main()
 {
     vec2 xz = _PatchStartPos.xz + a_TexCoord * _PatchSize;
     vec3 level = vec3(xz.x, _PelagWaterHeight, xz.y);
     float fade = exp(-distance(_CamPosition.xyz, level) * _WaveFalloff);
-    float h = PelagVertexWaveHeight(xz) * fade;
-    v_World = vec3(xz.x, _PelagWaterHeight + h, xz.y);
-    v_Wave = h;
+    float crest = PelagVertexWaveHeight(xz);
+    v_World = vec3(xz.x, _PelagWaterHeight + crest * fade, xz.y);
+    v_Crest = crest;
     gl_Position = WorldToClip(v_World);
 }
 @fragment
 in vec3 v_World;
-in float v_Wave;
+in float v_Crest;
 out vec4 o_Color;
 void main()
 {
-    o_Color = vec4(OutputColor(PelagShade(v_World, v_Wave)), 1.0);
+    o_Color = vec4(OutputColor(PelagShade(v_World, v_Crest)), 1.0);
 }
