@@ -8,7 +8,8 @@ namespace Trevalin.Game.Driving;
 /// </summary>
 public sealed class LapRecords
 {
-    readonly Dictionary<string, double> best = new(StringComparer.Ordinal);
+    // Room for a few tracks from the start, so the first best lap of a drive allocates nothing.
+    readonly Dictionary<string, double> best = new(4, StringComparer.Ordinal);
 
     public static LapRecords Of(World world)
     {
