@@ -2,6 +2,7 @@ using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Garage;
 using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Driving;
@@ -16,8 +17,8 @@ public sealed class DrivingHud
     /// <summary>The trigger zone's prompt, hidden until something enters the zone.</summary>
     public required SceneObject Prompt { get; init; }
     public required SceneObject StartBanner { get; init; }
-    /// <summary>Where the coin counter sits, top left under the lap times; empty and hidden until a counter is put in it.</summary>
-    public required SceneObject CoinSlot { get; init; }
+    /// <summary>The stored balance, top left under the lap times.</summary>
+    public required showCoin Coins { get; init; }
     public required LapTimer LapTimer { get; init; }
     public required PausePanel PausePanel { get; init; }
     public required UiDragArea DragArea { get; init; }
@@ -37,8 +38,7 @@ public static class DrivingHudBuilder
         var root = canvas.Object;
         var drag = DragArea(root, turner, view);
         var timer = LapPanel(root, track);
-        var coins = UiBuild.Rect(root, "Coin Slot").PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -112f), new Vector2(200f, 40f)).Object;
-        coins.SetActive(false);
+        var coins = CoinPanel(root);
         var pause = PauseControls(root, bar);
         return new DrivingHud
         {
@@ -47,7 +47,7 @@ public static class DrivingHudBuilder
             SpeedReadout = SpeedPanel(root),
             Prompt = PromptPanel(root, promptText),
             StartBanner = Banner(root, title),
-            CoinSlot = coins,
+            Coins = coins,
             LapTimer = timer,
             PausePanel = pause,
             DragArea = drag,
@@ -87,6 +87,28 @@ public static class DrivingHudBuilder
         timer.bestText = best;
         timer.lapNotice = notice;
         return timer;
+    }
+
+    static showCoin CoinPanel(SceneObject root)
+    {
+        UiText? count = null;
+        var panel = UiMenu.Panel(root, "Coins", Glass, m =>
+        {
+            var row = m.Row("Row", r =>
+            {
+                r.Image("Coin", GarageIcons.Coin());
+                r.Size(30, 30);
+                count = r.Label("Count", "", 26, TextAlign.MiddleRight);
+                r.Size(0, 34);
+                r.Grow();
+            });
+            row.CrossAlign = UiAlign.Center;
+        }, spacing: 0, padding: 8);
+        panel.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -124f), Vector2.Zero);
+        panel.Rect.Pivot = new Vector2(0f, 1f);
+        panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 170;
+        panel.Object.GetComponent<UiImage>()!.CatchesPointer = false;
+        return showCoin.On(count!);
     }
 
     /// <summary>A finished lap's time, popping up mid-screen; its animation hides it through <see cref="AnimationEvents"/>.</summary>

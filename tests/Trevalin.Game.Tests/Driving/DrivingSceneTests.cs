@@ -50,6 +50,7 @@ public class DrivingSceneTests
         Assert.Equal(minimap, host.World.FindActiveObject("Minimap") != null);
         Assert.Equal(!minimap, host.World.FindActiveObject("Speed Readout") != null);
         Assert.Null(host.World.FindActiveObject("Start Banner"));
+        Assert.Equal("1000", host.World.FindFirst<Game.Garage.showCoin>()!.coinText!.Text);
         Assert.True(car.Transform.Up.Y > 0.99f, "the car stands on its wheels");
         Assert.Empty(host.Log.Errors);
     }
