@@ -91,24 +91,11 @@ public static class DrivingHudBuilder
 
     static showCoin CoinPanel(SceneObject root)
     {
-        UiText? count = null;
-        var panel = UiMenu.Panel(root, "Coins", Glass, m =>
-        {
-            var row = m.Row("Row", r =>
-            {
-                r.Image("Coin", GarageIcons.Coin());
-                r.Size(30, 30);
-                count = r.Label("Count", "", 26, TextAlign.MiddleRight);
-                r.Size(0, 34);
-                r.Grow();
-            });
-            row.CrossAlign = UiAlign.Center;
-        }, spacing: 0, padding: 8);
-        panel.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -124f), Vector2.Zero);
-        panel.Rect.Pivot = new Vector2(0f, 1f);
-        panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 170;
-        panel.Object.GetComponent<UiImage>()!.CatchesPointer = false;
-        return showCoin.On(count!);
+        var slot = UiBuild.Panel(root, "Coins", Glass);
+        slot.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -124f), new Vector2(170f, 46f));
+        slot.Rect.Pivot = new Vector2(0f, 1f);
+        slot.CatchesPointer = false;
+        return showCoin.In(slot.Object);
     }
 
     /// <summary>A finished lap's time, popping up mid-screen; its animation hides it through <see cref="AnimationEvents"/>.</summary>
