@@ -60,6 +60,7 @@ public static class FrameBenchmark
             VSync = false,
             FixedStep = 1f / 60f,
             PrefsPath = Path.Combine(prefsDir.FullName, "prefs.json"),
+            InputScript = o.Input,
         };
         var runs = new SettingRun[settings.Length];
         var soundCost = new List<double>(o.Frames * settings.Length);

@@ -11,6 +11,8 @@ public sealed class FrameBenchmarkOptions
     public int Warmup { get; private set; } = 120;
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// <summary>An input script to replay while measuring (a drive round a track), or null for none.</summary>
+    public string? Input { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -20,6 +22,7 @@ public sealed class FrameBenchmarkOptions
           --warmup N     frames run first and not measured (default 120)
           --width W      window width in pixels, 64 to 16384 (default 1280)
           --height H     window height in pixels, 64 to 16384 (default 720)
+          --input FILE   replay this input script while measuring (a drive, say)
           -h, --help     print this text
         """;
 
@@ -37,6 +40,7 @@ public sealed class FrameBenchmarkOptions
                 case "--warmup": o.Warmup = r.WholeNumber(0, 1_000_000); break;
                 case "--width": o.Width = r.WholeNumber(HostOptions.MinWindowSide, HostOptions.MaxWindowSide); break;
                 case "--height": o.Height = r.WholeNumber(HostOptions.MinWindowSide, HostOptions.MaxWindowSide); break;
+                case "--input": o.Input = r.Value(); break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw r.Unknown();
             }

@@ -18,6 +18,8 @@ public static class GameSetup
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         world.Scenes.Register(ShowroomPreview.Name, ShowroomPreview.Build);
         world.Scenes.Register(ShowroomParts.Name, ShowroomParts.Build);
+        world.Scenes.Register(CityCircuit.Name, CityCircuit.Build);
+        world.Scenes.Register(HillLoop.Name, HillLoop.Build);
         world.Scenes.Register(OceanScene.Name, OceanScene.Build);
         CarContent.Install(world);
         Ocean.OceanAssets.Install(world);

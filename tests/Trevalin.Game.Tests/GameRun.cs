@@ -93,3 +93,12 @@ public sealed class DisplayFactAttribute : FactAttribute
         if (!display.Value) Skip = "needs a display: run under xvfb-run -a";
     }
 }
+
+/// <summary>A theory that needs a display: skipped with a reason when there is none.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (Trevalin.Engine.DisplayCheck.Current().Problem != null) Skip = "needs a display: run under xvfb-run -a";
+    }
+}

@@ -33,6 +33,7 @@ public sealed partial class GarageManager
         }
         ref int fitted = ref Fitted(kind);
         var owned = Owned(kind);
+        if (i == -1 || owned[i]) previews[(int)kind] = (-1, -1);
         if (i == -1)
         {
             ShowPart(kind, info, fitted, count, false);
@@ -58,6 +59,28 @@ public sealed partial class GarageManager
         Arm(category.PriceLabel, () => BuyPart(category, i, car));
         SwapPart(category.Kind, info, fitted, i, count);
         fitted = i;
+        previews[(int)category.Kind] = (car, i);
+    }
+
+    /// <summary>The part of each kind on preview, on which car; (-1, -1) while none is.</summary>
+    readonly (int car, int index)[] previews = [(-1, -1), (-1, -1), (-1, -1), (-1, -1)];
+
+    /// <summary>
+    /// A selection reloads the fitted parts from the store, so a preview left on the car would show
+    /// beside the part the shop then takes for fitted: each goes back to the stored part first.
+    /// </summary>
+    void PutBackPreviews()
+    {
+        for (int k = 0; k < previews.Length; k++)
+        {
+            var (car, index) = previews[k];
+            previews[k] = (-1, -1);
+            if (car < 0 || cars[car]?.GetComponent<CarInfo>() is not { } info) continue;
+            var kind = (PartKind)k;
+            int count = CarPartCount(kind, info);
+            int stored = PartCategory.Of(kind).FittedKey.For(car).Read(Prefs);
+            SwapPart(kind, info, index, kind == PartKind.Rim && (stored < 0 || stored >= count) ? 0 : stored, count);
+        }
     }
 
     /// <summary>Pays for the previewed part, owns it and stores it as the car's fitted one.</summary>
@@ -74,6 +97,7 @@ public sealed partial class GarageManager
         SaveC();
         var owned = Owned(category.Kind);
         owned[i] = true;
+        previews[(int)category.Kind] = (-1, -1);
         category.FittedKey.For(car).Write(Prefs, i);
         SavedState.WriteOwned(Prefs, category.OwnedList.For(car), owned);
         ClosePartMenu(category.Kind);
@@ -181,6 +205,7 @@ public sealed partial class GarageManager
     /// <summary>A selection reloads the car's parts from the store: nothing armed or cached before it applies any more.</summary>
     void ResetShop()
     {
+        PutBackPreviews();
         DisarmBuyButton();
         paintCached = false;
     }

@@ -46,6 +46,12 @@ public static class GarageScene
         flow.panels = [suspension, drive, profile, .. shop];
         flow.mainMenu = GarageMenus.MainMenu(root, garage, flow, suspension, drive, ProjectPage, shop[0], profile);
         GarageShortMenu.Build(root, garage);
+        if (camera != null)
+        {
+            var framing = camera.Object.AddComponent<ShowroomFraming>();
+            framing.garage = garage;
+            framing.view = camera;
+        }
         flow.browseMenu = GarageBrowseMenu.Build(root, garage, flow);
         garage.notHaveMoney = GarageHud.Notice(root);
     }

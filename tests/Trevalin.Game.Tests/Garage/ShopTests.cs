@@ -199,6 +199,23 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_selection_puts_unbought_previews_back_so_two_parts_of_a_kind_never_show_together()
+    {
+        var g = Garage(5000, ("unlksplrs0", "1"), ("selectedSpoiler0", 1));
+        g.Garage.ChangeSpoiler(3);
+        g.Garage.ChangeRing(4);
+        Assert.Equal(("3", "4|4|4|4"), (g.Spoilers(0), g.Rims(0)));
+        g.Garage.SelectCar();
+        Assert.Equal(("1", "0|0|0|0", 1, 0), (g.Spoilers(0), g.Rims(0), g.Garage.prevSpoiler, g.Garage.prevRing));
+        g.Garage.ChangeSpoiler(2);
+        Assert.Equal("2", g.Spoilers(0));
+        // A bought preview is stored, so a selection leaves it on.
+        g.Buy();
+        g.Garage.SelectCar();
+        Assert.Equal(("2", 2), (g.Spoilers(0), g.Garage.prevSpoiler));
+    }
+
+    [Fact]
     public void Switching_the_paint_mode_disarms_the_buy_button_so_glass_is_never_charged_as_body_paint()
     {
         var g = Garage(5000);

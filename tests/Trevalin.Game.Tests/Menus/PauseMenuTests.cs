@@ -1,5 +1,6 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Audio;
+using Trevalin.Engine.Tests.Support;
 using Trevalin.Game.Menus;
 using Trevalin.Game.Scenes;
 using Trevalin.Vehicles;
@@ -188,5 +189,17 @@ public class PauseMenuTests
         // The pause silences the listener above the settings' volumes and leaves them as they are.
         Tap(host, Key.Escape);
         Assert.Equal((0f, 0.3f), (host.World.App.ListenerVolume, mixer.Volume));
+    }
+
+    [Fact]
+    public void Warm_frames_with_the_menu_closed_or_the_settings_open_allocate_nothing()
+    {
+        var host = Game();
+        host.Step(60);
+        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(30)));
+        Tap(host, Key.Escape);
+        PauseMenu.Of(host.World)!.View!.ShowSettings();
+        host.Step(30);
+        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(30)));
     }
 }

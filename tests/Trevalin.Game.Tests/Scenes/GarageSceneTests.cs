@@ -129,7 +129,16 @@ public class GarageSceneTests
     [Fact]
     public void Without_driving_scenes_the_drive_menu_leads_to_the_notice_and_escape_comes_back()
     {
-        var host = Garage();
+        // The game as it was before it had driving scenes: the garage, the notice and what they need.
+        var host = new HeadlessHost(w =>
+        {
+            w.Scenes.Register(GarageScene.Name, GarageScene.Build);
+            w.Scenes.Register(DrivingSoon.Name, DrivingSoon.Build);
+            Content.Cars.CarContent.Install(w);
+            Game.Menus.PlayerSettings.Install(w);
+            Game.Menus.PauseMenu.Install(w);
+        });
+        host.Load(GarageScene.Name);
         host.Step(2);
         Replay(host, "1 click Garage UI/Main Menu/Drive", "4 click Garage UI/Drive Menu/" + DrivingSoon.Name);
         host.Step(7);

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Trevalin.Engine;
+using Trevalin.Engine.Mathematics;
+using Trevalin.Engine.UI;
+using Trevalin.Vehicles;
+
+namespace Trevalin.Game.Driving;
+
+/// <summary>What a driving scene's screen shows, for the scene to wire to its spawner and trigger zone.</summary>
+public sealed class DrivingHud
+{
+    public required UiCanvas Canvas { get; init; }
+    /// <summary>Root of the minimap; the car spawner shows either it or <see cref="SpeedReadout"/>.</summary>
+    public required SceneObject Minimap { get; init; }
+    public required SceneObject SpeedReadout { get; init; }
+    /// <summary>The trigger zone's prompt, hidden until something enters the zone.</summary>
+    public required SceneObject Prompt { get; init; }
+    public required SceneObject StartBanner { get; init; }
+    /// <summary>Where the coin counter sits, top left under the lap times; empty and hidden until a counter is put in it.</summary>
+    public required SceneObject CoinSlot { get; init; }
+    public required LapTimer LapTimer { get; init; }
+    public required PausePanel PausePanel { get; init; }
+    public required UiDragArea DragArea { get; init; }
+}
+
+/// <summary>Builds a driving scene's screen: lap times, pause controls, prompt, banner, read-outs and the drag area that turns the view.</summary>
+public static class DrivingHudBuilder
+{
+    static readonly Color Glass = new(0.05f, 0.07f, 0.1f, 0.62f);
+    static readonly Color Amber = new(1f, 0.78f, 0.25f, 1f);
+
+    /// <param name="title">The track's name on the start banner.</param>
+    /// <param name="promptText">What the trigger zone's prompt says.</param>
+    public static DrivingHud Build(World world, string track, string title, string promptText, Bar bar, Camera_Rotate turner, DrivingView view)
+    {
+        var canvas = UiBuild.Canvas(world, "Driving UI", referenceHeight: 720);
+        var root = canvas.Object;
+        var drag = DragArea(root, turner, view);
+        var timer = LapPanel(root, track);
+        var coins = UiBuild.Rect(root, "Coin Slot").PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -112f), new Vector2(200f, 40f)).Object;
+        coins.SetActive(false);
+        var pause = PauseControls(root, bar);
+        return new DrivingHud
+        {
+            Canvas = canvas,
+            Minimap = MinimapRoot(world),
+            SpeedReadout = SpeedPanel(root),
+            Prompt = PromptPanel(root, promptText),
+            StartBanner = Banner(root, title),
+            CoinSlot = coins,
+            LapTimer = timer,
+            PausePanel = pause,
+            DragArea = drag,
+        };
+    }
+
+    /// <summary>The whole screen behind the controls: dragging on it turns the view.</summary>
+    static UiDragArea DragArea(SceneObject root, Camera_Rotate turner, DrivingView view)
+    {
+        var drag = UiBuild.DragArea(root, "View Drag Area");
+        drag.Rect!.Stretch();
+        drag.Dragged.Add(_ =>
+        {
+            turner.Drag();
+            view.Dragged();
+        });
+        return drag;
+    }
+
+    static LapTimer LapPanel(SceneObject root, string track)
+    {
+        UiText? lap = null, best = null;
+        var panel = UiMenu.Panel(root, "Lap Times", Glass, m =>
+        {
+            lap = m.Label("Lap", "0:00.0", 30, TextAlign.MiddleRight);
+            m.Size(260, 36);
+            best = m.Label("Best", "-:--.-", 20, TextAlign.MiddleRight);
+            m.Size(260, 26);
+        }, spacing: 4, padding: 12);
+        panel.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(284f, 90f));
+        panel.Rect.Pivot = new Vector2(0f, 1f);
+        best!.Color = Amber;
+        var notice = LapNotice(root);
+        var timer = panel.Object.AddComponent<LapTimer>();
+        timer.track = track;
+        timer.lapText = lap;
+        timer.bestText = best;
+        timer.lapNotice = notice;
+        return timer;
+    }
+
+    /// <summary>A finished lap's time, popping up mid-screen; its animation hides it through <see cref="AnimationEvents"/>.</summary>
+    static UiText LapNotice(SceneObject root)
+    {
+        var text = UiBuild.Text(root, "Lap Notice", "", 44);
+        text.Rect!.PlaceAt(new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(600f, 64f));
+        text.Color = Amber;
+        var o = text.Object;
+        var hide = o.AddComponent<AnimationEvents>();
+        var animator = o.AddComponent<PropertyAnimator>();
+        animator.AddState("show", 2.4f)
+            .AnimateScale(o.Transform, new AnimationKey(0f, 0.6f), new AnimationKey(0.2f, 1.1f), new AnimationKey(0.35f, 1f))
+            .AnimateAlpha(text, new AnimationKey(0f, 1f), new AnimationKey(1.8f, 1f), new AnimationKey(2.4f, 0f))
+            .AddEvent(2.4f, "hide", hide.Deactive);
+        animator.DefaultState = "show";
+        o.SetActive(false);
+        return text;
+    }
+
+    static PausePanel PauseControls(SceneObject root, Bar bar)
+    {
+        var keys = root.AddComponent<PausePanel>();
+        keys.bar = bar;
+        UiButton? pauseButton = null;
+        UiMenu.Build(root, m =>
+        {
+            pauseButton = m.Button("Pause Button", DrivingTexts.Pause, keys.Pause, 22);
+        });
+        pauseButton!.Rect!.PlaceAt(new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 48f));
+        pauseButton.Rect.Pivot = new Vector2(1f, 1f);
+
+        var panel = UiMenu.Panel(root, "Pause Panel", UiBuild.PanelColor, m =>
+        {
+            m.Label("Title", DrivingTexts.Paused, 34, TextAlign.MiddleCenter);
+            m.Size(320, 50);
+            m.Button("Resume", DrivingTexts.Resume, keys.Resume, 26);
+            m.Size(320, 56);
+            var garage = m.Button("Back To Garage", DrivingTexts.Garage, bar.Qpuse, 26);
+            // Leaving while paused would carry the pause into the garage: resume first, then go.
+            garage.Clicked.Add(bar.Garage);
+            m.Size(320, 56);
+        }, spacing: 14, padding: 24);
+        panel.Rect!.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(368f, 250f));
+        panel.Object.SetActive(false);
+        keys.panel = panel.Object;
+        keys.pauseButton = pauseButton.Object;
+        return keys;
+    }
+
+    static SceneObject MinimapRoot(World world)
+    {
+        var o = world.CreateObject("Minimap");
+        var map = o.AddComponent<Minimap>();
+        map.Corner = ScreenCorner.BottomRight;
+        map.Range = 140f;
+        return o;
+    }
+
+    static SceneObject SpeedPanel(SceneObject root)
+    {
+        var panel = UiBuild.Panel(root, "Speed Readout", Glass);
+        panel.Rect!.PlaceAt(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(220f, 72f));
+        panel.Rect.Pivot = new Vector2(1f, 0f);
+        panel.CatchesPointer = false;
+        var text = UiBuild.Text(panel.Object, "Speed", "0 km/h", 40);
+        text.Rect!.Stretch();
+        text.Object.AddComponent<SpeedReadout>();
+        return panel.Object;
+    }
+
+    static SceneObject PromptPanel(SceneObject root, string promptText)
+    {
+        var panel = UiBuild.Panel(root, "Zone Prompt", new Color(0.95f, 0.62f, 0.12f, 0.9f));
+        panel.Rect!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(360f, 64f));
+        panel.Rect.Pivot = new Vector2(0.5f, 1f);
+        panel.CatchesPointer = false;
+        var text = UiBuild.Text(panel.Object, "Text", promptText, 34);
+        text.Rect!.Stretch();
+        text.Color = UiBuild.InkColor;
+        panel.Object.SetActive(false);
+        return panel.Object;
+    }
+
+    /// <summary>The track's name and a "go" over the middle of the screen, hidden after a few seconds.</summary>
+    static SceneObject Banner(SceneObject root, string title)
+    {
+        var panel = UiMenu.Panel(root, "Start Banner", Glass, m =>
+        {
+            m.Label("Title", title, 56, TextAlign.MiddleCenter);
+            m.Size(560, 76);
+            var go = m.Label("Go", DrivingTexts.Go, 40, TextAlign.MiddleCenter);
+            go.Color = Amber;
+            m.Size(560, 54);
+        }, spacing: 6, padding: 18);
+        panel.Rect!.PlaceAt(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(596f, 166f));
+        panel.Object.GetComponent<UiImage>()!.CatchesPointer = false;
+        panel.Object.AddComponent<HideAfterSecond>().second = 3.5f;
+        return panel.Object;
+    }
+}

@@ -1,0 +1,28 @@
+using Trevalin.Engine;
+using Trevalin.Engine.Physics;
+using Trevalin.Vehicles;
+
+namespace Trevalin.Game.Driving;
+
+/// <summary>A trigger across the road that tells the lap timer when the player's car drives through.</summary>
+public sealed class LapGate : Component
+{
+    public LapTimer? timer;
+    /// <summary>True for the start line; false for the half-way gate.</summary>
+    public bool startLine;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (timer == null || !IsPlayersCar(other)) return;
+        if (startLine) timer.StartLineCrossed();
+        else timer.HalfwayCrossed();
+    }
+
+    /// <summary>Whether the collider belongs to the car the player drives.</summary>
+    public static bool IsPlayersCar(Collider collider)
+    {
+        var body = collider.AttachedBody;
+        var car = body == null ? null : VehicleController.Of(body.Object);
+        return car is { IsPlayerControlled: true };
+    }
+}
