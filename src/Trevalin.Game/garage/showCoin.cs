@@ -22,6 +22,30 @@ public sealed class showCoin : Component
         return counter;
     }
 
+    /// <summary>
+    /// Fills an empty <paramref name="slot"/> (a rectangle of a screen's UI) with the garage's coin
+    /// and a counter beside it, and shows the slot.
+    /// </summary>
+    public static showCoin In(SceneObject slot)
+    {
+        showCoin? counter = null;
+        var row = UiBuild.Stack(slot, "Coins", StackDirection.Row, 8, UiPadding.All(4));
+        row.Rect!.Stretch();
+        row.CrossAlign = UiAlign.Center;
+        UiMenu.Build(row.Object, m =>
+        {
+            m.Image("Coin", GarageIcons.Coin());
+            m.Size(30, 30);
+            var text = m.Label("Count", "", 26, TextAlign.MiddleLeft);
+            m.Size(0, 34);
+            m.Grow();
+            text.Color = GarageStyle.Label;
+            counter = On(text);
+        });
+        slot.SetActive(true);
+        return counter!;
+    }
+
     protected override void OnCreated() => coinText ??= GetComponent<UiText>();
 
     protected override void OnFirstFrame()

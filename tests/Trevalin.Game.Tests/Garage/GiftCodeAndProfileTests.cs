@@ -162,5 +162,11 @@ public class GiftCodeAndProfileTests
         var bare = UiBuild.Text(ui, "More Coins", "").Object.AddComponent<showCoin>();
         host.Step();
         Assert.Equal("4300", bare.coinText!.Text);
+        // Put into a screen's empty slot, it shows the coin and the balance and shows the slot.
+        var slot = UiBuild.Rect(ui, "Slot").Object;
+        slot.SetActive(false);
+        var slotted = showCoin.In(slot);
+        host.Step();
+        Assert.Equal(("4300", true), (slotted.coinText!.Text, slot.ActiveSelf));
     }
 }
