@@ -275,6 +275,21 @@ public class PelagonComponentTests
     }
 
     [Fact]
+    public void Without_the_octave_material_the_water_goes_on_without_rebuilding_every_period()
+    {
+        var host = Sea(extra: w => w.Resources.Register("OctaveMat", () => "not a material"));
+        var ocean = OceanOf(host);
+        host.Step();
+        var meshes = ocean.mMeshList.ToArray();
+        ocean.waveSettings.waterHeight = 2f;
+        host.Step(130);
+        Assert.Null(ocean.mOctaveTex);
+        Assert.Same(meshes[0], ocean.mMeshList[0]);
+        Assert.Equal(2f, WaterHeightUploaded(host));
+        Assert.Single(host.Log.Errors, e => e.Message.Contains("\"OctaveMat\""));
+    }
+
+    [Fact]
     public void Destroying_the_ocean_destroys_its_meshes_and_targets()
     {
         var host = Sea();

@@ -180,13 +180,13 @@ vec3 PelagBody(vec3 n, float eyeDepth, vec3 deep)
 float PelagCrestFoam(vec2 xz, float waveHeight)
 {
 #ifdef PELAG_DEEP_FOAM
-    float above = clamp((waveHeight / max(_DeepFoamData2.x, 1e-3) - 0.9) * 4.0, 0.0, 1.0);
+    float above = clamp((waveHeight / max(_DeepFoamData2.x, 1e-3) - 0.92) * 3.0, 0.0, 1.0);
     if (above <= 0.0) return 0.0;
     float t = _InTime * _DeepFoamData.z;
     float low = texture(_OctaveTex, xz * _DeepFoamData.x + vec2(t * 0.05, t * 0.031)).r;
     float high = texture(_OctaveTex, xz * _DeepFoamData.y - vec2(t * 0.07, -t * 0.05)).r;
     float pattern = pow(low, _DeepFoamData2.y) * 0.8 + pow(high, _DeepFoamData2.z) * 0.8;
-    return smoothstep(0.08, 0.45, above * pattern);
+    return 0.85 * smoothstep(0.15, 0.55, above * pattern);
 #else
     return 0.0;
 #endif

@@ -14,6 +14,9 @@ public sealed partial class PelagonComponent
     /// <summary>True while the temporary camera draws the octaves: no other ocean work belongs inside that render.</summary>
     bool renderingOctaves;
 
+    /// <summary>"OctaveMat" or "Octave" is not in the resource folders: a rebuild cannot bring the texture back.</summary>
+    bool octaveAssetsMissing;
+
     /// <summary>
     /// Renders the octave pattern into a new <see cref="TexSize"/>² single-channel texture and binds it as
     /// "_OctaveTex". The temporary camera, quad and mesh are gone again before the frame renders.
@@ -23,6 +26,7 @@ public sealed partial class PelagonComponent
         var device = World.Device;
         var material = LoadAsset<Material>("OctaveMat");
         var shader = LoadAsset<Shader>("Octave");
+        octaveAssetsMissing = material == null || shader == null;
         if (device == null || material == null || shader == null) return;
         int size = waveConstruction.texSize;
         if (size is < 1 or > 8192)

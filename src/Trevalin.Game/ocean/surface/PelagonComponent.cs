@@ -99,7 +99,8 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
     public void PeriodUpdate()
     {
         if (!PeriodGate.Pass(ref mPeriodUpdateCount, mPeriodUpdateInterval)) return;
-        if (!OctaveTextureReady() || mOctaveTex is { IsCreated: false })
+        // Without the octave assets a rebuild would only repeat itself every period, so the rest goes on.
+        if ((!OctaveTextureReady() || mOctaveTex is { IsCreated: false }) && !octaveAssetsMissing)
         {
             ResetData();
             return;
