@@ -55,14 +55,15 @@ public static class OceanScene
     }
 
     // Crest foam on and the sky taken from the scene. On a software rasteriser the grid is cut to about
-    // 26 000 vertices (a 400-unit patch at 0.4 a unit), which it draws at a usable rate; a GPU gets the
-    // ocean's full grid.
+    // 26 000 vertices (a 400-unit patch at 0.4 a unit) and the pixels take three wave octaves, not four;
+    // a GPU gets the ocean's full grid and detail.
     static void Configure(PelagonComponent ocean, bool softwareRenderer)
     {
         if (softwareRenderer)
         {
             ocean.waveConstruction.patchSize = 400;
             ocean.waveConstruction.vertDensity = 0.4f;
+            ocean.waveSettings.pixComplexity = 3;
         }
         ocean.shoreFX.deepFoam.enableDeepFoam = true;
         ocean.reflectFX.skyboxCapture = false;

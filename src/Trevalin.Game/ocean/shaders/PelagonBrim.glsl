@@ -8,6 +8,8 @@
 @include Engine
 @include PelagonWaves
 @include PelagonShading
+uniform vec4 _PatchStartPos;
+uniform float _PatchSize;
 
 @pass Brim
 @cull off
@@ -43,5 +45,8 @@ in vec3 v_World;
 out vec4 o_Color;
 void main()
 {
+    // The grid covers its patch and is drawn over the brim there: shading it twice would only cost.
+    vec2 inPatch = v_World.xz - _PatchStartPos.xz;
+    if (min(inPatch.x, inPatch.y) > 1.0 && max(inPatch.x, inPatch.y) < _PatchSize - 1.0) discard;
     o_Color = vec4(OutputColor(PelagShade(v_World, 0.0)), 1.0);
 }
