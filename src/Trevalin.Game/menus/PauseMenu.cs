@@ -1,5 +1,5 @@
 using Trevalin.Engine;
-using Trevalin.Engine.UI;
+using Trevalin.Game.Driving;
 using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Menus;
@@ -7,8 +7,10 @@ namespace Trevalin.Game.Menus;
 /// <summary>
 /// The pause menu of every scene: resume, settings, back to the garage (in driving scenes) and
 /// quit. The pause action (Escape, the gamepad's Start) opens it, and the window losing the focus
-/// does in a driving scene. Pausing stops game time and silences the listener; resuming runs both
-/// at full again.
+/// does in a driving scene. Pausing stops game time and silences the listener, through the
+/// scene's <see cref="Bar"/> where it has one (a driving scene), and resuming runs both at full
+/// again; the garage button resumes, then leaves. A scene that goes while the menu is open takes
+/// the pause with it: the next scene runs.
 ///
 /// Escape goes to the innermost thing first. A text field being edited keeps it; the scene's own
 /// menus read it in their every-frame handlers and, when they back out of a submenu with it, use
@@ -18,12 +20,13 @@ namespace Trevalin.Game.Menus;
 /// </summary>
 public sealed class PauseMenu : IFrameSystem
 {
-    public const string GarageScene = "Garage";
+    public const string GarageScene = Bar.GarageScene;
 
     readonly World world;
     readonly List<VehicleController> cars = new();
     PauseMenuView? view;
     int closedOnFrame = -1;
+    bool pausedHere;
 
     PauseMenu(World world) => this.world = world;
 
@@ -46,7 +49,7 @@ public sealed class PauseMenu : IFrameSystem
 
     public void Run(World w, FramePhase phase)
     {
-        if (view is { IsDestroyed: true }) view = null;
+        if (view is { IsDestroyed: true }) SceneGone();
         if (phase == FramePhase.AfterInput) WhileOpen();
         else if (phase == FramePhase.AfterUpdate) WhileClosed();
     }
@@ -73,13 +76,22 @@ public sealed class PauseMenu : IFrameSystem
         if (PausePressed(input) || (input.WindowFocusLost && IsDrivingScene())) Open();
     }
 
+    void SceneGone()
+    {
+        view = null;
+        if (!pausedHere) return;
+        pausedHere = false;
+        SetPause(false);
+    }
+
     bool PausePressed(Input input) => input.Bindings.WasPressed(input, InputAction.Pause, keys: !input.KeyboardTakenByUI);
 
     /// <summary>Pauses the scene and shows the menu.</summary>
     public void Open()
     {
         if (IsOpen) return;
-        Pause();
+        SetPause(true);
+        pausedHere = true;
         view ??= PauseMenuView.Build(world, this, IsDrivingScene() && world.Scenes.Exists(GarageScene) && world.Scenes.Current != GarageScene);
         view.Show();
         world.Log.Info("game paused");
@@ -92,14 +104,16 @@ public sealed class PauseMenu : IFrameSystem
         view?.Hide();
         closedOnFrame = world.Time.FrameCount;
         PlayerSettings.Of(world)?.SaveNow();
-        Unpause();
+        pausedHere = false;
+        SetPause(false);
     }
 
     /// <summary>Back to the garage, running again.</summary>
     public void LeaveForGarage()
     {
         Resume();
-        world.Scenes.Load(GarageScene);
+        if (world.FindFirst<Bar>() is { } bar) bar.Garage();
+        else world.Scenes.Load(GarageScene);
     }
 
     public void Quit()
@@ -108,16 +122,18 @@ public sealed class PauseMenu : IFrameSystem
         world.App.Quit();
     }
 
-    void Pause()
+    /// <summary>Pauses or resumes the way the scene's buttons do: through its <see cref="Bar"/>, else with the same two values.</summary>
+    void SetPause(bool paused)
     {
-        world.Time.TimeScale = 0f;
-        world.App.ListenerVolume = 0f;
-    }
-
-    void Unpause()
-    {
-        world.Time.TimeScale = 1f;
-        world.App.ListenerVolume = 1f;
+        var bar = world.FindFirst<Bar>();
+        if (bar != null)
+        {
+            if (paused) bar.Spuse();
+            else bar.Qpuse();
+            return;
+        }
+        world.Time.TimeScale = paused ? 0f : 1f;
+        world.App.ListenerVolume = paused ? 0f : 1f;
     }
 
     /// <summary>A scene with a car the player drives.</summary>

@@ -36,6 +36,9 @@ public sealed class EscapeToGarage : Component
 {
     protected override void OnUpdate()
     {
-        if (!Input.KeyboardTakenByUI && Input.WasKeyPressed(Key.Escape)) World.Scenes.Load(GarageScene.Name);
+        if (Input.KeyboardTakenByUI || !Input.WasKeyPressed(Key.Escape)) return;
+        // The press is used up, so the pause menu does not open on the way out.
+        Input.UseKeyPress(Key.Escape);
+        World.Scenes.Load(GarageScene.Name);
     }
 }

@@ -113,7 +113,46 @@ public class PauseMenuTests
     }
 
     [Theory]
+    [InlineData(CityCircuit.Name)]
+    [InlineData(HillLoop.Name)]
+    public void In_a_driving_scene_the_menu_pauses_the_drive_and_its_garage_button_leaves_running(string scene)
+    {
+        var host = Game(scene);
+        var menu = PauseMenu.Of(host.World)!;
+        Tap(host, Key.Escape);
+        Assert.True(menu.IsOpen);
+        Assert.Equal((0f, 0f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
+        Assert.Null(host.World.FindActiveObject("Pause Panel"));
+        menu.View!.MainPanel!.Find("Garage")!.GetComponent<Engine.UI.UiButton>()!.Click();
+        host.Step(2);
+        Assert.Equal(GarageScene.Name, host.World.Scenes.Current);
+        Assert.False(menu.IsOpen);
+        Assert.Equal((1f, 1f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void A_scene_that_goes_while_the_menu_is_open_leaves_the_next_one_running()
+    {
+        var host = Game();
+        Tap(host, Key.Escape);
+        host.World.Scenes.Load(ShowroomPreview.Name);
+        host.Step(2);
+        Assert.False(PauseMenu.Of(host.World)!.IsOpen);
+        Assert.Equal((1f, 1f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
+
+        // The coming-soon scene leaves for the garage on Escape without pausing on the way.
+        host.Load(DrivingSoon.Name);
+        host.Step(2);
+        Tap(host, Key.Escape);
+        Assert.Equal(GarageScene.Name, host.World.Scenes.Current);
+        Assert.False(PauseMenu.Of(host.World)!.IsOpen);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+    }
+
+    [Theory]
     [InlineData(StartScene.Name, true)]
+    [InlineData(CityCircuit.Name, true)]
     [InlineData(ShowroomPreview.Name, false)]
     public void Losing_the_window_focus_pauses_a_scene_with_a_car_to_drive(string scene, bool pauses)
     {
