@@ -35,4 +35,6 @@ public static class GarageLabels
     public const string CityCircuit = "ﯼﺮﻬﺷ ﺖﺴﯿﭘ";
     /// <summary>Persian for: hill road.</summary>
     public const string HillLoop = "ﻪﭙﺗ ﻩﺩﺎﺟ";
+    /// <summary>Persian for: coast road.</summary>
+    public const string CoastRoad = "ﯽﻠﺣﺎﺳ ﻩﺩﺎﺟ";
 }
