@@ -1,4 +1,5 @@
 using Trevalin.Engine;
+using Trevalin.Engine.Audio;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Content.Cars;
 using Trevalin.Game.Garage;
@@ -18,11 +19,14 @@ public static class GarageScene
     [
         new("City Circuit", GarageLabels.CityCircuit),
         new("Hill Loop", GarageLabels.HillLoop),
+        new("Coast Road", GarageLabels.CoastRoad),
     ];
 
     public static void Build(World world)
     {
         var camera = Showroom.Build(world);
+        // Indoors: a faint draught, well under the menus' clicks.
+        AmbientSound.Add(world, Ambience.Wind, 0.06f);
         var controller = world.CreateObject("Garage");
         var garage = controller.AddComponent<GarageManager>();
         garage.carsModels = CarCatalogue.Entries();

@@ -10,12 +10,6 @@ public sealed partial class PelagonComponent
 {
     Action<Camera>? editorRedraw;
 
-    /// <summary>Finds or makes the auxiliary cameras and binds their targets; no auxiliary camera exists yet.</summary>
-    void CreateCameras()
-    {
-        EnsureEditorRedraw();
-    }
-
     /// <summary>Renders the height field of the ground below the water; not built yet.</summary>
     void UpdateHeightCam() { }
 

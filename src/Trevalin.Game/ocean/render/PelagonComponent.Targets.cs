@@ -21,12 +21,14 @@ public sealed partial class PelagonComponent
         if (device == null) return;
         ClearTargetOf(mHeightCam, mHeightTex);
         mHeightTex?.Destroy();
-        mHeightTex = Target("Heightfield Texture", HeightFieldSize, HeightFieldSize, TextureFormat.R32F, 16, FilterMode.Bilinear);
+        int heightSize = Math.Clamp(HeightFieldSize, 1, 8192);
+        mHeightTex = Target("Heightfield Texture", heightSize, heightSize, TextureFormat.R32F, 16, FilterMode.Bilinear);
         device.Globals.SetTexture(HeightTexId, mHeightTex);
 
         ClearTargetOf(mMaskCam, mUnderwaterMaskTex);
         mUnderwaterMaskTex?.Destroy();
         mUnderwaterMaskTex = null;
+        device.Globals.SetTexture(UnderwaterMaskTexId, null);
         int w = device.ScreenWidth, h = device.ScreenHeight;
         if (w > 0 && h > 0)
         {
@@ -66,6 +68,7 @@ public sealed partial class PelagonComponent
         TryDestroyResource(mOctaveTex);
         TryDestroyResource(mReflectTex);
         TryDestroyResource(mVolumeMaskTex);
+        UnbindGlobals();
         // The meshes' device buffers are freed with them.
         foreach (var mesh in mMeshList) mesh.Destroy();
         mMeshList.Clear();
@@ -74,5 +77,42 @@ public sealed partial class PelagonComponent
         if (editorRedraw != null) RenderScene.Of(World).CameraHooks.Remove(editorRedraw);
     }
 
-    static void TryDestroyResource(RenderTexture? texture) => texture?.Destroy();
+    /// <summary>Releases and retires one target; none is ignored.</summary>
+    static void TryDestroyResource(RenderTexture? texture)
+    {
+        if (texture == null) return;
+        texture.Release();
+        texture.Destroy();
+    }
+
+    // Shaders of other oceans or later scenes must not sample a destroyed target.
+    void UnbindGlobals()
+    {
+        var globals = World.Device?.Globals;
+        if (globals == null) return;
+        UnbindIfOurs(globals, HeightTexId, mHeightTex);
+        UnbindIfOurs(globals, UnderwaterMaskTexId, mUnderwaterMaskTex);
+        UnbindIfOurs(globals, ReflectTexId, mReflectTex);
+        UnbindIfOurs(globals, VolumeMaskTexId, mVolumeMaskTex);
+    }
+
+    static void UnbindIfOurs(ShaderGlobals globals, int id, RenderTexture? texture)
+    {
+        if (texture != null && globals.TryGet(id, out var v) && v.Texture == texture) globals.SetTexture(id, null);
+    }
+
+    /// <summary>
+    /// The screen-sized masks follow the window: when its size no longer matches theirs, the targets are
+    /// made again and rebound to the cameras.
+    /// </summary>
+    void FollowScreenSize()
+    {
+        var device = World.Device;
+        if (device == null || mVolumeMaskTex == null) return;
+        int w = device.ScreenWidth, h = device.ScreenHeight;
+        if (w <= 0 || h <= 0 || (mVolumeMaskTex.Width == w && mVolumeMaskTex.Height == h)) return;
+        CreateTextures();
+        CreateCameras();
+        mUpCount = 999999999;
+    }
 }

@@ -89,6 +89,7 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
     protected override void OnAfterUpdate()
     {
         if (!OctaveTextureReady()) CreateWaveTex();
+        FollowScreenSize();
         PeriodUpdate();
         FrameUpdate();
         UpdateHeightCam();

@@ -1,0 +1,24 @@
+// The height field: the world height of whatever the top-down height camera sees, one float a texel.
+// The camera clears to 1000 where nothing lies below the water; the surface shader reads the same value.
+@tags RenderType=Opaque
+@queue Geometry
+@include Engine
+
+@pass DepthWrite
+@cull off
+@vertex
+layout(location = 0) in vec3 a_Position;
+out float v_Height;
+void main()
+{
+    vec3 world = ObjectToWorld(a_Position);
+    v_Height = world.y;
+    gl_Position = WorldToClip(world);
+}
+@fragment
+in float v_Height;
+out vec4 o_Color;
+void main()
+{
+    o_Color = vec4(v_Height, 0.0, 0.0, 1.0);
+}
