@@ -35,4 +35,12 @@ public static class GarageLabels
     public const string CityCircuit = "ﯼﺮﻬﺷ ﺖﺴﯿﭘ";
     /// <summary>Persian for: hill road.</summary>
     public const string HillLoop = "ﻪﭙﺗ ﻩﺩﺎﺟ";
+    /// <summary>Persian for: the code is accepted.</summary>
+    public const string CodeAccepted = "ﺪﺷ ﻪﺘﻓﺮﯾﺬﭘ ﺪﮐ";
+    /// <summary>Persian for: the code is unknown.</summary>
+    public const string CodeUnknown = "ﺖﺳﺍ ﻪﺘﺧﺎﻨﺷﺎﻧ ﺪﮐ";
+    /// <summary>Persian for: this code was used before.</summary>
+    public const string CodeUsed = "ﺖﺳﺍ ﻩﺪﺷ ﻩﺩﺎﻔﺘﺳﺍ ﻼﺒﻗ ﺪﮐ ﻦﯾﺍ";
+    /// <summary>Persian for: coins.</summary>
+    public const string Coins = "ﻪﮑﺳ";
 }

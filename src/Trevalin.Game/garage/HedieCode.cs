@@ -21,9 +21,17 @@ public sealed class HedieCode : Component
     public CodeArray[] codeArray = [];
     public UiInputField? input;
 
+    /// <summary>What the last confirmation came to, for the box's message; nothing before the first.</summary>
+    public GiftCodeOutcome LastOutcome { get; private set; }
+
+    /// <summary>The coins the last confirmation added.</summary>
+    public int LastCoins { get; private set; }
+
     /// <summary>Redeems the typed code against every entry of the table, in order.</summary>
     public void CheckCode()
     {
+        LastOutcome = GiftCodeOutcome.None;
+        LastCoins = 0;
         var garage = GarageManager.instance;
         if (garage != null && (garage.IsDestroyed || garage.World != World)) garage = null;
         if (garage is not { IsReady: true } || input == null)
@@ -32,15 +40,21 @@ public sealed class HedieCode : Component
             return;
         }
         string typed = input.Text;
+        bool matched = false, added = false;
         foreach (var entry in codeArray)
         {
             if (entry == null || !string.Equals(entry.code ?? "", typed, StringComparison.Ordinal)) continue;
+            matched = true;
             var redeemed = SavedState.GiftCode(typed);
             if (entry.yekbarMasraf && redeemed.IsStored(World.Prefs)) continue;
+            int before = garage.coin;
             // Both writes land in this frame's one commit: the coins never arrive without the mark.
             garage.coin = CoinText.Add(garage.coin, entry.coin);
             garage.SaveC();
             if (entry.yekbarMasraf) redeemed.Write(World.Prefs, SavedState.GiftCodeRedeemedMark);
+            added = true;
+            LastCoins += garage.coin - before;
         }
+        LastOutcome = added ? GiftCodeOutcome.Accepted : matched ? GiftCodeOutcome.AlreadyUsed : GiftCodeOutcome.Unknown;
     }
 }

@@ -83,9 +83,10 @@ public static class PlayerPanel
         m.Label("Gift Title", ShopLabels.GiftCode, 22, TextAlign.MiddleRight);
         m.Size(0, 30);
         HedieCode? box = null;
+        GiftCodeMessage? message = null;
         var row = m.Row("Gift Code", r =>
         {
-            var confirm = GarageStyle.Button(r, "Confirm", ShopLabels.Confirm, () => box!.CheckCode(), 110, 46, primary: true);
+            var confirm = GarageStyle.Button(r, "Confirm", ShopLabels.Confirm, () => Confirm(box!, message!), 110, 46, primary: true);
             var field = r.InputField("Code", "CODE", null, null, 22);
             r.Size(0, 46);
             r.Grow();
@@ -95,5 +96,16 @@ public static class PlayerPanel
             box.codeArray = GiftCodes.Table();
         });
         row.CrossAlign = UiAlign.Center;
+        var line = m.Label("Gift Message", "", 20, TextAlign.MiddleRight);
+        m.Size(0, 26);
+        line.CatchesPointer = false;
+        message = line.Object.AddComponent<GiftCodeMessage>();
+        message.text = line;
+    }
+
+    static void Confirm(HedieCode box, GiftCodeMessage message)
+    {
+        box.CheckCode();
+        message.Show(box.LastOutcome, box.LastCoins);
     }
 }

@@ -1,4 +1,5 @@
 using Trevalin.Engine;
+using Trevalin.Engine.Audio;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Content.Cars;
 using Trevalin.Game.Garage;
@@ -23,6 +24,8 @@ public static class GarageScene
     public static void Build(World world)
     {
         var camera = Showroom.Build(world);
+        // Indoors: a faint draught, well under the menus' clicks.
+        AmbientSound.Add(world, Ambience.Wind, 0.06f);
         var controller = world.CreateObject("Garage");
         var garage = controller.AddComponent<GarageManager>();
         garage.carsModels = CarCatalogue.Entries();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trevalin.Engine;
+using Trevalin.Engine.Audio;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Game.Driving;
@@ -36,6 +37,7 @@ public static class HillLoop
         var profile = new RoadProfile { Width = 10f, KerbWidth = 1f };
         DrivingSceneParts.Weather(world, new Vector3(52f, -35f, 0f), new Color(1f, 0.96f, 0.88f), 1.1f,
             new Color(0.32f, 0.36f, 0.42f), new Color(0.7f, 0.78f, 0.86f), 0.0045f);
+        AmbientSound.Add(world, Ambience.Countryside);
         var grass = TrackMaterials.Textured(TrackTextures.Grass(new Color(0.42f, 0.58f, 0.26f), new Color(0.3f, 0.45f, 0.2f)), Color.White);
         DrivingSceneParts.Ground(world, 1000f, 8f, grass);
         RoadBuilder.Build(world, track, profile, TrackMaterials.Textured(TrackTextures.Asphalt(), new Color(0.92f, 0.92f, 0.95f), 0.2f),
