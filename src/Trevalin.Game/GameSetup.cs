@@ -20,6 +20,7 @@ public static class GameSetup
         world.Scenes.Register(ShowroomParts.Name, ShowroomParts.Build);
         world.Scenes.Register(CityCircuit.Name, CityCircuit.Build);
         world.Scenes.Register(HillLoop.Name, HillLoop.Build);
+        world.Scenes.Register(CoastRoad.Name, CoastRoad.Build);
         world.Scenes.Register(OceanScene.Name, OceanScene.Build);
         CarContent.Install(world);
         Ocean.OceanAssets.Install(world);

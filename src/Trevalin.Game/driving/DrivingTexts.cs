@@ -25,6 +25,8 @@ public static class DrivingTexts
     public const string CityCircuit = "ﯼﺮﻬﺷ ﺖﺴﯿﭘ";
     /// <summary>Persian for: hill road.</summary>
     public const string HillLoop = "ﻪﭙﺗ ﻩﺩﺎﺟ";
+    /// <summary>Persian for: coast road.</summary>
+    public const string CoastRoad = "ﯽﻠﺣﺎﺳ ﻩﺩﺎﺟ";
     /// <summary>Persian for: go!.</summary>
     public const string Go = "!ﺖﮐﺮﺣ";
 }

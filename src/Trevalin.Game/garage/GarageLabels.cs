@@ -35,6 +35,8 @@ public static class GarageLabels
     public const string CityCircuit = "ﯼﺮﻬﺷ ﺖﺴﯿﭘ";
     /// <summary>Persian for: hill road.</summary>
     public const string HillLoop = "ﻪﭙﺗ ﻩﺩﺎﺟ";
+    /// <summary>Persian for: coast road.</summary>
+    public const string CoastRoad = "ﯽﻠﺣﺎﺳ ﻩﺩﺎﺟ";
     /// <summary>Persian for: the code is accepted.</summary>
     public const string CodeAccepted = "ﺪﺷ ﻪﺘﻓﺮﯾﺬﭘ ﺪﮐ";
     /// <summary>Persian for: the code is unknown.</summary>

@@ -19,6 +19,7 @@ public static class GarageScene
     [
         new("City Circuit", GarageLabels.CityCircuit),
         new("Hill Loop", GarageLabels.HillLoop),
+        new("Coast Road", GarageLabels.CoastRoad),
     ];
 
     public static void Build(World world)

@@ -54,17 +54,10 @@ public static class OceanScene
         cam.AddComponent<PelagMultiCamComp>();
     }
 
-    // Crest foam on and the sky taken from the scene. On a software rasteriser the grid is cut to about
-    // 26 000 vertices (a 400-unit patch at 0.4 a unit) and the pixels take three wave octaves, not four;
-    // a GPU gets the ocean's full grid and detail.
+    // Crest foam on and the sky taken from the scene; a grid the renderer can draw.
     static void Configure(PelagonComponent ocean, bool softwareRenderer)
     {
-        if (softwareRenderer)
-        {
-            ocean.waveConstruction.patchSize = 400;
-            ocean.waveConstruction.vertDensity = 0.4f;
-            ocean.waveSettings.pixComplexity = 3;
-        }
+        OceanBuilder.FitRenderer(ocean, softwareRenderer);
         ocean.shoreFX.deepFoam.enableDeepFoam = true;
         ocean.reflectFX.skyboxCapture = false;
     }

@@ -16,4 +16,16 @@ public static class OceanBuilder
         configure?.Invoke(ocean);
         return ocean;
     }
+
+    /// <summary>
+    /// On a software rasteriser the grid is cut to about 26 000 vertices (a 400-unit patch at 0.4 a unit)
+    /// and the pixels take three wave octaves, not four; a GPU keeps the ocean's full grid and detail.
+    /// </summary>
+    public static void FitRenderer(PelagonComponent ocean, bool softwareRenderer)
+    {
+        if (!softwareRenderer) return;
+        ocean.waveConstruction.patchSize = 400;
+        ocean.waveConstruction.vertDensity = 0.4f;
+        ocean.waveSettings.pixComplexity = 3;
+    }
 }

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Trevalin.Engine;
+using Trevalin.Game.Driving;
+using Trevalin.Game.Driving.Coast;
+using Trevalin.Game.Ocean;
+using Trevalin.Game.Scenes;
+using Trevalin.Vehicles;
+
+namespace Trevalin.Game.Tests.Driving;
+
+public class CoastRoadTests
+{
+    static HeadlessHost Drive()
+    {
+        var host = new HeadlessHost(w =>
+        {
+            GameSetup.Install(w);
+            if (!w.Scenes.Exists(Bar.GarageScene)) w.Scenes.Register(Bar.GarageScene, g => g.CreateObject("Garage Floor"));
+        });
+        host.Load(CoastRoad.Name);
+        return host;
+    }
+
+    static VehicleController PlayersCar(HeadlessHost host)
+    {
+        var cars = new List<VehicleController>();
+        host.World.FindAll(cars);
+        return Assert.Single(cars, c => c.IsPlayerControlled);
+    }
+
+    [Fact]
+    public void The_car_drives_up_the_coast_road_with_the_sea_beside_it_and_nothing_goes_wrong()
+    {
+        var host = Drive();
+        var car = PlayersCar(host);
+        var start = car.Transform.Position;
+        Assert.NotNull(host.World.FindFirst<PelagonComponent>());
+        Assert.Equal(CoastRoad.WaterLevel, host.World.FindFirst<PelagonComponent>()!.waveSettings.waterHeight);
+        host.Input.Press(Key.W);
+        host.Step(400);
+        var p = car.Transform.Position;
+        Assert.True(p.Z - start.Z > 40f, $"the car went from {start} only to {p}");
+        Assert.True(p.X < CoastRoad.ShoreX && p.Y > -0.5f, $"the car left the road for {p}");
+        Assert.True(car.Transform.Up.Y > 0.95f, "the car stands on its wheels");
+        Assert.NotNull(host.World.FindActiveObject("Speed Readout"));
+        Assert.Equal(0, host.World.FindFirst<SeaRescue>()!.Rescues);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    // Dropped over the open sea the car sinks and is taken back; over the dry beach it lands and stays.
+    [Theory]
+    [InlineData(70f, true)]
+    [InlineData(10f, false)]
+    public void A_car_in_the_sea_is_put_back_where_it_last_stood_and_one_on_the_beach_is_left(float pastShore, bool rescued)
+    {
+        var host = Drive();
+        var car = PlayersCar(host);
+        host.Step(120);
+        var good = car.GetComponent<VehicleRecovery>()!.LastGoodPosition;
+        Assert.True(good.X < CoastRoad.ShoreX && good.Y > -0.5f, $"the car never stood on the road ({good})");
+        car.Body!.Teleport(good with { X = CoastRoad.ShoreX + pastShore, Y = 1.5f }, Quaternion.Identity);
+        host.Step(240);
+        var rescue = host.World.FindFirst<SeaRescue>()!;
+        var p = car.Transform.Position;
+        Assert.Equal(rescued, rescue.Rescues > 0);
+        Assert.True(p.Y > CoastRoad.WaterLevel, $"the car is under the sea at {p}");
+        if (rescued) Assert.True(p.X < CoastRoad.ShoreX, $"the car was not put back on the road but at {p}");
+        else Assert.True(p.X > CoastRoad.ShoreX, $"the car on the beach was moved to {p}");
+        Assert.Empty(host.Log.Errors);
+    }
+}
