@@ -20,6 +20,7 @@ public static class GarageMenus
             GarageStyle.Button(m, "Suspension", GarageLabels.Suspension, () => flow.TogglePanel(suspension), 0, 54);
             if (profile != null) GarageStyle.Button(m, "Profile", ShopLabels.Profile, () => flow.TogglePanel(profile), 0, 54);
             GarageStyle.Button(m, "Drive", GarageLabels.Drive, () => flow.TogglePanel(drive), 0, 54);
+            GarageStyle.Button(m, "Ocean", Ocean.OceanPanelLabels.Title, () => garage.StartGame(Scenes.OceanScene.Name), 0, 54);
             m.Space(12);
             GarageStyle.Button(m, "Site", GarageLabels.Site, () => garage.OpenLink(projectPage), 0, 46);
             GarageStyle.Button(m, "Exit", GarageLabels.Exit, garage.Exit, 0, 46);

@@ -6,7 +6,7 @@ using Trevalin.Game.Ocean;
 
 namespace Trevalin.Game.Scenes;
 
-/// <summary>The ocean under the sky and a low sun: rocky islets, a pier, buoys riding the waves and a slowly circling camera.</summary>
+/// <summary>The ocean under the sky and a low sun: rocky islets, a pier, buoys riding the waves a slowly circling camera that a fly camera takes over when the player steers, and the tuning panel.</summary>
 public static class OceanScene
 {
     public const string Name = "Ocean";
@@ -28,7 +28,7 @@ public static class OceanScene
         env.Sun = light;
 
         bool software = world.Device?.Settings.SoftwareRenderer ?? false;
-        OceanBuilder.Build(world, light, o => Configure(o, software));
+        var ocean = OceanBuilder.Build(world, light, o => Configure(o, software));
 
         CoastBuilder.Rock(world, new Vector3(-40, -1, 90), new Vector3(26, 12, 20), 20, new Color(0.38f, 0.36f, 0.33f));
         CoastBuilder.Rock(world, new Vector3(-22, -1, 104), new Vector3(12, 7, 10), 70, new Color(0.33f, 0.32f, 0.3f));
@@ -51,7 +51,14 @@ public static class OceanScene
         orbit.Height = 7f;
         orbit.StartAngle = 180f;
         orbit.Speed = 2f;
+        var fly = cam.AddComponent<CamController>();
+        fly.Enabled = false;
+        var takeOver = cam.AddComponent<FlyTakeOver>();
+        takeOver.Orbit = orbit;
+        takeOver.Fly = fly;
         cam.AddComponent<PelagMultiCamComp>();
+
+        OceanPanel.Build(world, ocean.waveConstruction.vertDensity / DensityDebounce.DensityPerSliderUnit);
     }
 
     // Crest foam on and the sky taken from the scene; a grid the renderer can draw.

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Trevalin.Engine;
+using Trevalin.Engine.Mathematics;
+using Trevalin.Engine.UI;
+using Trevalin.Game.Garage;
+
+namespace Trevalin.Game.Ocean;
+
+/// <summary>
+/// The ocean showcase's tuning panel: a column of named sliders (each with its value beside it)
+/// and toggles on the right of the screen, a button back to the garage, and a small button that
+/// shows or hides the panel (H does the same). The ranges are fixed here, before the panel's
+/// first frame, and wide enough to hold the ocean's own values.
+/// </summary>
+public static class OceanPanel
+{
+    public static PelagonDemo Build(World world, float densitySliderValue)
+    {
+        var canvas = UiBuild.Canvas(world, "Ocean UI", referenceHeight: 720, referenceWidth: 1280);
+        var panel = UiMenu.Panel(canvas.Object, "Ocean Panel", GarageStyle.Panel, m =>
+        {
+            m.Label("Title", OceanPanelLabels.Title, 24, TextAlign.MiddleRight);
+            m.Size(0, 30);
+            Row(m, "AmpSlider", OceanPanelLabels.Amplitude, 0f, 4f, 1.6f);
+            Row(m, "FreqSlider", OceanPanelLabels.Frequency, 0.1f, 2f, 0.7f);
+            Row(m, "SpeedSlider", OceanPanelLabels.Speed, 0f, 2f, 0.4f);
+            Row(m, "SmoothSlider", OceanPanelLabels.Smooth, 0f, 4f, 1.5f);
+            Row(m, "ComplexSlider", OceanPanelLabels.Complexity, 1f, 8f, 4f, "F0").SnapToWholeNumbers = true;
+            Row(m, "ReflectBlendSlider", OceanPanelLabels.ReflectBlend, 0f, 1f, 0.7f);
+            Row(m, "ReflectPowerSlider", OceanPanelLabels.ReflectPower, 0.5f, 10f, 3.5f);
+            m.Grid("Toggles", 2, new Vector2(0, 30), g =>
+            {
+                g.Toggle("RefractToggle", OceanPanelLabels.Refraction, true, fontSize: 18);
+                g.Toggle("ShoreFXToggle", OceanPanelLabels.ShoreFX, true, fontSize: 18);
+                g.Toggle("SSSToggle", OceanPanelLabels.Subsurface, true, fontSize: 18);
+                g.Toggle("SSRToggle", OceanPanelLabels.ScreenReflection, true, fontSize: 18);
+            }, new Vector2(8, 4));
+            Row(m, "ReflectDistortSlider", OceanPanelLabels.ReflectDistort, 0f, 2f, 0.5f);
+            Row(m, "VertexDensitySlider", OceanPanelLabels.VertexDensity, 1f, 6f, densitySliderValue);
+            Row(m, "FoamDepthSlider", OceanPanelLabels.FoamDepth, 0f, 20f, 8f);
+            Row(m, "ColorSlider", OceanPanelLabels.WaterColor, 0f, 1f, 0.5f);
+            GarageStyle.Button(m, "Garage", OceanPanelLabels.Garage, () => world.Scenes.Load(Scenes.GarageScene.Name), 0, 40);
+        }, spacing: 4, padding: 12);
+        panel.Rect!.PlaceAt(new(1, 0.5f), new(-16, 0), Vector2.Zero);
+        panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 420;
+        var demo = canvas.Object.AddComponent<PelagonDemo>();
+        ShowHideButton(canvas.Object, panel.Object);
+        return demo;
+    }
+
+    // The slider row carries the control's name on the slider itself, where the panel looks for it.
+    static UiSlider Row(UiMenu m, string name, string label, float min, float max, float value, string format = "F2")
+    {
+        var slider = m.SliderRow(name + " Row", label, min, max, value, format: format, rightToLeft: true);
+        slider.Object.Name = name;
+        return slider;
+    }
+
+    static void ShowHideButton(SceneObject canvas, SceneObject panel)
+    {
+        UiMenu.Build(canvas, m =>
+        {
+            var b = GarageStyle.Button(m, "Panel Button", OceanPanelLabels.Panel, () => panel.SetActive(!panel.ActiveSelf), 90, 36);
+            b.Rect!.PlaceAt(new(1, 1), new(-16, -16), new(90, 36));
+        });
+        canvas.AddComponent<PanelKey>().Panel = panel;
+    }
+}
+
+/// <summary>H shows or hides the ocean panel.</summary>
+public sealed class PanelKey : Component
+{
+    public SceneObject? Panel;
+
+    protected override void OnUpdate()
+    {
+        if (Panel == null || Input.KeyboardTakenByUI || !Input.WasKeyPressed(Key.H)) return;
+        Panel.SetActive(!Panel.ActiveSelf);
+    }
+}
