@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trevalin.Engine;
+using Trevalin.Engine.Audio;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Game.Driving;
@@ -42,6 +43,7 @@ public static class CoastRoad
         DrivingSceneParts.Weather(world, new Vector3(38f, 120f, 0f), new Color(1f, 0.95f, 0.84f), 1.15f,
             new Color(0.33f, 0.37f, 0.43f), new Color(0.72f, 0.82f, 0.92f), 0.002f);
         Sea(world, track, profile);
+        AmbientSound.Add(world, Ambience.Shore);
         var sand = TrackMaterials.Textured(TrackTextures.Grass(new Color(0.86f, 0.78f, 0.58f), new Color(0.76f, 0.68f, 0.5f)), Color.White);
         var dunes = TrackMaterials.Textured(TrackTextures.Grass(new Color(0.58f, 0.62f, 0.36f), new Color(0.7f, 0.66f, 0.44f)), Color.White);
         ShoreBuilder.Land(world, -500f, ShoreX, 1000f, 8f, dunes);
