@@ -40,3 +40,20 @@ static class OceanPassTestSea
     public static RecordingRenderDevice Device(HeadlessHost host) => (RecordingRenderDevice)host.World.Device!;
     public static Camera MainCamera(HeadlessHost host) => host.World.Find("Main Camera")!.GetComponent<Camera>()!;
 }
+
+/// <summary>What a camera looked like each time it began a render (hand renders made during updates included).</summary>
+sealed record RenderSeen(string Camera, RenderTexture? Target, LayerMask Mask, string? Replacement, Vector3 Position);
+
+static class RenderWatch
+{
+    public static List<RenderSeen> Watch(HeadlessHost host, string cameraName)
+    {
+        var seen = new List<RenderSeen>();
+        RenderScene.Of(host.World).CameraHooks.Add(c =>
+        {
+            if (c.Name == cameraName)
+                seen.Add(new RenderSeen(c.Name, c.TargetTexture, c.CullingMask, c.ReplacementShader?.Name, c.Transform.Position));
+        });
+        return seen;
+    }
+}

@@ -29,6 +29,8 @@ public sealed class PelagMultiCamComp : Component
     {
         var ocean = OceanPrefab;
         if (ocean == null || ocean.IsDestroyed || !World.App.IsPlaying) return;
+        // The camera being prepared becomes the one the ocean serves (its height field follows it).
+        ocean.GetCamera();
         ocean.UpdateCamData();
         ocean.UpdateReflection();
         if (GetComponent<IUnderwaterFilter>() != null) ocean.UpdateUnderwaterCam();

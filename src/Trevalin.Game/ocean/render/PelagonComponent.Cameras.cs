@@ -13,12 +13,19 @@ public sealed partial class PelagonComponent
     const string MaskCamName = "Mask Cam";
     /// <summary>The height field's value where nothing lies below the water.</summary>
     internal const float NoGroundHeight = 1000f;
+    bool madeHeightCam;
 
     /// <summary>Finds or makes the auxiliary cameras, binds their targets and makes sure the scene has a sky capture.</summary>
     void CreateCameras()
     {
         AdoptChildCameras();
-        if (shoreFX.enableShoreFX && mHeightCam == null) mHeightCam = CreateHeightCam();
+        if (shoreFX.enableShoreFX && mHeightCam == null)
+        {
+            mHeightCam = CreateHeightCam();
+            madeHeightCam = true;
+        }
+        // The field's size may have changed since the camera was made; an adopted camera keeps its own.
+        if (madeHeightCam) mHeightCam!.OrthographicSize = HeightFieldSize * 0.5f;
         if (mHeightCam != null)
         {
             mHeightCam.TargetTexture = mHeightTex;

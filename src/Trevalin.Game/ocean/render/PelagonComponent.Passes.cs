@@ -10,9 +10,6 @@ public sealed partial class PelagonComponent
 {
     Action<Camera>? editorRedraw;
 
-    /// <summary>Renders the height field of the ground below the water; not built yet.</summary>
-    void UpdateHeightCam() { }
-
     /// <summary>Renders the planar reflection for the camera rendering now; not built yet.</summary>
     public void UpdateReflection() { }
 
