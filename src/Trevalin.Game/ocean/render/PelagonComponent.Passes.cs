@@ -10,9 +10,6 @@ public sealed partial class PelagonComponent
 {
     Action<Camera>? editorRedraw;
 
-    /// <summary>Renders the planar reflection for the camera rendering now; not built yet.</summary>
-    public void UpdateReflection() { }
-
     /// <summary>Renders the underwater mask for the camera rendering now; not built yet.</summary>
     public void UpdateUnderwaterCam() { }
 
