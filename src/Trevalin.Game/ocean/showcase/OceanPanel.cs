@@ -53,6 +53,8 @@ public static class OceanPanel
     {
         var slider = m.SliderRow(name + " Row", label, min, max, value, format: format, rightToLeft: true);
         slider.Object.Name = name;
+        // One label width for every row, so the sliders line up.
+        if (slider.Object.Parent?.Find("Label") is { } labelObject) labelObject.AddComponent<UiLayoutHint>().PreferredWidth = 150;
         return slider;
     }
 
