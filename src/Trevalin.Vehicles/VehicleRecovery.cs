@@ -93,7 +93,8 @@ public sealed class VehicleRecovery : Component
     /// <summary>Puts the car upright where it last stood on all four wheels, facing the way it faced there.</summary>
     public void ReturnToLastGoodPlace() => SetDown(goodPosition, goodHeading);
 
-    void SetDown(Vector3 groundPoint, Vector3 heading)
+    /// <summary>Puts the car upright at <paramref name="groundPoint"/>, facing along the level <paramref name="heading"/>.</summary>
+    public void SetDown(Vector3 groundPoint, Vector3 heading)
     {
         var body = car?.Body;
         if (car == null || body == null) return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trevalin.Engine;
+using Trevalin.Engine.Audio;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Game.Driving;
@@ -41,7 +42,8 @@ public static class CoastRoad
         var profile = new RoadProfile { Width = 10f, KerbWidth = 1f };
         DrivingSceneParts.Weather(world, new Vector3(38f, 120f, 0f), new Color(1f, 0.95f, 0.84f), 1.15f,
             new Color(0.33f, 0.37f, 0.43f), new Color(0.72f, 0.82f, 0.92f), 0.002f);
-        Sea(world);
+        Sea(world, track, profile);
+        AmbientSound.Add(world, Ambience.Shore);
         var sand = TrackMaterials.Textured(TrackTextures.Grass(new Color(0.86f, 0.78f, 0.58f), new Color(0.76f, 0.68f, 0.5f)), Color.White);
         var dunes = TrackMaterials.Textured(TrackTextures.Grass(new Color(0.58f, 0.62f, 0.36f), new Color(0.7f, 0.66f, 0.44f)), Color.White);
         ShoreBuilder.Land(world, -500f, ShoreX, 1000f, 8f, dunes);
@@ -65,7 +67,7 @@ public static class CoastRoad
     }
 
     // A calmer sea than the open ocean's, low enough that no crest reaches the land; crest and shore foam on.
-    static void Sea(World world)
+    static void Sea(World world, TrackSpline track, RoadProfile profile)
     {
         var sun = world.FindFirst<DirectionalLight>();
         bool software = world.Device?.Settings.SoftwareRenderer ?? false;
@@ -77,7 +79,10 @@ public static class CoastRoad
             ocean.shoreFX.deepFoam.enableDeepFoam = true;
             ocean.reflectFX.skyboxCapture = false;
         });
-        world.CreateObject("Sea Rescue").AddComponent<SeaRescue>().WaterLevel = WaterLevel;
+        var rescue = world.CreateObject("Sea Rescue").AddComponent<SeaRescue>();
+        rescue.WaterLevel = WaterLevel;
+        rescue.Road = track;
+        rescue.RoadHalfWidth = profile.HalfWidth;
     }
 
     static void Harbour(World world)

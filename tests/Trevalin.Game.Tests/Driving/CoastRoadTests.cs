@@ -68,4 +68,25 @@ public class CoastRoadTests
         else Assert.True(p.X > CoastRoad.ShoreX, $"the car on the beach was moved to {p}");
         Assert.Empty(host.Log.Errors);
     }
+
+    [Fact]
+    public void A_car_that_went_into_the_sea_from_the_beach_is_set_on_the_road_facing_along_it()
+    {
+        var host = Drive();
+        var car = PlayersCar(host);
+        var recovery = car.GetComponent<VehicleRecovery>()!;
+        host.Step(60);
+        car.Body!.Teleport(new Vector3(CoastRoad.ShoreX + 8f, 1f, 20f), Quaternion.Identity);
+        host.Step(120);
+        Assert.True(recovery.LastGoodPosition.X > CoastRoad.ShoreX, $"the car never stood on the beach ({recovery.LastGoodPosition})");
+        car.Body!.Teleport(new Vector3(CoastRoad.ShoreX + 70f, 1f, 20f), Quaternion.Identity);
+        host.Step(240);
+        var track = CoastRoad.Track();
+        var p = car.Transform.Position;
+        int i = track.Nearest(p);
+        Assert.Equal(1, host.World.FindFirst<SeaRescue>()!.Rescues);
+        Assert.True(SceneryBuilder.DistanceToRoad(track, p) < 5f && p.Y > -0.5f, $"the car was put back at {p}, off the road");
+        Assert.True(Vector3.Dot(car.Transform.Forward, track.Tangent(i)) > 0.95f, "the car does not face along the road");
+        Assert.Empty(host.Log.Errors);
+    }
 }

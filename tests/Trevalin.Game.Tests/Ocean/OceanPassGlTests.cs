@@ -74,6 +74,8 @@ public class OceanPassGlTests(GlContext gl)
             var first = sea.Read(sea.Ocean.mHeightTex!);
             // Top at y = -3 over x 8..12, z 3..7; the field spans x and z from -32 to 32 around the camera.
             sea.Rock(new Vector3(10, -4, 5), new Vector3(4, 2, 4));
+            // A deck standing clear of the water over x -12..-8 is left out of the field.
+            sea.Rock(new Vector3(-10, 1.5f, 5), new Vector3(4, 1, 4));
             sea.World.RunFrame(1f / 60f);
             sea.World.RunFrame(1f / 60f);
             return (first, sea.Read(sea.Ocean.mHeightTex!));
@@ -87,5 +89,6 @@ public class OceanPassGlTests(GlContext gl)
         Assert.Equal(-3f, At(drawn, 42, 37), 2);
         Assert.Equal(1000f, At(drawn, 42, 20));
         Assert.Equal(1000f, At(drawn, 20, 37));
+        Assert.Equal(1000f, At(drawn, 22, 37));
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Vehicles;
 
@@ -5,7 +6,9 @@ namespace Trevalin.Game.Driving.Coast;
 
 /// <summary>
 /// Takes the player's car out of the sea: once it sinks <see cref="Depth"/> metres below the water
-/// level, it goes back to where it last stood on its wheels, on the road or the beach.
+/// level, it goes back to where it last stood on its wheels. When that place is off the road (the
+/// beach it drove in from), it is set on the road beside it instead, facing along the road, so the
+/// car does not roll straight back into the water.
 /// </summary>
 public sealed class SeaRescue : Component
 {
@@ -18,6 +21,12 @@ public sealed class SeaRescue : Component
     /// <summary>How far below the water level the car's origin may sink before it is taken out, metres.</summary>
     public float Depth { get; set; } = 0.6f;
 
+    /// <summary>The road a rescued car is put back on; without one it goes to its last good place as it is.</summary>
+    public TrackSpline? Road { get; set; }
+
+    /// <summary>Half the road's width: a last good place this close to the centre line is on the road.</summary>
+    public float RoadHalfWidth { get; set; } = 5f;
+
     /// <summary>How many times a car was taken out of the sea.</summary>
     public int Rescues { get; private set; }
 
@@ -26,7 +35,19 @@ public sealed class SeaRescue : Component
         var car = PlayersCar();
         if (car == null || car.Transform.Position.Y >= WaterLevel - Depth) return;
         car.ReturnToLastGoodPlace();
+        if (Road != null) OntoRoad(car, Road);
         Rescues++;
+    }
+
+    void OntoRoad(VehicleRecovery car, TrackSpline road)
+    {
+        var good = car.LastGoodPosition;
+        int i = road.Nearest(good);
+        var centre = road[i];
+        if (new Vector2(good.X - centre.X, good.Z - centre.Z).Length() <= RoadHalfWidth) return;
+        var tangent = road.Tangent(i);
+        var heading = new Vector3(tangent.X, 0f, tangent.Z);
+        car.SetDown(centre, heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ);
     }
 
     VehicleRecovery? PlayersCar()
