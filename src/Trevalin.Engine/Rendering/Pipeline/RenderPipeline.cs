@@ -158,7 +158,7 @@ public sealed class RenderPipeline
     /// <summary>The depth buffer of a target as a texture for shaders; one per nesting level.</summary>
     internal Texture DepthView(RenderTexture target)
     {
-        var view = depthViews[nesting - 1] ??= new DepthBufferView();
+        var view = depthViews[nesting - 1] ??= new DepthBufferView(FilterMode.Point);
         view.Point(target);
         return view;
     }
@@ -173,26 +173,6 @@ public sealed class RenderPipeline
         if (camera.ReplacementTag.Length == 0) return replacement.Main;
         var value = material.Shader.GetTag(camera.ReplacementTag);
         return value == null ? null : replacement.FindSubShader(camera.ReplacementTag, value);
-    }
-
-    /// <summary>The depth buffer of a target, sampled as a texture.</summary>
-    sealed class DepthBufferView : Texture
-    {
-        RenderTexture? target;
-
-        public void Point(RenderTexture t)
-        {
-            target = t;
-            GpuId = t.DepthGpuId;
-            Device = t.Device;
-            Filter = FilterMode.Point;
-            Wrap = WrapMode.Clamp;
-        }
-
-        public override int Width => target?.Width ?? 0;
-        public override int Height => target?.Height ?? 0;
-        public override TextureFormat Format => TextureFormat.R32F;
-        public override bool HasMipMaps => false;
     }
 }
 

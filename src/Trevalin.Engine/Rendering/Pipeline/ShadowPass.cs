@@ -13,7 +13,7 @@ internal sealed class ShadowPass(RenderDevice device) : IFramePass
     static readonly int MapId = ShaderParameterIds.Of("u_ShadowMap");
     static readonly int MatrixId = ShaderParameterIds.Of("u_ShadowMatrix");
     static readonly int ParamsId = ShaderParameterIds.Of("u_ShadowParams");
-    readonly ShadowMapView view = new();
+    readonly DepthBufferView view = new(FilterMode.Bilinear);
     RenderTexture? map;
     ShaderPass? caster;
 
@@ -125,25 +125,5 @@ internal sealed class ShadowPass(RenderDevice device) : IFramePass
     {
         map?.Release();
         map = null;
-    }
-
-    /// <summary>The map's depth buffer, sampled with depth comparison and bilinear filtering (hardware PCF).</summary>
-    sealed class ShadowMapView : Texture
-    {
-        RenderTexture? target;
-
-        public void Point(RenderTexture t)
-        {
-            target = t;
-            GpuId = t.DepthGpuId;
-            Device = t.Device;
-            Filter = FilterMode.Bilinear;
-            Wrap = WrapMode.Clamp;
-        }
-
-        public override int Width => target?.Width ?? 0;
-        public override int Height => target?.Height ?? 0;
-        public override TextureFormat Format => TextureFormat.R32F;
-        public override bool HasMipMaps => false;
     }
 }
