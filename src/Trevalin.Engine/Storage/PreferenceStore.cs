@@ -19,7 +19,7 @@ public sealed class PreferenceStore : IDisposable
     readonly string? path;
     readonly PreferenceWriter? writer;
     readonly PreferenceLock? fileLock;
-    ArrayBufferWriter<byte> staging = new();
+    ArrayBufferWriter<byte> staging = new(PreferenceWriter.InitialCapacity);
     Utf8JsonWriter? json;
     bool changed, closed;
 

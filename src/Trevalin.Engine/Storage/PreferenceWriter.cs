@@ -16,7 +16,10 @@ internal sealed class PreferenceWriter
     readonly string path, folder, temporary, backup, backupTemporary;
     readonly Log? log;
     readonly object gate = new();
-    ArrayBufferWriter<byte> pending = new(), writing = new(), onDisk = new();
+    // Room for any usual save, so the buffers that rotate back to the main thread never grow there.
+    public const int InitialCapacity = 16 * 1024;
+
+    ArrayBufferWriter<byte> pending = new(InitialCapacity), writing = new(InitialCapacity), onDisk = new(InitialCapacity);
     bool hasPending, stopping, onDiskKnown;
     long handed, attempted, written;
     int failures;
@@ -116,6 +119,9 @@ internal sealed class PreferenceWriter
                 (pending, writing) = (writing, pending);
                 hasPending = false;
                 ticket = handed;
+                // The spare goes back to the main thread on the next hand-over: a save that outgrew it
+                // grows it here, off the frame.
+                Reserve(pending, writing.WrittenCount);
             }
             string? error = TryWrite(writing.WrittenSpan);
             lock (gate)
@@ -130,6 +136,13 @@ internal sealed class PreferenceWriter
                 Monitor.Wait(gate, RetryDelay());
             }
         }
+    }
+
+    static void Reserve(ArrayBufferWriter<byte> buffer, int size)
+    {
+        if (buffer.Capacity >= 2 * size) return;
+        buffer.ResetWrittenCount();
+        buffer.GetSpan(2 * size);
     }
 
     void Succeeded(long ticket)
