@@ -41,14 +41,15 @@ uniform sampler2D u_SceneDepth;
 #ifdef FRAGMENT_STAGE
 const float PELAG_HEIGHT_FIELD_SIZE = 2048.0;
 
-float PelagTexOctave(vec2 uv, float chop)
+// bias: mip levels coarser than the pixel's own, 0 for the pixel's footprint.
+float PelagTexOctave(vec2 uv, float chop, float bias)
 {
-    return pow(max(texture(_OctaveTex, uv * 0.0625).r, 1e-4), chop);
+    return pow(max(texture(_OctaveTex, uv * 0.0625, bias).r, 1e-4), chop);
 }
 
 // The wave height again, from the octave texture and with the pixel octave count: the fine detail
 // of the surface's normals.
-float PelagPixelWaveHeight(vec2 xz, int octaves)
+float PelagPixelWaveHeight(vec2 xz, int octaves, float bias)
 {
     const vec4 rotation = vec4(0.8660254, -0.5, 0.5, 0.8660254);
     vec4 octaveRotation = rotation * _WaveSmoothness;
@@ -58,11 +59,11 @@ float PelagPixelWaveHeight(vec2 xz, int octaves)
     float h = 0.0;
     for (int i = 0; i < octaves; i++)
     {
-        float d = PelagTexOctave((uv + t) * freq, chop);
+        float d = PelagTexOctave((uv + t) * freq, chop, bias);
 #ifdef PELAG_OPPOSING_WAVESETS
-        d += PelagTexOctave((uv2 - t) * freq * 0.7, chop);
+        d += PelagTexOctave((uv2 - t) * freq * 0.7, chop, bias);
 #else
-        d += 1.5 * PelagTexOctave((uv2 + t * 0.5) * freq * 0.7, chop);
+        d += 1.5 * PelagTexOctave((uv2 + t * 0.5) * freq * 0.7, chop, bias);
 #endif
         h += amp * d;
         uv = PelagMatMul2x2(octaveRotation, uv);
@@ -80,11 +81,25 @@ vec3 PelagNormal(vec2 xz, float distanceToEye)
 {
     int octaves = int(_OctavesPix + 0.5);
     float fade = exp(-distanceToEye * _WaveFalloff * 0.3);
+#ifdef PELAG_FAST_NORMALS
+    // One evaluation and its slope across the pixel's neighbours: a third of the texture reads. The
+    // pattern is read as blurred as a step of e would see it, so the slope has the detail of the
+    // three-point difference below and not the pixel's. Call in uniform control flow.
+    vec2 dx = dFdx(xz), dy = dFdy(xz);
+    float footprint = max(length(dx), length(dy));
     float e = 0.5 + distanceToEye * 0.012;
-    float h0 = PelagPixelWaveHeight(xz, octaves);
-    float hx = PelagPixelWaveHeight(xz + vec2(e, 0.0), octaves);
-    float hz = PelagPixelWaveHeight(xz + vec2(0.0, e), octaves);
+    float h = PelagPixelWaveHeight(xz, octaves, log2(max(e / max(footprint, 1e-6), 1.0)));
+    float det = dx.x * dy.y - dx.y * dy.x;
+    if (abs(det) < 1e-8) return vec3(0.0, 1.0, 0.0);
+    vec2 slope = vec2(dy.y * dFdx(h) - dx.y * dFdy(h), dx.x * dFdy(h) - dy.x * dFdx(h)) / det;
+    return normalize(vec3(-slope.x * fade, 1.0, -slope.y * fade));
+#else
+    float e = 0.5 + distanceToEye * 0.012;
+    float h0 = PelagPixelWaveHeight(xz, octaves, 0.0);
+    float hx = PelagPixelWaveHeight(xz + vec2(e, 0.0), octaves, 0.0);
+    float hz = PelagPixelWaveHeight(xz + vec2(0.0, e), octaves, 0.0);
     return normalize(vec3((h0 - hx) * fade, e, (h0 - hz) * fade));
+#endif
 }
 
 vec3 PelagSkyGradient(vec3 dir)
@@ -112,12 +127,21 @@ float PelagEyeDepth(float depth)
 // Screen-space reflection: a few steps along the reflected ray, kept where it passes behind the scene.
 vec4 PelagScreenReflection(vec3 world, vec3 r)
 {
+#ifdef PELAG_SHORT_SSR
+    // Half the steps, each as long as two of the full walk: the same reach for half the reads.
+    const int steps = 6;
+    const float growth = 2.1025;
+    float stepLength = 3.675;
+#else
+    const int steps = 12;
+    const float growth = 1.45;
     float stepLength = 1.5;
+#endif
     vec3 p = world;
-    for (int i = 0; i < 12; i++)
+    for (int i = 0; i < steps; i++)
     {
         p += r * stepLength;
-        stepLength *= 1.45;
+        stepLength *= growth;
         vec4 clip = WorldToClip(p);
         if (clip.w <= 0.0) break;
         vec2 uv = clip.xy / clip.w * 0.5 + 0.5;
@@ -258,10 +282,16 @@ vec3 PelagShade(vec3 world, float crest)
     vec3 eye = _CamPosition.xyz;
     float distanceToEye = distance(eye, world);
     vec3 toEye = (eye - world) / max(distanceToEye, 1e-4);
+#ifdef PELAG_FAST_NORMALS
+    // Screen derivatives need every pixel of the quad still running, so before any pixel leaves.
+    vec3 n = PelagNormal(world.xz, distanceToEye);
+#endif
 #ifdef PELAG_UNDERWATER
     if (eye.y < world.y) return PelagUnderside(toEye, distanceToEye);
 #endif
+#ifndef PELAG_FAST_NORMALS
     vec3 n = PelagNormal(world.xz, distanceToEye);
+#endif
     float facing = clamp(dot(n, toEye), 0.0, 1.0);
     float fresnel = clamp(_FresnelData.y * pow(1.0 - facing, _FresnelData.x) + 0.04, 0.0, 1.0);
     float eyeDepth = dot(world - eye, -vec3(u_View[0][2], u_View[1][2], u_View[2][2]));
