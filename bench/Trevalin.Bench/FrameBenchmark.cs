@@ -41,7 +41,12 @@ public static class FrameBenchmark
 
     static int Measure(FrameBenchmarkOptions o)
     {
-        IFrameCase[] settings = o.Compare == "ocean" ? OceanCases.All() : PictureCase.All;
+        IFrameCase[] settings = o.Compare switch
+        {
+            "ocean" => OceanCases.All(),
+            "ocean-quality" => OceanCases.Qualities(),
+            _ => PictureCase.All,
+        };
         var prefsDir = Directory.CreateTempSubdirectory("trevalin-bench-");
         int rounds = (o.Frames + Block - Settle - 1) / (Block - Settle);
         var options = new HostOptions

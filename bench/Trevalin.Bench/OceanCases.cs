@@ -13,6 +13,10 @@ namespace Trevalin.Bench;
 public sealed class OceanCases
 {
     PelagonComponent? ocean;
+    WaveConstruct construct;
+    WaveSettings waves;
+    SurfaceFX surface;
+    SSSFX subsurface;
     ShoreFX shore;
     ReflectFX reflect;
     Underwater underwater;
@@ -41,11 +45,21 @@ public sealed class OceanCases
         ];
     }
 
+    /// <summary>The scene's ocean at each quality in turn.</summary>
+    public static IFrameCase[] Qualities()
+    {
+        var cases = new OceanCases();
+        return Enum.GetValues<OceanQuality>()
+            .Select(q => (IFrameCase)new Case("quality " + OceanQualityChoice.Word(q), cases, o => OceanQualityPresets.Apply(o, q), bare: false))
+            .ToArray();
+    }
+
     void Enter(World world, Action<PelagonComponent> change, bool bare)
     {
         if (!Find(world)) return;
         var o = ocean!;
-        (o.shoreFX, o.reflectFX, o.underwater) = (shore, reflect, underwater);
+        (o.waveConstruction, o.waveSettings, o.shoreFX, o.reflectFX, o.underwater) = (construct, waves, shore, reflect, underwater);
+        (o.surfaceFX, o.subsurfaceFX) = (surface, subsurface);
         change(o);
         o.ResetData();
         // The camera keeps the scene copy it was asked for; the water asks again each frame when it reads it.
@@ -62,7 +76,8 @@ public sealed class OceanCases
         if (ocean is { IsDestroyed: false }) return true;
         ocean = world.FindFirst<PelagonComponent>();
         if (ocean == null) throw new InvalidOperationException("the scene has no ocean to compare");
-        (shore, reflect, underwater) = (ocean.shoreFX, ocean.reflectFX, ocean.underwater);
+        (construct, waves, shore, reflect, underwater) = (ocean.waveConstruction, ocean.waveSettings, ocean.shoreFX, ocean.reflectFX, ocean.underwater);
+        (surface, subsurface) = (ocean.surfaceFX, ocean.subsurfaceFX);
         return true;
     }
 

@@ -7,10 +7,10 @@ public enum OceanQuality { Low, Medium, High }
 
 /// <summary>
 /// The presets of <see cref="OceanQuality"/>. A preset is laid over the settings a scene gave its ocean:
-/// it sets only the grid, the pixel wave detail and the two reflection and normal shortcuts below; high
-/// is the ocean's own defaults. "PELAG_FAST_NORMALS" takes the pixel normal from one wave evaluation and
-/// the screen derivatives instead of three evaluations; "PELAG_SHORT_SSR" walks the screen-space
-/// reflection in half the steps over the same reach.
+/// it sets only the grid, the pixel wave detail, screen-space reflection and the two shader shortcuts
+/// below; high is the ocean's own defaults. "PELAG_FAST_NORMALS" takes the pixel normal from the slopes
+/// kept beside the octave pattern (<see cref="OctaveSlopeTexture"/>), one read per octave and wave set
+/// instead of three; "PELAG_SHORT_SSR" walks the screen-space reflection in half the steps over the same reach.
 /// </summary>
 public static class OceanQualityPresets
 {
@@ -27,9 +27,9 @@ public static class OceanQualityPresets
         var waves = new WaveSettings();
         return quality switch
         {
-            // About 26 000 vertices; the sky alone is reflected.
-            OceanQuality.Low => new Preset(400, 0.4f, 3, ScreenReflection: false, ShortReflection: true, FastNormals: true),
-            // About 90 000 vertices.
+            // About 26 000 vertices, normals from one read per octave and the sky alone reflected.
+            OceanQuality.Low => new Preset(400, 0.4f, waves.pixComplexity, ScreenReflection: false, ShortReflection: true, FastNormals: true),
+            // About 90 000 vertices, a wave octave less in the pixels' normals and half the reflection steps.
             OceanQuality.Medium => new Preset(500, 0.6f, 3, ScreenReflection: true, ShortReflection: true, FastNormals: false),
             _ => new Preset(construct.patchSize, construct.vertDensity, waves.pixComplexity, new ReflectFX().enableSSR, false, false),
         };

@@ -8,8 +8,23 @@ namespace Trevalin.Game.Ocean;
 /// </summary>
 public sealed class OceanQualityKeeper : Component
 {
+    readonly OctaveSlopeTexture slopes = new();
+
     /// <summary>The quality the ocean has now.</summary>
     public OceanQuality Applied { get; private set; }
+
+    /// <summary>The pattern with its slope, made while the quality reads its normals from it.</summary>
+    public OctaveSlopeTexture Slopes => slopes;
+
+    // Once the ocean has its octave texture (the pass needs a source), the slope texture is made for a
+    // quality that reads it.
+    protected override void OnUpdate()
+    {
+        if (!OceanQualityPresets.Of(Applied).FastNormals || slopes.Ready) return;
+        if (GetComponent<PelagonComponent>()?.mOctaveTex is { IsDestroyed: false } source) slopes.Ensure(World, source);
+    }
+
+    protected override void OnDestroyed() => slopes.Release();
 
     /// <summary>Gives <paramref name="ocean"/> the quality chosen now (<see cref="OceanQualityChoice.For"/>) and keeps it following the choice.</summary>
     public static OceanQualityKeeper Attach(PelagonComponent ocean)

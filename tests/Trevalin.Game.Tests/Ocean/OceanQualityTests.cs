@@ -69,7 +69,7 @@ public class OceanQualityTests
         Assert.False(keywords.IsEnabled(OceanQualityPresets.FastNormalsKeyword) || keywords.IsEnabled(OceanQualityPresets.ShortReflectionKeyword));
 
         OceanQualityPresets.Apply(ocean, OceanQuality.Low);
-        Assert.Equal((400, 0.4f, 3, false), (ocean.waveConstruction.patchSize, ocean.waveConstruction.vertDensity, ocean.waveSettings.pixComplexity, ocean.reflectFX.enableSSR));
+        Assert.Equal((400, 0.4f, 4, false), (ocean.waveConstruction.patchSize, ocean.waveConstruction.vertDensity, ocean.waveSettings.pixComplexity, ocean.reflectFX.enableSSR));
         Assert.True(keywords.IsEnabled(OceanQualityPresets.FastNormalsKeyword) && keywords.IsEnabled(OceanQualityPresets.ShortReflectionKeyword));
         Assert.Equal(fresh.shoreFX, ocean.shoreFX);
 
@@ -91,6 +91,7 @@ public class OceanQualityTests
         host.Step(2);
         var ocean = host.World.FindFirst<PelagonComponent>()!;
         Assert.Equal((500, 0.6f), (ocean.PatchSize, ocean.VertDensity));
+        Assert.False(ocean.GetComponent<OceanQualityKeeper>()!.Slopes.Ready);
 
         // Without the command line's choice the settings' holds, and a change of it rebuilds the ocean.
         options.Choices.Clear();
@@ -99,6 +100,10 @@ public class OceanQualityTests
         settings.Changed();
         host.Step(2);
         Assert.Equal((400, 0.4f), (ocean.PatchSize, ocean.VertDensity));
+        // Low reads its normals from the slope texture, made once the ocean has its octaves.
+        var keeper = ocean.GetComponent<OceanQualityKeeper>()!;
+        Assert.True(keeper.Slopes.Ready);
+        Assert.True(host.World.Device!.Globals.Keywords.IsEnabled(OceanQualityPresets.FastNormalsKeyword));
         settings.Current.OceanQuality = null;
         settings.Changed();
         host.Step(2);

@@ -3,6 +3,7 @@
 // space lighting works in; the scene's sky colours and image go through InputColor.
 
 uniform sampler2D _OctaveTex;      // one 16 x 16 period of the octave pattern, before its exponent
+uniform sampler2D _PelagOctaveSlopeTex; // the same pattern (r) with its slope (g, b)
 uniform float _OctavesPix;
 uniform float _WaveFalloff;
 uniform float _PelagWaterHeight;
@@ -41,15 +42,14 @@ uniform sampler2D u_SceneDepth;
 #ifdef FRAGMENT_STAGE
 const float PELAG_HEIGHT_FIELD_SIZE = 2048.0;
 
-// bias: mip levels coarser than the pixel's own, 0 for the pixel's footprint.
-float PelagTexOctave(vec2 uv, float chop, float bias)
+float PelagTexOctave(vec2 uv, float chop)
 {
-    return pow(max(texture(_OctaveTex, uv * 0.0625, bias).r, 1e-4), chop);
+    return pow(max(texture(_OctaveTex, uv * 0.0625).r, 1e-4), chop);
 }
 
 // The wave height again, from the octave texture and with the pixel octave count: the fine detail
 // of the surface's normals.
-float PelagPixelWaveHeight(vec2 xz, int octaves, float bias)
+float PelagPixelWaveHeight(vec2 xz, int octaves)
 {
     const vec4 rotation = vec4(0.8660254, -0.5, 0.5, 0.8660254);
     vec4 octaveRotation = rotation * _WaveSmoothness;
@@ -59,11 +59,11 @@ float PelagPixelWaveHeight(vec2 xz, int octaves, float bias)
     float h = 0.0;
     for (int i = 0; i < octaves; i++)
     {
-        float d = PelagTexOctave((uv + t) * freq, chop, bias);
+        float d = PelagTexOctave((uv + t) * freq, chop);
 #ifdef PELAG_OPPOSING_WAVESETS
-        d += PelagTexOctave((uv2 - t) * freq * 0.7, chop, bias);
+        d += PelagTexOctave((uv2 - t) * freq * 0.7, chop);
 #else
-        d += 1.5 * PelagTexOctave((uv2 + t * 0.5) * freq * 0.7, chop, bias);
+        d += 1.5 * PelagTexOctave((uv2 + t * 0.5) * freq * 0.7, chop);
 #endif
         h += amp * d;
         uv = PelagMatMul2x2(octaveRotation, uv);
@@ -75,6 +75,61 @@ float PelagPixelWaveHeight(vec2 xz, int octaves, float bias)
     return h;
 }
 
+#ifdef PELAG_FAST_NORMALS
+// A 2 x 2 matrix stored row by row (as PelagMatMul2x2 takes it) times another.
+vec4 PelagMatProduct(vec4 a, vec4 b)
+{
+    return vec4(a.x * b.x + a.y * b.z, a.x * b.y + a.y * b.w, a.z * b.x + a.w * b.z, a.z * b.y + a.w * b.w);
+}
+
+// The transpose of a 2 x 2 matrix stored row by row times a column: a slope carried back through a map.
+vec2 PelagTransposeMul(vec4 m, vec2 v)
+{
+    return vec2(m.x * v.x + m.z * v.y, m.y * v.x + m.w * v.y);
+}
+
+// The slope of one octave read in the octave's own coordinates: the texture keeps the pattern's slope
+// beside its value, so the exponent's chain rule is all that is left.
+vec2 PelagTexOctaveSlope(vec2 uv, float chop)
+{
+    vec3 s = texture(_PelagOctaveSlopeTex, uv * 0.0625).rgb;
+    return chop * pow(max(s.r, 1e-4), chop - 1.0) * s.gb;
+}
+
+// The slope (d/dx, d/dz) of the pixel wave height, octave for octave as PelagPixelWaveHeight sums it,
+// from one read per octave and wave set where the three-point difference takes three.
+vec2 PelagPixelWaveSlope(vec2 xz, int octaves)
+{
+    const vec4 rotation = vec4(0.8660254, -0.5, 0.5, 0.8660254);
+    vec4 octaveRotation = rotation * _WaveSmoothness;
+    float freq = _WaveData.y, amp = _WaveData.x, chop = _WaveData.w, t = _InTime;
+    // How each set's coordinates change with the world position.
+    vec4 map = _WaveDirRotMat * 0.1;
+    vec4 map2 = PelagMatProduct(rotation, map);
+    vec2 uv = PelagMatMul2x2(map, xz);
+    vec2 uv2 = PelagMatMul2x2(rotation, uv);
+    vec2 slope = vec2(0.0);
+    for (int i = 0; i < octaves; i++)
+    {
+        vec2 d = PelagTransposeMul(map, PelagTexOctaveSlope((uv + t) * freq, chop)) * freq;
+#ifdef PELAG_OPPOSING_WAVESETS
+        d += PelagTransposeMul(map2, PelagTexOctaveSlope((uv2 - t) * freq * 0.7, chop)) * (freq * 0.7);
+#else
+        d += 1.5 * PelagTransposeMul(map2, PelagTexOctaveSlope((uv2 + t * 0.5) * freq * 0.7, chop)) * (freq * 0.7);
+#endif
+        slope += amp * d;
+        uv = PelagMatMul2x2(octaveRotation, uv);
+        map = PelagMatProduct(octaveRotation, map);
+        uv2 = uv;
+        map2 = map;
+        freq *= 2.0;
+        amp *= 0.2;
+        chop = chop + (1.0 - chop) * 0.2;
+    }
+    return slope;
+}
+#endif
+
 // The surface normal at a world point. The fine waves fade more slowly with distance than the
 // displacement does, so the far sea keeps a rough face instead of turning into a mirror.
 vec3 PelagNormal(vec2 xz, float distanceToEye)
@@ -82,22 +137,12 @@ vec3 PelagNormal(vec2 xz, float distanceToEye)
     int octaves = int(_OctavesPix + 0.5);
     float fade = exp(-distanceToEye * _WaveFalloff * 0.3);
 #ifdef PELAG_FAST_NORMALS
-    // One evaluation and its slope across the pixel's neighbours: a third of the texture reads. The
-    // pattern is read as blurred as a step of e would see it, so the slope has the detail of the
-    // three-point difference below and not the pixel's. Call in uniform control flow.
-    vec2 dx = dFdx(xz), dy = dFdy(xz);
-    float footprint = max(length(dx), length(dy));
-    float e = 0.5 + distanceToEye * 0.012;
-    float h = PelagPixelWaveHeight(xz, octaves, log2(max(e / max(footprint, 1e-6), 1.0)));
-    float det = dx.x * dy.y - dx.y * dy.x;
-    if (abs(det) < 1e-8) return vec3(0.0, 1.0, 0.0);
-    vec2 slope = vec2(dy.y * dFdx(h) - dx.y * dFdy(h), dx.x * dFdy(h) - dy.x * dFdx(h)) / det;
-    return normalize(vec3(-slope.x * fade, 1.0, -slope.y * fade));
+    return normalize(vec3(-PelagPixelWaveSlope(xz, octaves) * fade, 1.0).xzy);
 #else
     float e = 0.5 + distanceToEye * 0.012;
-    float h0 = PelagPixelWaveHeight(xz, octaves, 0.0);
-    float hx = PelagPixelWaveHeight(xz + vec2(e, 0.0), octaves, 0.0);
-    float hz = PelagPixelWaveHeight(xz + vec2(0.0, e), octaves, 0.0);
+    float h0 = PelagPixelWaveHeight(xz, octaves);
+    float hx = PelagPixelWaveHeight(xz + vec2(e, 0.0), octaves);
+    float hz = PelagPixelWaveHeight(xz + vec2(0.0, e), octaves);
     return normalize(vec3((h0 - hx) * fade, e, (h0 - hz) * fade));
 #endif
 }
@@ -282,16 +327,10 @@ vec3 PelagShade(vec3 world, float crest)
     vec3 eye = _CamPosition.xyz;
     float distanceToEye = distance(eye, world);
     vec3 toEye = (eye - world) / max(distanceToEye, 1e-4);
-#ifdef PELAG_FAST_NORMALS
-    // Screen derivatives need every pixel of the quad still running, so before any pixel leaves.
-    vec3 n = PelagNormal(world.xz, distanceToEye);
-#endif
 #ifdef PELAG_UNDERWATER
     if (eye.y < world.y) return PelagUnderside(toEye, distanceToEye);
 #endif
-#ifndef PELAG_FAST_NORMALS
     vec3 n = PelagNormal(world.xz, distanceToEye);
-#endif
     float facing = clamp(dot(n, toEye), 0.0, 1.0);
     float fresnel = clamp(_FresnelData.y * pow(1.0 - facing, _FresnelData.x) + 0.04, 0.0, 1.0);
     float eyeDepth = dot(world - eye, -vec3(u_View[0][2], u_View[1][2], u_View[2][2]));
