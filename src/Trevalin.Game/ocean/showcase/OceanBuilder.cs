@@ -17,6 +17,15 @@ public static class OceanBuilder
         return ocean;
     }
 
+    /// <summary>The underwater fog on a viewing camera's object (which also carries the per-camera hook).</summary>
+    public static UnderwaterFilter AddUnderwaterFilter(SceneObject cameraObject)
+    {
+        var filter = cameraObject.AddComponent<UnderwaterFilter>();
+        var resources = cameraObject.World.Resources;
+        filter.Shader = resources.Exists("UnderwaterFilter") ? resources.Load<Shader>("UnderwaterFilter") : null;
+        return filter;
+    }
+
     /// <summary>
     /// Gives the ocean the detail the player's machine and choice call for (<see cref="OceanQualityChoice"/>):
     /// the grid, the pixel wave detail and the costly parts of the shading, laid over the scene's settings.
