@@ -57,6 +57,7 @@ public static class OceanScene
         takeOver.Orbit = orbit;
         takeOver.Fly = fly;
         cam.AddComponent<PelagMultiCamComp>();
+        OceanBuilder.AddUnderwaterFilter(cam);
 
         OceanPanel.Build(world, ocean.waveConstruction.vertDensity / DensityDebounce.DensityPerSliderUnit);
     }

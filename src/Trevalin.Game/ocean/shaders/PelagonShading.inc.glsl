@@ -37,6 +37,8 @@ uniform vec4 _UnderwaterOverlayColor;
 uniform vec4 _UnderwaterWaveColor;
 uniform sampler2D u_SceneColor;
 uniform sampler2D u_SceneDepth;
+uniform sampler2D _PelagVolumeMaskTex; // distance to the far side of a volume the water stays out of, 0 where there is none
+@include PelagonUnderwater
 
 #ifdef FRAGMENT_STAGE
 const float PELAG_HEIGHT_FIELD_SIZE = 2048.0;
@@ -245,10 +247,35 @@ vec3 PelagFog(vec3 color, vec3 toEye, float distanceToEye)
     return mix(far, color, keep);
 }
 
-vec3 PelagUnderside(vec3 toEye, float distanceToEye)
+// Whether this fragment of the surface is seen from below: the underwater mask knows near the waterline,
+// elsewhere the camera's height does.
+bool PelagSeenFromBelow(vec3 eye, vec3 world)
 {
+    float says = PelagMaskSaysWater(gl_FragCoord.xy * u_ScreenSize.zw);
+    if (says >= 0.0) return says > 0.5;
+    return _PelagUnderwaterMaskOn > 0.5 ? eye.y < _PelagWaterHeight : eye.y < world.y;
+}
+
+// The surface from below: within the cone of light the water lets through (about 49 degrees from the
+// normal) the sky shows, bent and tinted; outside it the surface mirrors the dim water.
+vec3 PelagUnderside(vec3 world, vec3 toEye, float distanceToEye)
+{
+    vec3 n = PelagNormal(world.xz, distanceToEye);
+    vec3 up = -toEye;
+    vec3 through = refract(up, -n, 1.33);
+    float window = smoothstep(0.6, 0.72, dot(up, n));
+    vec3 sky = PelagSky(dot(through, through) > 0.0 ? normalize(through) : vec3(0.0, 1.0, 0.0));
+    vec3 wave = _UnderwaterWaveColor.rgb * _UnderwaterOverlayColor.rgb;
+    vec3 c = mix(wave * 0.55, mix(wave, sky, 0.5) * 1.25, window);
     float keep = exp(-distanceToEye * 0.04);
-    return mix(_UnderwaterFogTopColor.rgb, _UnderwaterWaveColor.rgb * _UnderwaterOverlayColor.rgb, keep);
+    return mix(_UnderwaterFogTopColor.rgb, c, keep);
+}
+
+// Inside a masked volume (in front of its far side) no water is drawn.
+bool PelagInMaskedVolume(float distanceToEye)
+{
+    float far = texture(_PelagVolumeMaskTex, gl_FragCoord.xy * u_ScreenSize.zw).r;
+    return far > 0.0 && distanceToEye < far;
 }
 
 // The water's colour at a world point. crest is the wave's height there before the fading with
@@ -258,8 +285,9 @@ vec3 PelagShade(vec3 world, float crest)
     vec3 eye = _CamPosition.xyz;
     float distanceToEye = distance(eye, world);
     vec3 toEye = (eye - world) / max(distanceToEye, 1e-4);
+    if (PelagInMaskedVolume(distanceToEye)) discard;
 #ifdef PELAG_UNDERWATER
-    if (eye.y < world.y) return PelagUnderside(toEye, distanceToEye);
+    if (PelagSeenFromBelow(eye, world)) return PelagUnderside(world, toEye, distanceToEye);
 #endif
     vec3 n = PelagNormal(world.xz, distanceToEye);
     float facing = clamp(dot(n, toEye), 0.0, 1.0);

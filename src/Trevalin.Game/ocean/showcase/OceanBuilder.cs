@@ -17,6 +17,15 @@ public static class OceanBuilder
         return ocean;
     }
 
+    /// <summary>The underwater fog on a viewing camera's object (which also carries the per-camera hook).</summary>
+    public static UnderwaterFilter AddUnderwaterFilter(SceneObject cameraObject)
+    {
+        var filter = cameraObject.AddComponent<UnderwaterFilter>();
+        var resources = cameraObject.World.Resources;
+        filter.Shader = resources.Exists("UnderwaterFilter") ? resources.Load<Shader>("UnderwaterFilter") : null;
+        return filter;
+    }
+
     /// <summary>
     /// On a software rasteriser the grid is cut to about 26 000 vertices (a 400-unit patch at 0.4 a unit)
     /// and the pixels take three wave octaves, not four; a GPU keeps the ocean's full grid and detail.
