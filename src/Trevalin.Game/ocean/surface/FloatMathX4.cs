@@ -18,7 +18,13 @@ namespace Trevalin.Game.Ocean;
 internal static class FloatMathX4
 {
     /// <summary>Whether the four-wide routines may stand in for MathF on this machine.</summary>
-    public static bool Usable { get; } = Avx2.IsSupported && Fma.IsSupported && FloatMathProbe.AgreesWithMathF();
+    public static bool Usable => Verdict.Usable;
+
+    // Apart from the tables, so that they are filled before the probe runs.
+    static class Verdict
+    {
+        public static readonly bool Usable = Avx2.IsSupported && Fma.IsSupported && FloatMathProbe.AgreesWithMathF();
+    }
 
     // Angles of magnitude 120 and more need the long reduction; below 2^-12 sin a is a and cos a is 1.
     const int AngleLimitBits = 0x42f00000, TinyAngleBits = 0x39800000;
@@ -94,21 +100,21 @@ internal static class FloatMathX4
     // |y log2 x| from 126 up needs the library's overflow and underflow handling.
     const long ExponentLimit = 0x80bf;
 
-    static ReadOnlySpan<double> InverseC =>
+    static readonly double[] InverseC =
     [
         1.398907162146528, 1.3403141896637998, 1.286432210124115, 1.2367150214269895, 1.1906977166711752, 1.1479821020556429,
         1.1082251448272158, 1.0711297413057381, 1.036437278977283, 1.0, 0.9492859795739057, 0.8951049428609004,
         0.8476821620351103, 0.8050314851692001, 0.7664671008843108, 0.731428603316328,
     ];
 
-    static ReadOnlySpan<double> LogC =>
+    static readonly double[] LogC =
     [
         -0.48430022186289673, -0.42257122959194704, -0.3633754347673556, -0.30651309567405577, -0.25180720160537634, -0.19910014943794563,
         -0.14825100623281615, -0.09913323807318392, -0.051632812977629436, 0.0, 0.07508531937943004, 0.15987125980713107,
         0.2384046664317681, 0.31288288605863257, 0.38370422656453185, 0.451211048935815,
     ];
 
-    static ReadOnlySpan<long> PowersOfTwo =>
+    static readonly long[] PowersOfTwo =
     [
         0x3FF0000000000000, 0x3FEFD9B0D3158574, 0x3FEFB5586CF9890F, 0x3FEF9301D0125B51, 0x3FEF72B83C7D517B, 0x3FEF54873168B9AA,
         0x3FEF387A6E756238, 0x3FEF1E9DF51FDEE1, 0x3FEF06FE0A31B715, 0x3FEEF1A7373AA9CB, 0x3FEEDEA64C123422, 0x3FEECE086061892D,
@@ -170,8 +176,8 @@ internal static class FloatMathX4
         var z = Avx.ConvertToVector256Double((ix - top).AsSingle());
         var k = Avx.ConvertToVector256Double(top.AsInt32() >> 23);
         var entry = Avx2.ConvertToVector256Int64(i);
-        var invc = Lookup16(ref MemoryMarshal.GetReference(InverseC), entry);
-        var logc = Lookup16(ref MemoryMarshal.GetReference(LogC), entry);
+        var invc = Lookup16(ref MemoryMarshal.GetArrayDataReference(InverseC), entry);
+        var logc = Lookup16(ref MemoryMarshal.GetArrayDataReference(LogC), entry);
         var r = Fma.MultiplyAdd(z, invc, Vector256.Create(-1.0));
         var y0 = Avx.Add(k, logc);
         var y = Fma.MultiplyAdd(r, Vector256.Create(A0), Vector256.Create(A1));
@@ -192,7 +198,7 @@ internal static class FloatMathX4
         var r = Avx.Subtract(x, kd);
         var z = Fma.MultiplyAdd(r, Vector256.Create(E0), Vector256.Create(E1));
         var entry = ki & Vector256.Create(31L);
-        ref double powers = ref Unsafe.As<long, double>(ref MemoryMarshal.GetReference(PowersOfTwo));
+        ref double powers = ref Unsafe.As<long, double>(ref MemoryMarshal.GetArrayDataReference(PowersOfTwo));
         var t = Vector256.ConditionalSelect(Vector256.Equals(entry & Vector256.Create(16L), Vector256.Create(16L)).AsDouble(),
             Lookup16(ref Unsafe.Add(ref powers, 16), entry), Lookup16(ref powers, entry)).AsInt64();
         var s = (t + (ki << 47)).AsDouble();
