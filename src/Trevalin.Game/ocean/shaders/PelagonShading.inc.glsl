@@ -192,6 +192,12 @@ float PelagCrestFoam(vec2 xz, float waveHeight)
 #endif
 }
 
+// Foam in the scene's light: the ambient and the sun, less as the sun sinks, so it does not glow at night.
+vec3 PelagFoamLit()
+{
+    return _FoamColor.rgb * (InputColor(u_AmbientColor.rgb) + InputColor(u_SunColor.rgb) * (0.4 + 0.6 * clamp(-_LightDir.y, 0.0, 1.0)));
+}
+
 // Shallow colour and foam along the shores, from the height field of the ground.
 vec3 PelagShore(vec2 xz, vec3 color)
 {
@@ -204,7 +210,7 @@ vec3 PelagShore(vec2 xz, vec3 color)
     float t = _InTime * _FoamData.z;
     float low = texture(_OctaveTex, xz * _FoamData.x + t * 0.03).r * (1.0 - clamp(depth / max(_FoamDepth.x, 0.01), 0.0, 1.0));
     float high = texture(_OctaveTex, xz * _FoamData.y - t * 0.05).r * (1.0 - clamp(depth / max(_FoamDepth.y, 0.01), 0.0, 1.0));
-    color = mix(color, _FoamColor.rgb, clamp(low + high * high, 0.0, 1.0));
+    color = mix(color, PelagFoamLit(), clamp(low + high * high, 0.0, 1.0));
 #endif
     return color;
 }
@@ -269,8 +275,7 @@ vec3 PelagShade(vec3 world, float crest)
     body = PelagShore(world.xz, body);
     vec3 color = mix(body, PelagReflection(world, n, toEye), fresnel);
     color += PelagSunLight(n, toEye, crest);
-    vec3 foamLit = _FoamColor.rgb * (InputColor(u_AmbientColor.rgb) + InputColor(u_SunColor.rgb) * (0.4 + 0.6 * clamp(-_LightDir.y, 0.0, 1.0)));
-    color = mix(color, foamLit, PelagCrestFoam(world.xz, crest));
+    color = mix(color, PelagFoamLit(), PelagCrestFoam(world.xz, crest));
     return PelagFog(color, toEye, distanceToEye);
 }
 #endif
