@@ -20,7 +20,8 @@ public sealed class DrivingHud
     /// <summary>The stored balance, top left under the lap times.</summary>
     public required showCoin Coins { get; init; }
     public required LapTimer LapTimer { get; init; }
-    public required PausePanel PausePanel { get; init; }
+    /// <summary>Opens the game's pause menu, which pauses this scene through the trigger zone's <see cref="Bar"/>.</summary>
+    public required PauseButton PauseButton { get; init; }
     public required UiDragArea DragArea { get; init; }
 }
 
@@ -39,7 +40,7 @@ public static class DrivingHudBuilder
         var drag = DragArea(root, turner, view);
         var timer = LapPanel(root, track);
         var coins = CoinPanel(root);
-        var pause = PauseControls(root, bar);
+        var pause = PauseControl(root, bar);
         return new DrivingHud
         {
             Canvas = canvas,
@@ -49,7 +50,7 @@ public static class DrivingHudBuilder
             StartBanner = Banner(root, title),
             Coins = coins,
             LapTimer = timer,
-            PausePanel = pause,
+            PauseButton = pause,
             DragArea = drag,
         };
     }
@@ -116,34 +117,16 @@ public static class DrivingHudBuilder
         return text;
     }
 
-    static PausePanel PauseControls(SceneObject root, Bar bar)
+    static PauseButton PauseControl(SceneObject root, Bar bar)
     {
-        var keys = root.AddComponent<PausePanel>();
-        keys.bar = bar;
-        UiButton? pauseButton = null;
-        UiMenu.Build(root, m =>
-        {
-            pauseButton = m.Button("Pause Button", DrivingTexts.Pause, keys.Pause, 22);
-        });
-        pauseButton!.Rect!.PlaceAt(new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 48f));
-        pauseButton.Rect.Pivot = new Vector2(1f, 1f);
-
-        var panel = UiMenu.Panel(root, "Pause Panel", UiBuild.PanelColor, m =>
-        {
-            m.Label("Title", DrivingTexts.Paused, 34, TextAlign.MiddleCenter);
-            m.Size(320, 50);
-            m.Button("Resume", DrivingTexts.Resume, keys.Resume, 26);
-            m.Size(320, 56);
-            var garage = m.Button("Back To Garage", DrivingTexts.Garage, bar.Qpuse, 26);
-            // Leaving while paused would carry the pause into the garage: resume first, then go.
-            garage.Clicked.Add(bar.Garage);
-            m.Size(320, 56);
-        }, spacing: 14, padding: 24);
-        panel.Rect!.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(368f, 250f));
-        panel.Object.SetActive(false);
-        keys.panel = panel.Object;
-        keys.pauseButton = pauseButton.Object;
-        return keys;
+        var pause = root.AddComponent<PauseButton>();
+        pause.bar = bar;
+        UiButton? button = null;
+        UiMenu.Build(root, m => button = m.Button("Pause Button", DrivingTexts.Pause, pause.Pause, 22));
+        button!.Rect!.PlaceAt(new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 48f));
+        button.Rect.Pivot = new Vector2(1f, 1f);
+        pause.button = button.Object;
+        return pause;
     }
 
     static SceneObject MinimapRoot(World world)

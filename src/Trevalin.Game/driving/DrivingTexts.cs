@@ -5,12 +5,6 @@ public static class DrivingTexts
 {
     /// <summary>Persian for: pause.</summary>
     public const string Pause = "ﻒﻗﻮﺗ";
-    /// <summary>Persian for: resume.</summary>
-    public const string Resume = "ﻪﻣﺍﺩﺍ";
-    /// <summary>Persian for: garage.</summary>
-    public const string Garage = "ﮊﺍﺭﺎﮔ";
-    /// <summary>Persian for: game paused.</summary>
-    public const string Paused = "ﺪﺷ ﻒﻗﻮﺘﻣ ﯼﺯﺎﺑ";
     /// <summary>Persian for: fuel station.</summary>
     public const string FuelStop = "ﻦﯾﺰﻨﺑ ﭗﻤﭘ";
     /// <summary>Persian for: checkpoint.</summary>

@@ -6,11 +6,12 @@ namespace Trevalin.Game.Menus;
 
 /// <summary>
 /// The pause menu of every scene: resume, settings, back to the garage (in driving scenes) and
-/// quit. The pause action (Escape, the gamepad's Start) opens it, and the window losing the focus
-/// does in a driving scene. Pausing stops game time and silences the listener, through the
-/// scene's <see cref="Bar"/> where it has one (a driving scene), and resuming runs both at full
-/// again; the garage button resumes, then leaves. A scene that goes while the menu is open takes
-/// the pause with it: the next scene runs.
+/// quit. The pause action (Escape, the gamepad's Start) opens it, and in a driving scene so do the
+/// screen's pause button and the window losing the focus: it is a driving scene's one pause screen.
+/// Pausing stops game time and silences the listener, through the scene's <see cref="Bar"/> where
+/// it has one (the one its <see cref="PauseButton"/> names, else the first), and resuming runs both
+/// at full again; the garage button resumes, then leaves through the same <see cref="Bar"/>. A
+/// scene that goes while the menu is open takes the pause with it: the next scene runs.
 ///
 /// Escape goes to the innermost thing first. A text field being edited keeps it; the scene's own
 /// menus read it in their every-frame handlers and, when they back out of a submenu with it, use
@@ -112,7 +113,7 @@ public sealed class PauseMenu : IFrameSystem
     public void LeaveForGarage()
     {
         Resume();
-        if (world.FindFirst<Bar>() is { } bar) bar.Garage();
+        if (SceneBar() is { } bar) bar.Garage();
         else world.Scenes.Load(GarageScene);
     }
 
@@ -125,7 +126,7 @@ public sealed class PauseMenu : IFrameSystem
     /// <summary>Pauses or resumes the way the scene's buttons do: through its <see cref="Bar"/>, else with the same two values.</summary>
     void SetPause(bool paused)
     {
-        var bar = world.FindFirst<Bar>();
+        var bar = SceneBar();
         if (bar != null)
         {
             if (paused) bar.Spuse();
@@ -135,6 +136,9 @@ public sealed class PauseMenu : IFrameSystem
         world.Time.TimeScale = paused ? 0f : 1f;
         world.App.ListenerVolume = paused ? 0f : 1f;
     }
+
+    /// <summary>The <see cref="Bar"/> the scene's pause controls go through, if it has one.</summary>
+    Bar? SceneBar() => world.FindFirst<PauseButton>()?.bar is { IsDestroyed: false } bar ? bar : world.FindFirst<Bar>();
 
     /// <summary>A scene with a car the player drives.</summary>
     bool IsDrivingScene()

@@ -32,8 +32,7 @@ public static class OceanScene
         env.FogColor = new Color(0.72f, 0.82f, 0.92f);
         env.Sun = light;
 
-        bool software = world.Device?.Settings.SoftwareRenderer ?? false;
-        var ocean = OceanBuilder.Build(world, light, o => Configure(o, software));
+        var ocean = OceanBuilder.Build(world, light, Configure);
 
         var shape = new IslandShape(IslandCentre, 30f, 16f, 7);
         IslandBuilder.Build(world, shape, 10);
@@ -63,6 +62,7 @@ public static class OceanScene
         takeOver.Orbit = orbit;
         takeOver.Fly = fly;
         cam.AddComponent<PelagMultiCamComp>();
+        OceanBuilder.AddUnderwaterFilter(cam);
 
         var clock = DayNightSetup.Add(world, ocean, light, DayLength, 11f, DayNightLook.Day, captureEvery: 1f);
         DayNightSetup.Lamps(clock, lantern);
@@ -80,10 +80,10 @@ public static class OceanScene
         return new Vector3(x, shape.HeightAt(x, z), z);
     }
 
-    // Crest foam on; a grid the renderer can draw.
-    static void Configure(PelagonComponent ocean, bool softwareRenderer)
+    // Crest foam on; the detail the renderer can draw.
+    static void Configure(PelagonComponent ocean)
     {
-        OceanBuilder.FitRenderer(ocean, softwareRenderer);
+        OceanBuilder.FitQuality(ocean);
         ocean.shoreFX.deepFoam.enableDeepFoam = true;
     }
 }

@@ -349,6 +349,58 @@ public class PipelineGlTests(GlContext gl)
         }
     }
 
+    const string TransparentValueShader = """
+        @include Engine
+        @queue Transparent
+        uniform float _Value;
+        @pass
+        @zwrite on
+        @vertex
+        layout(location = 0) in vec3 a_Position;
+        void main() { gl_Position = ObjectToClip(a_Position); }
+        @fragment
+        out vec4 o_Color;
+        void main() { o_Color = vec4(_Value, 0.0, 0.0, 1.0); }
+        """;
+
+    sealed class DepthImageHandler : Component
+    {
+        public Material? Effect;
+        protected override void OnImageRendered(RenderTexture source, RenderTexture? destination) =>
+            World.Device!.Blit(source, destination, Effect);
+    }
+
+    // (scene depth mode of the camera, handlers on it)
+    [GlTheory]
+    [InlineData(SceneDepthMode.None, 1)]
+    [InlineData(SceneDepthMode.DepthAndColor, 1)]
+    [InlineData(SceneDepthMode.DepthAndColor, 2)]
+    public void Image_handlers_see_the_finished_scene_depth_with_the_transparent_objects_that_wrote_it(SceneDepthMode mode, int handlers)
+    {
+        gl.Run(() =>
+        {
+            using var s = new GlScene();
+            var target = s.Target(8, 8, TextureFormat.RGBAFloat);
+            var cam = s.Camera(new Vector3(0, 0, -5), target, orthographic: true);
+            cam.SceneDepthMode = mode;
+            // An opaque quad 5 units away over the left half, a depth-writing transparent one 3 units away on the right.
+            s.Object(MeshShapes.Quad(1, 2), ValueMaterial(0.25f), new Vector3(-0.5f, 0, 0));
+            var glass = new Material(Shader.Parse(TransparentValueShader, "Glass"));
+            glass.SetFloat("_Value", 0.5f);
+            s.Object(MeshShapes.Quad(1, 2), glass, new Vector3(0.5f, 0, -2));
+            var effect = new Material(Shader.Parse(DepthImage, "Depth Image"));
+            for (int i = 0; i < handlers; i++) cam.Object.AddComponent(new DepthImageHandler { Effect = effect });
+            cam.Render();
+            var px = s.Device.ReadPixels(target);
+            float opaque = (5f - 0.1f) / (100f - 0.1f), transparent = (3f - 0.1f) / (100f - 0.1f);
+            // A second handler reads the first one's image, and still the scene's depth.
+            Assert.Equal(0.25f, GlScene.Texel(px, target, 1, 4)[0], 3);
+            Assert.Equal(opaque, GlScene.Texel(px, target, 1, 4)[1], 3);
+            Assert.Equal(transparent, GlScene.Texel(px, target, 6, 4)[1], 3);
+            Assert.Null(s.Device.Globals.GetTexture("u_SceneDepth"));
+        });
+    }
+
     [GlFact]
     public void A_camera_rendered_inside_another_cameras_handlers_leaves_the_outer_culling_target_and_depth_as_they_were()
     {

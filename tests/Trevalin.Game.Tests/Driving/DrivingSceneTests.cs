@@ -73,7 +73,7 @@ public class DrivingSceneTests
             if (host.World.Time.TimeScale == 0f)
             {
                 paused = true;
-                Assert.NotNull(host.World.FindActiveObject("Pause Panel"));
+                Assert.NotNull(host.World.FindActiveObject("Pause Menu"));
                 Assert.Equal(0f, host.World.App.ListenerVolume);
             }
             else if (paused) resumedAfterPause = true;
@@ -81,18 +81,20 @@ public class DrivingSceneTests
         }
         Assert.True(prompted, "the zone's prompt never showed");
         Assert.True(paused && resumedAfterPause, "the drive was not paused and resumed");
-        Assert.Null(host.World.FindActiveObject("Pause Panel"));
+        Assert.Null(host.World.FindActiveObject("Pause Menu"));
         Assert.True(steepestTurn > 3f, $"dragging did not turn the view (at most {steepestTurn} degrees a frame)");
         Assert.True(timer.LapsDone >= 1, $"no lap was finished; the car is at {PlayersCar(host).Transform.Position}");
         Assert.True(LapRecords.Of(host.World).TryGetBest(scene, out double best) && best > 20 && best < 90, $"best lap {best}");
         Assert.Empty(host.Log.Errors);
     }
 
-    static void Click(HeadlessHost host, string button)
+    static void Click(SceneObject? button, HeadlessHost host)
     {
-        host.World.FindActiveObject(button)!.GetComponent<UiButton>()!.Click();
+        button!.GetComponent<UiButton>()!.Click();
         host.Step(2);
     }
+
+    static void Click(HeadlessHost host, string button) => Click(host.World.FindActiveObject(button), host);
 
     [Fact]
     public void The_pause_button_pauses_Escape_resumes_and_the_garage_button_leaves_with_time_running_again()
@@ -102,17 +104,19 @@ public class DrivingSceneTests
         host.Step(10);
         Click(host, "Pause Button");
         Assert.Equal((0f, 0f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
-        Assert.NotNull(host.World.FindActiveObject("Pause Panel"));
+        Assert.True(menu.IsOpen);
+        Assert.NotNull(host.World.FindActiveObject("Pause Menu"));
         Assert.Null(host.World.FindActiveObject("Pause Button"));
 
-        // Escape closes the panel it finds open, and only that: the game's pause menu stays shut.
+        // Escape closes the screen the button opened, and nothing opens in its place.
         host.Input.Tap(Key.Escape);
         host.Step(2);
         Assert.Equal((1f, 1f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
-        Assert.Null(host.World.FindActiveObject("Pause Panel"));
+        Assert.Null(host.World.FindActiveObject("Pause Menu"));
         Assert.False(menu.IsOpen);
+        Assert.NotNull(host.World.FindActiveObject("Pause Button"));
 
-        // With the panel shut, Escape is the game's pause menu's.
+        // With it shut, Escape opens it again.
         host.Input.Tap(Key.Escape);
         host.Step(2);
         Assert.True(menu.IsOpen);
@@ -121,9 +125,59 @@ public class DrivingSceneTests
         host.Step(2);
 
         Click(host, "Pause Button");
-        Click(host, "Back To Garage");
+        Click(menu.View!.MainPanel!.Find("Garage"), host);
         Assert.Equal(Bar.GarageScene, host.World.Scenes.Current);
         Assert.Equal((1f, 1f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    public enum PauseWay { Button, Escape, Start, FocusLost }
+
+    static void Pause(HeadlessHost host, PauseWay way)
+    {
+        switch (way)
+        {
+            case PauseWay.Button: Click(host, "Pause Button"); return;
+            case PauseWay.Escape: host.Input.Tap(Key.Escape); break;
+            case PauseWay.Start: host.Input.SetPadButton(GamepadButton.Start, true); break;
+            case PauseWay.FocusLost: host.Input.SetFocus(false); break;
+        }
+        host.Step();
+        host.Input.SetPadButton(GamepadButton.Start, false);
+        host.Input.SetFocus(true);
+        host.Step();
+    }
+
+    // Every way to pause a drive opens the one pause screen, with the track's garage button on it and the pause button gone.
+    [Theory]
+    [InlineData(CityCircuit.Name, PauseWay.Button)]
+    [InlineData(CityCircuit.Name, PauseWay.Escape)]
+    [InlineData(HillLoop.Name, PauseWay.Start)]
+    [InlineData(HillLoop.Name, PauseWay.FocusLost)]
+    [InlineData(CoastRoad.Name, PauseWay.Button)]
+    [InlineData(CoastRoad.Name, PauseWay.Escape)]
+    public void Every_way_to_pause_opens_the_same_pause_screen_and_its_resume_drives_on(string scene, PauseWay way)
+    {
+        var host = Drive(scene);
+        var menu = Game.Menus.PauseMenu.Of(host.World)!;
+        host.Step(10);
+        Pause(host, way);
+        Assert.True(menu.IsOpen, $"{way} did not open the pause menu");
+        Assert.Equal((0f, 0f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
+        Assert.Null(host.World.FindActiveObject("Pause Button"));
+        var screen = menu.View!;
+        Assert.NotNull(screen.MainPanel!.Find("Garage"));
+        Assert.NotNull(screen.MainPanel.Find("Settings"));
+        Assert.NotNull(screen.MainPanel.Find("Quit"));
+
+        Click(screen.MainPanel.Find("Resume"), host);
+        Assert.False(menu.IsOpen);
+        Assert.Equal((1f, 1f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
+        Assert.NotNull(host.World.FindActiveObject("Pause Button"));
+        // Paused the other way, the screen is the same one.
+        Pause(host, way == PauseWay.Button ? PauseWay.Escape : PauseWay.Button);
+        Assert.Same(screen, menu.View);
+        Assert.True(menu.IsOpen);
         Assert.Empty(host.Log.Errors);
     }
 

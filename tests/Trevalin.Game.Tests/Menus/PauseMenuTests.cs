@@ -123,6 +123,8 @@ public class PauseMenuTests
         Assert.True(menu.IsOpen);
         Assert.Equal((0f, 0f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
         Assert.Null(host.World.FindActiveObject("Pause Panel"));
+        // The menu is the drive's one pause screen: the screen's own pause button goes while it is up.
+        Assert.Null(host.World.FindActiveObject("Pause Button"));
         menu.View!.MainPanel!.Find("Garage")!.GetComponent<Engine.UI.UiButton>()!.Click();
         host.Step(2);
         Assert.Equal(GarageScene.Name, host.World.Scenes.Current);

@@ -59,6 +59,8 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
     byte[] indexScratch = [];
     uint whiteTexture, whiteCube, litShadow;
     uint boundFramebuffer;
+    // The viewport of the target being drawn, 0 × 0 between targets.
+    int boundWidth, boundHeight;
     float maxAnisotropy;
     int liveObjects;
 
@@ -206,7 +208,9 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         uint status = CheckFramebufferStatus(FRAMEBUFFER);
         if (status == FRAMEBUFFER_COMPLETE) ClearNewTarget(gl, target, cube);
         BindFramebuffer(FRAMEBUFFER, boundFramebuffer);
-        RestoreViewport();
+        // A target made in the middle of a render (a pooled scene copy) leaves that render's viewport as it was.
+        if (boundWidth > 0) Viewport(0, 0, boundWidth, boundHeight);
+        else RestoreViewport();
         if (status != FRAMEBUFFER_COMPLETE)
         {
             DeleteGl(gl);
@@ -555,6 +559,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
             height = Raylib.GetRenderHeight();
         }
         boundFramebuffer = fbo;
+        (boundWidth, boundHeight) = (width, height);
         Viewport(0, 0, width, height);
         Disable(SCISSOR_TEST);
         FrontFace(CW);
@@ -583,6 +588,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         // Hand the context back in the state raylib's own drawing expects.
         BindFramebuffer(FRAMEBUFFER, 0);
         boundFramebuffer = 0;
+        (boundWidth, boundHeight) = (0, 0);
         RestoreViewport();
         UseProgram(0);
         BindVertexArray(0);

@@ -165,7 +165,8 @@ internal sealed class TransparentPass : ICameraPass
 
 /// <summary>
 /// Hands the scene image through the camera object's image handlers in order; the last writes the final
-/// target, or, with edges smoothed, an image the filter then copies to the screen.
+/// target, or, with edges smoothed, an image the filter then copies to the screen. Every handler sees the
+/// finished scene's depth, the transparent objects that wrote it included, as "u_SceneDepth".
 /// </summary>
 internal sealed class ImageHandlersPass : ICameraPass
 {
@@ -177,14 +178,18 @@ internal sealed class ImageHandlersPass : ICameraPass
         r.RentedScene = null;
         bool smooth = EdgeSmoothing.Applies(r);
         var handlers = r.ImageHandlers;
+        // The scene image keeps its depth until the last handler is done; the images between handlers have none drawn.
+        var scene = source;
+        if (handlers.Count > 0) device.Globals.SetTexture(RenderPipeline.SceneDepthId, device.Pipeline.DepthView(scene));
         for (int i = 0; i < handlers.Count; i++)
         {
             bool last = i == handlers.Count - 1;
             var destination = last && !smooth ? r.FinalTarget : pool.Rent(r.Width, r.Height, 24, source.Format);
             CameraHandlers.ImageRendered(handlers[i], source, destination);
-            pool.Return(source);
+            if (source != scene) pool.Return(source);
             source = destination!;
         }
+        if (handlers.Count > 0) pool.Return(scene);
         if (handlers.Count == 0 || smooth)
         {
             device.Blit(source, r.FinalTarget, smooth ? EdgeSmoothing.Material : null);

@@ -11,6 +11,8 @@ sealed class DepthBufferView(FilterMode filter) : Texture
     public void Point(RenderTexture t)
     {
         target = t;
+        // Filtering is state of each GL texture: another buffer has not been given it yet.
+        if (GpuId != t.DepthGpuId) SamplerChanged = true;
         GpuId = t.DepthGpuId;
         Device = t.Device;
         Filter = filter;

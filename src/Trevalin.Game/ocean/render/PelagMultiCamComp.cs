@@ -34,6 +34,7 @@ public sealed class PelagMultiCamComp : Component
         ocean.UpdateCamData();
         ocean.UpdateReflection();
         if (GetComponent<IUnderwaterFilter>() != null) ocean.UpdateUnderwaterCam();
+        else ocean.SkipUnderwaterMask();
         ocean.RenderVolumeMasks();
         ocean.DrawMeshes(GetComponent<Camera>());
     }

@@ -2,19 +2,10 @@ using Trevalin.Engine.Rendering;
 
 namespace Trevalin.Game.Ocean;
 
-// The steps of the ocean's auxiliary passes. The auxiliary cameras ("Height Cam", "Reflect Cam",
-// "Mask Cam") and the sky capture, the height field, the planar reflection and the underwater and
-// volume masks are not built yet: each step below is an empty operation until its pass exists, and
-// the shaders fall back to what they have (the scene's sky, no shore, no planar reflection).
+// The ocean's hook into the editor's redraw.
 public sealed partial class PelagonComponent
 {
     Action<Camera>? editorRedraw;
-
-    /// <summary>Renders the underwater mask for the camera rendering now; not built yet.</summary>
-    public void UpdateUnderwaterCam() { }
-
-    /// <summary>Renders the volume masks for the camera rendering now; not built yet.</summary>
-    public void RenderVolumeMasks() { }
 
     // Outside play mode the ocean keeps its camera values current for every camera that renders (the
     // editor's redraw); in play mode the per-camera hook does this for the cameras that carry it. The

@@ -1,6 +1,6 @@
 // The cage: a small closed box around the camera whose top follows the waves and whose walls and
-// bottom hang below them. The underwater mask draws it to tell the water's inside from its outside;
-// it writes 1 where it covers the image.
+// bottom hang below them. The underwater mask draws it to tell the water's inside from its outside:
+// 1 where the nearest part of it is seen from the water's side, 0.5 where the top is seen from above.
 @tags RenderType=Transparent PelagTag=Cage
 @queue Transparent
 @keywords PELAG_OPPOSING_WAVESETS
@@ -15,17 +15,28 @@ uniform float _PelagWaterHeight;
 @cull off
 @vertex
 layout(location = 1) in vec3 a_TexCoord;   // (local x, 0 on the top and the rows that meet it / 1 below, local z)
+out vec3 v_Local;
+out vec3 v_World;
 void main()
 {
     vec2 xz = _CageStartPos.xz + a_TexCoord.xz;
     float fade = exp(-distance(_CamPosition.xyz, vec3(xz.x, _PelagWaterHeight, xz.y)) * _WaveFalloff);
     float surface = _PelagWaterHeight + PelagVertexWaveHeight(xz) * fade;
     float y = mix(surface, _PelagWaterHeight - _CageStartPos.w, a_TexCoord.y);
-    gl_Position = WorldToClip(vec3(xz.x, y, xz.y));
+    v_Local = a_TexCoord;
+    v_World = vec3(xz.x, y, xz.y);
+    gl_Position = WorldToClip(v_World);
 }
 @fragment
+in vec3 v_Local;
+in vec3 v_World;
 out vec4 o_Color;
 void main()
 {
-    o_Color = vec4(1.0);
+    // Walls and bottom lie in the water: the camera, always inside the box's width, sees them from the
+    // water's side. Seen from above the waves, the top hides them.
+    float half_ = _CageStartPos.w * 0.5;
+    bool wall = abs(max(abs(v_Local.x), abs(v_Local.z)) - half_) < 1e-3 * half_ || v_Local.y > 0.5;
+    bool fromWater = wall || _CamPosition.y < v_World.y;
+    o_Color = vec4(fromWater ? 1.0 : 0.5);
 }

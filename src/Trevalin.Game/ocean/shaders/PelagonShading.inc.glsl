@@ -3,6 +3,7 @@
 // space lighting works in; the scene's sky colours and image go through InputColor.
 
 uniform sampler2D _OctaveTex;      // one 16 x 16 period of the octave pattern, before its exponent
+uniform sampler2D _PelagOctaveSlopeTex; // the same pattern (r) with its slope (g, b)
 uniform float _OctavesPix;
 uniform float _WaveFalloff;
 uniform float _PelagWaterHeight;
@@ -37,6 +38,8 @@ uniform vec4 _UnderwaterOverlayColor;
 uniform vec4 _UnderwaterWaveColor;
 uniform sampler2D u_SceneColor;
 uniform sampler2D u_SceneDepth;
+uniform sampler2D _PelagVolumeMaskTex; // distance to the far side of a volume the water stays out of, 0 where there is none
+@include PelagonUnderwater
 
 #ifdef FRAGMENT_STAGE
 const float PELAG_HEIGHT_FIELD_SIZE = 2048.0;
@@ -74,17 +77,76 @@ float PelagPixelWaveHeight(vec2 xz, int octaves)
     return h;
 }
 
+#ifdef PELAG_FAST_NORMALS
+// A 2 x 2 matrix stored row by row (as PelagMatMul2x2 takes it) times another.
+vec4 PelagMatProduct(vec4 a, vec4 b)
+{
+    return vec4(a.x * b.x + a.y * b.z, a.x * b.y + a.y * b.w, a.z * b.x + a.w * b.z, a.z * b.y + a.w * b.w);
+}
+
+// The transpose of a 2 x 2 matrix stored row by row times a column: a slope carried back through a map.
+vec2 PelagTransposeMul(vec4 m, vec2 v)
+{
+    return vec2(m.x * v.x + m.z * v.y, m.y * v.x + m.w * v.y);
+}
+
+// The slope of one octave read in the octave's own coordinates: the texture keeps the pattern's slope
+// beside its value, so the exponent's chain rule is all that is left.
+vec2 PelagTexOctaveSlope(vec2 uv, float chop)
+{
+    vec3 s = texture(_PelagOctaveSlopeTex, uv * 0.0625).rgb;
+    return chop * pow(max(s.r, 1e-4), chop - 1.0) * s.gb;
+}
+
+// The slope (d/dx, d/dz) of the pixel wave height, octave for octave as PelagPixelWaveHeight sums it,
+// from one read per octave and wave set where the three-point difference takes three.
+vec2 PelagPixelWaveSlope(vec2 xz, int octaves)
+{
+    const vec4 rotation = vec4(0.8660254, -0.5, 0.5, 0.8660254);
+    vec4 octaveRotation = rotation * _WaveSmoothness;
+    float freq = _WaveData.y, amp = _WaveData.x, chop = _WaveData.w, t = _InTime;
+    // How each set's coordinates change with the world position.
+    vec4 map = _WaveDirRotMat * 0.1;
+    vec4 map2 = PelagMatProduct(rotation, map);
+    vec2 uv = PelagMatMul2x2(map, xz);
+    vec2 uv2 = PelagMatMul2x2(rotation, uv);
+    vec2 slope = vec2(0.0);
+    for (int i = 0; i < octaves; i++)
+    {
+        vec2 d = PelagTransposeMul(map, PelagTexOctaveSlope((uv + t) * freq, chop)) * freq;
+#ifdef PELAG_OPPOSING_WAVESETS
+        d += PelagTransposeMul(map2, PelagTexOctaveSlope((uv2 - t) * freq * 0.7, chop)) * (freq * 0.7);
+#else
+        d += 1.5 * PelagTransposeMul(map2, PelagTexOctaveSlope((uv2 + t * 0.5) * freq * 0.7, chop)) * (freq * 0.7);
+#endif
+        slope += amp * d;
+        uv = PelagMatMul2x2(octaveRotation, uv);
+        map = PelagMatProduct(octaveRotation, map);
+        uv2 = uv;
+        map2 = map;
+        freq *= 2.0;
+        amp *= 0.2;
+        chop = chop + (1.0 - chop) * 0.2;
+    }
+    return slope;
+}
+#endif
+
 // The surface normal at a world point. The fine waves fade more slowly with distance than the
 // displacement does, so the far sea keeps a rough face instead of turning into a mirror.
 vec3 PelagNormal(vec2 xz, float distanceToEye)
 {
     int octaves = int(_OctavesPix + 0.5);
     float fade = exp(-distanceToEye * _WaveFalloff * 0.3);
+#ifdef PELAG_FAST_NORMALS
+    return normalize(vec3(-PelagPixelWaveSlope(xz, octaves) * fade, 1.0).xzy);
+#else
     float e = 0.5 + distanceToEye * 0.012;
     float h0 = PelagPixelWaveHeight(xz, octaves);
     float hx = PelagPixelWaveHeight(xz + vec2(e, 0.0), octaves);
     float hz = PelagPixelWaveHeight(xz + vec2(0.0, e), octaves);
     return normalize(vec3((h0 - hx) * fade, e, (h0 - hz) * fade));
+#endif
 }
 
 vec3 PelagSkyGradient(vec3 dir)
@@ -112,12 +174,21 @@ float PelagEyeDepth(float depth)
 // Screen-space reflection: a few steps along the reflected ray, kept where it passes behind the scene.
 vec4 PelagScreenReflection(vec3 world, vec3 r)
 {
+#ifdef PELAG_SHORT_SSR
+    // Half the steps, each as long as two of the full walk: the same reach for half the reads.
+    const int steps = 6;
+    const float growth = 2.1025;
+    float stepLength = 3.675;
+#else
+    const int steps = 12;
+    const float growth = 1.45;
     float stepLength = 1.5;
+#endif
     vec3 p = world;
-    for (int i = 0; i < 12; i++)
+    for (int i = 0; i < steps; i++)
     {
         p += r * stepLength;
-        stepLength *= 1.45;
+        stepLength *= growth;
         vec4 clip = WorldToClip(p);
         if (clip.w <= 0.0) break;
         vec2 uv = clip.xy / clip.w * 0.5 + 0.5;
@@ -251,10 +322,35 @@ vec3 PelagFog(vec3 color, vec3 toEye, float distanceToEye)
     return mix(far, color, keep);
 }
 
-vec3 PelagUnderside(vec3 toEye, float distanceToEye)
+// Whether this fragment of the surface is seen from below: the underwater mask knows near the waterline,
+// elsewhere the camera's height does.
+bool PelagSeenFromBelow(vec3 eye, vec3 world)
 {
+    float says = PelagMaskSaysWater(gl_FragCoord.xy * u_ScreenSize.zw);
+    if (says >= 0.0) return says > 0.5;
+    return _PelagUnderwaterMaskOn > 0.5 ? eye.y < _PelagWaterHeight : eye.y < world.y;
+}
+
+// The surface from below: within the cone of light the water lets through (about 49 degrees from the
+// normal) the sky shows, bent and tinted; outside it the surface mirrors the dim water.
+vec3 PelagUnderside(vec3 world, vec3 toEye, float distanceToEye)
+{
+    vec3 n = PelagNormal(world.xz, distanceToEye);
+    vec3 up = -toEye;
+    vec3 through = refract(up, -n, 1.33);
+    float window = smoothstep(0.6, 0.72, dot(up, n));
+    vec3 sky = PelagSky(dot(through, through) > 0.0 ? normalize(through) : vec3(0.0, 1.0, 0.0));
+    vec3 wave = _UnderwaterWaveColor.rgb * _UnderwaterOverlayColor.rgb;
+    vec3 c = mix(wave * 0.55, mix(wave, sky, 0.5) * 1.25, window);
     float keep = exp(-distanceToEye * 0.04);
-    return mix(_UnderwaterFogTopColor.rgb, _UnderwaterWaveColor.rgb * _UnderwaterOverlayColor.rgb, keep);
+    return mix(_UnderwaterFogTopColor.rgb, c, keep);
+}
+
+// Inside a masked volume (in front of its far side) no water is drawn.
+bool PelagInMaskedVolume(float distanceToEye)
+{
+    float far = texture(_PelagVolumeMaskTex, gl_FragCoord.xy * u_ScreenSize.zw).r;
+    return far > 0.0 && distanceToEye < far;
 }
 
 // The water's colour at a world point. crest is the wave's height there before the fading with
@@ -264,8 +360,9 @@ vec3 PelagShade(vec3 world, float crest)
     vec3 eye = _CamPosition.xyz;
     float distanceToEye = distance(eye, world);
     vec3 toEye = (eye - world) / max(distanceToEye, 1e-4);
+    if (PelagInMaskedVolume(distanceToEye)) discard;
 #ifdef PELAG_UNDERWATER
-    if (eye.y < world.y) return PelagUnderside(toEye, distanceToEye);
+    if (PelagSeenFromBelow(eye, world)) return PelagUnderside(world, toEye, distanceToEye);
 #endif
     vec3 n = PelagNormal(world.xz, distanceToEye);
     float facing = clamp(dot(n, toEye), 0.0, 1.0);

@@ -17,15 +17,19 @@ public static class OceanBuilder
         return ocean;
     }
 
-    /// <summary>
-    /// On a software rasteriser the grid is cut to about 26 000 vertices (a 400-unit patch at 0.4 a unit)
-    /// and the pixels take three wave octaves, not four; a GPU keeps the ocean's full grid and detail.
-    /// </summary>
-    public static void FitRenderer(PelagonComponent ocean, bool softwareRenderer)
+    /// <summary>The underwater fog on a viewing camera's object (which also carries the per-camera hook).</summary>
+    public static UnderwaterFilter AddUnderwaterFilter(SceneObject cameraObject)
     {
-        if (!softwareRenderer) return;
-        ocean.waveConstruction.patchSize = 400;
-        ocean.waveConstruction.vertDensity = 0.4f;
-        ocean.waveSettings.pixComplexity = 3;
+        var filter = cameraObject.AddComponent<UnderwaterFilter>();
+        var resources = cameraObject.World.Resources;
+        filter.Shader = resources.Exists("UnderwaterFilter") ? resources.Load<Shader>("UnderwaterFilter") : null;
+        return filter;
     }
+
+    /// <summary>
+    /// Gives the ocean the detail the player's machine and choice call for (<see cref="OceanQualityChoice"/>):
+    /// the grid, the pixel wave detail and the costly parts of the shading, laid over the scene's settings.
+    /// It follows later changes of the choice in the settings.
+    /// </summary>
+    public static OceanQuality FitQuality(PelagonComponent ocean) => OceanQualityKeeper.Attach(ocean).Applied;
 }

@@ -1,0 +1,108 @@
+// The underwater filter: a full-screen pass over a finished view. Where the view starts under the water it
+// tints the scene, fogs it with the distance along each pixel's ray (from the rays to the far corners and the
+// scene depth) in a colour that darkens with depth, and draws a band along the waterline.
+@queue Overlay
+@include Engine
+@include PelagonUnderwater
+uniform sampler2D u_Source;
+uniform sampler2D u_SceneDepth;
+uniform mat4 _FrustumCornersWS;      // rows: camera to far-plane corner, bottom left, bottom right, top left, top right
+uniform vec4 _CameraWS;
+uniform vec4 _HeightParams;          // (one unit above the still water, camera height above that, 1 when the camera is not above it, fog density by depth)
+uniform vec4 _UnderwaterFogTopColor;
+uniform vec4 _UnderwaterFogBottomColor;
+uniform vec4 _UnderwaterOverlayColor;
+uniform vec4 _UnderwaterLipColor;
+uniform vec4 _UnderwaterData;        // (fog density, 0, 0, 0)
+
+@pass Fog
+@zwrite off
+@ztest always
+@cull off
+@blend off
+@vertex
+layout(location = 0) in vec3 a_Position;
+layout(location = 1) in vec2 a_TexCoord;
+out vec2 v_Uv;
+out vec3 v_Ray;
+void main()
+{
+    v_Uv = a_TexCoord;
+    int corner = int(a_TexCoord.x + 0.5) + 2 * int(a_TexCoord.y + 0.5);
+    // The corners are rows of the matrix; GLSL indexes a mat4 by column.
+    v_Ray = transpose(_FrustumCornersWS)[corner].xyz;
+    gl_Position = vec4(a_Position.xy, 0.0, 1.0);
+}
+@fragment
+in vec2 v_Uv;
+in vec3 v_Ray;
+out vec4 o_Color;
+
+// Whether the view at uv starts in the water; near the still level the mask decides, further down the camera's height.
+float UnderwaterAt(vec2 uv)
+{
+    float says = PelagMaskSaysWater(uv);
+    if (says >= 0.0) return says;
+    return _HeightParams.y < -1.0 ? 1.0 : 0.0;
+}
+
+float EyeDepth(float depth)
+{
+    float n = u_ClipPlanes.x, f = u_ClipPlanes.y;
+    float z = depth * 2.0 - 1.0;
+    return 2.0 * n * f / (f + n - z * (f - n));
+}
+
+vec3 Fogged(vec3 scene, vec2 uv)
+{
+    float eye = EyeDepth(texture(u_SceneDepth, uv).r);
+    vec3 toPoint = v_Ray * (eye / u_ClipPlanes.y);
+    float distanceToPoint = length(toPoint);
+    float density = max(_UnderwaterData.x, 1e-4);
+    // The fog's colour is mostly that of the water just ahead: its depth there picks between top and bottom.
+    vec3 ahead = _CameraWS.xyz + toPoint * min(1.0, 1.0 / (density * max(distanceToPoint, 1e-4)));
+    float below = max(_HeightParams.x - 1.0 - ahead.y, 0.0);
+    vec3 fogColor = mix(_UnderwaterFogBottomColor.rgb, _UnderwaterFogTopColor.rgb, exp(-below * _HeightParams.w));
+    float keep = exp(-distanceToPoint * density);
+    return mix(fogColor, scene * _UnderwaterOverlayColor.rgb, keep);
+}
+
+void main()
+{
+    vec4 source = texture(u_Source, v_Uv);
+    if (_HeightParams.z < 0.5)
+    {
+        o_Color = source;
+        return;
+    }
+    vec3 scene = InputColor(source.rgb);
+    float here = UnderwaterAt(v_Uv);
+    vec3 c = here > 0.5 ? Fogged(scene, v_Uv) : scene;
+    // Where the waterline crosses the view, a band of the lip colour between the two sides.
+    vec2 step = vec2(0.0, 3.0 * u_ScreenSize.w);
+    float line = abs(UnderwaterAt(v_Uv + step) - UnderwaterAt(v_Uv - step));
+    c = mix(c, _UnderwaterLipColor.rgb, line * 0.85);
+    o_Color = vec4(OutputColor(c), source.a);
+}
+
+@pass Through
+@zwrite off
+@ztest always
+@cull off
+@blend off
+@vertex
+layout(location = 0) in vec3 a_Position;
+layout(location = 1) in vec2 a_TexCoord;
+out vec2 v_Uv;
+void main()
+{
+    v_Uv = a_TexCoord;
+    gl_Position = vec4(a_Position.xy, 0.0, 1.0);
+}
+@fragment
+in vec2 v_Uv;
+out vec4 o_Color;
+void main()
+{
+    o_Color = texture(u_Source, v_Uv);
+}
