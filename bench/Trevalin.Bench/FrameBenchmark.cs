@@ -1,12 +1,13 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Audio;
 using Trevalin.Game;
+using Trevalin.Game.Ocean;
 
 namespace Trevalin.Bench;
 
 /// <summary>
 /// Runs a scene in the game window and prints, for each quality setting side by side (shadows and
-/// anti-aliasing on, each off, both off, and sound off), the median and 95th-percentile frame time and the managed
+/// anti-aliasing on, each off, both off, and sound off; or the cases of <see cref="OceanCases"/>), the median and 95th-percentile frame time and the managed
 /// bytes allocated per frame. After the warm-up the settings take turns in blocks of
 /// <see cref="Block"/> frames, so a machine whose load drifts during the run weighs on all of them
 /// alike; the first <see cref="Settle"/> frames of each block are not measured.
@@ -16,15 +17,6 @@ public static class FrameBenchmark
 {
     const int Block = 60;
     const int Settle = 10;
-
-    static readonly (string name, bool shadows, bool antiAliasing, bool sound)[] settings =
-    [
-        ("shadows and anti-aliasing", true, true, true),
-        ("no anti-aliasing", true, false, true),
-        ("no shadows", false, true, true),
-        ("neither", false, false, true),
-        ("no sound", true, true, false),
-    ];
 
     public static int Run(string[] args)
     {
@@ -49,6 +41,12 @@ public static class FrameBenchmark
 
     static int Measure(FrameBenchmarkOptions o)
     {
+        IFrameCase[] settings = o.Compare switch
+        {
+            "ocean" => OceanCases.All(),
+            "ocean-quality" => OceanCases.Qualities(),
+            _ => PictureCase.All,
+        };
         var prefsDir = Directory.CreateTempSubdirectory("trevalin-bench-");
         int rounds = (o.Frames + Block - Settle - 1) / (Block - Settle);
         var options = new HostOptions
@@ -62,6 +60,7 @@ public static class FrameBenchmark
             PrefsPath = Path.Combine(prefsDir.FullName, "prefs.json"),
             InputScript = o.Input,
         };
+        if (o.OceanQuality != null) options.Choices[OceanQualityChoice.Option.Name] = o.OceanQuality;
         var runs = new SettingRun[settings.Length];
         var soundCost = new List<double>(o.Frames * settings.Length);
         for (int i = 0; i < runs.Length; i++) runs[i] = new SettingRun(o.Frames);
@@ -80,13 +79,16 @@ public static class FrameBenchmark
             {
                 if (s.Frame > o.Warmup && host!.World is { } w && AudioSystem.Of(w) is { Enabled: true } audio)
                     soundCost.Add(audio.LastFrameMilliseconds);
-                Record(host!, s, o.Warmup, runs);
+                Record(host!, s, o.Warmup, settings, runs);
             },
         };
         int rc = host.Run();
         if (rc != 0 || runs[^1].Times.Count == 0) return rc == 0 ? 1 : rc;
-        Console.WriteLine($"scene {o.Scene}, {o.Width}x{o.Height}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames; {sound}");
-        for (int i = 0; i < runs.Length; i++) runs[i].Print(settings[i].name);
+        string quality = host.World is { } world ? $", ocean quality {OceanQualityChoice.Word(OceanQualityChoice.For(world))}" : "";
+        Console.WriteLine($"scene {o.Scene}, {o.Width}x{o.Height}{quality}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames; {sound}");
+        for (int i = 0; i < runs.Length; i++) runs[i].Print(settings[i].Name);
+        for (int i = 0; i < runs.Length - 1 && o.Compare == "ocean"; i++)
+            Console.WriteLine($"{settings[i].Name + " / " + settings[^1].Name,-26} {runs[i].Median / runs[^1].Median:F2} times the median frame");
         PrintSoundCost(soundCost);
         return 0;
     }
@@ -102,16 +104,11 @@ public static class FrameBenchmark
     }
 
     /// <summary>Files a frame under its setting and hands the renderer to the next setting at the end of a block.</summary>
-    static void Record(GameHost host, FrameStats s, int warmup, SettingRun[] runs)
+    static void Record(GameHost host, FrameStats s, int warmup, IFrameCase[] settings, SettingRun[] runs)
     {
         int k = s.Frame - warmup - 1; // frames since the warm-up, this one included, from 0
-        if (k >= -1 && (k + 1) % Block == 0 && host.World?.Device is { } device)
-        {
-            var next = settings[(k + 1) / Block % settings.Length];
-            device.Settings.Shadows = next.shadows;
-            device.Settings.AntiAliasing = next.antiAliasing;
-            if (AudioSystem.Of(host.World) is { } audio) audio.Enabled = next.sound;
-        }
+        if (k >= -1 && (k + 1) % Block == 0 && host.World is { } world)
+            settings[(k + 1) / Block % settings.Length].Enter(world);
         if (k < 0 || k % Block < Settle) return;
         runs[k / Block % settings.Length].Add(s);
     }
@@ -121,6 +118,16 @@ public static class FrameBenchmark
     {
         public List<double> Times { get; } = new(frames);
         long allocated;
+
+        /// <summary>The median frame time; sorts the times.</summary>
+        public double Median
+        {
+            get
+            {
+                Times.Sort();
+                return Times[Times.Count / 2];
+            }
+        }
 
         public void Add(FrameStats s)
         {

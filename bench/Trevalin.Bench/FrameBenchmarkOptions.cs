@@ -1,5 +1,6 @@
 using Trevalin.Engine;
 using Trevalin.Game;
+using Trevalin.Game.Ocean;
 
 namespace Trevalin.Bench;
 
@@ -13,6 +14,10 @@ public sealed class FrameBenchmarkOptions
     public int Height { get; private set; } = 720;
     /// <summary>An input script to replay while measuring (a drive round a track), or null for none.</summary>
     public string? Input { get; private set; }
+    /// <summary>"ocean": the ocean with every pass, its surface alone and its bare grid; "ocean-quality": the ocean at each quality; null: the picture's switches.</summary>
+    public string? Compare { get; private set; }
+    /// <summary>The ocean's quality ("low", "medium", "high"), or null for the game's own choice.</summary>
+    public string? OceanQuality { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -23,6 +28,13 @@ public sealed class FrameBenchmarkOptions
           --width W      window width in pixels, 64 to 16384 (default 1280)
           --height H     window height in pixels, 64 to 16384 (default 720)
           --input FILE   replay this input script while measuring (a drive, say)
+          --compare ocean
+                         instead of the picture's switches, the scene's ocean with every pass, its
+                         surface alone and its bare grid (the same meshes in one colour)
+          --compare ocean-quality
+                         the scene's ocean at each quality, low, medium and high
+          --ocean-quality low|medium|high
+                         the ocean's quality (default: the game's choice for the renderer)
           -h, --help     print this text
         """;
 
@@ -41,6 +53,8 @@ public sealed class FrameBenchmarkOptions
                 case "--width": o.Width = r.WholeNumber(HostOptions.MinWindowSide, HostOptions.MaxWindowSide); break;
                 case "--height": o.Height = r.WholeNumber(HostOptions.MinWindowSide, HostOptions.MaxWindowSide); break;
                 case "--input": o.Input = r.Value(); break;
+                case "--compare": o.Compare = r.OneOf(["ocean", "ocean-quality"]); break;
+                case "--ocean-quality": o.OceanQuality = r.OneOf(OceanQualityChoice.Option.Values); break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw r.Unknown();
             }

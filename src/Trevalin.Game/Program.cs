@@ -9,17 +9,17 @@ public static class Program
         HostOptions options;
         try
         {
-            options = HostOptions.Parse(args);
+            options = GameOptions.Parse(args);
         }
         catch (FormatException e)
         {
             Console.Error.WriteLine($"Trevalin: {e.Message}");
-            Console.Error.WriteLine(HostOptions.Usage);
+            Console.Error.WriteLine(GameOptions.Usage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(GameOptions.Usage);
             return 0;
         }
         if (options.Version)

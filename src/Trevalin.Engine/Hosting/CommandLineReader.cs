@@ -55,5 +55,15 @@ public sealed class CommandLineReader
         throw new FormatException($"{Current} takes seconds above 0 and at most {maximum.ToString(CultureInfo.InvariantCulture)}, not \"{PrintableText.Escape(v)}\"");
     }
 
+    /// <summary>The value, which must be one of <paramref name="words"/> (compared exactly).</summary>
+    public string OneOf(IReadOnlyList<string> words)
+    {
+        string v = Value();
+        foreach (var w in words)
+            if (w == v) return w;
+        string list = words.Count == 1 ? words[0] : string.Join(", ", words.Take(words.Count - 1)) + " or " + words[^1];
+        throw new FormatException($"{Current} takes {list}, not \"{PrintableText.Escape(v)}\"");
+    }
+
     public FormatException Unknown() => new($"unknown option \"{PrintableText.Escape(Current)}\"");
 }

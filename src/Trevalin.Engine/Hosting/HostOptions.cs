@@ -22,6 +22,12 @@ public sealed class HostOptions
     public bool Shadows { get; set; } = true;
     public string Title { get; set; } = "Trevalin";
 
+    /// <summary>The game's own options given on the command line (<see cref="ChoiceOption"/>), by name, with the word chosen.</summary>
+    public Dictionary<string, string> Choices { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The word given for the game's option <paramref name="name"/>, or null when it was not given.</summary>
+    public string? Choice(string name) => Choices.GetValueOrDefault(name);
+
     /// <summary>-h or --help: print <see cref="Usage"/> and run nothing.</summary>
     public bool Help { get; set; }
     /// <summary>--version: print the version and run nothing.</summary>
@@ -48,8 +54,20 @@ public sealed class HostOptions
           --version           print the version
         """;
 
-    /// <summary>Parses the command line; throws <see cref="FormatException"/> with a message for the user.</summary>
-    public static HostOptions Parse(IReadOnlyList<string> args)
+    /// <summary><see cref="Usage"/> with the game's own options listed before help.</summary>
+    public static string UsageWith(IReadOnlyList<ChoiceOption> choices)
+    {
+        int at = Usage.IndexOf("  -h, --help", StringComparison.Ordinal);
+        var lines = new System.Text.StringBuilder();
+        foreach (var c in choices) lines.Append(c.UsageLine()).Append('\n');
+        return Usage.Insert(at, lines.ToString());
+    }
+
+    /// <summary>
+    /// Parses the command line, with the game's own <paramref name="choices"/> besides the host's; throws
+    /// <see cref="FormatException"/> with a message for the user.
+    /// </summary>
+    public static HostOptions Parse(IReadOnlyList<string> args, IReadOnlyList<ChoiceOption>? choices = null)
     {
         var o = new HostOptions();
         var r = new CommandLineReader(args);
@@ -71,10 +89,21 @@ public sealed class HostOptions
                 case "--no-shadows": o.Shadows = false; break;
                 case "-h" or "--help": o.Help = true; break;
                 case "--version": o.Version = true; break;
-                default: throw r.Unknown();
+                default: o.ReadChoice(r, a, choices); break;
             }
         }
         if (o.InputScript != null && o.FixedStep == null) o.FixedStep = 1f / 60f;
         return o;
+    }
+
+    void ReadChoice(CommandLineReader r, string option, IReadOnlyList<ChoiceOption>? choices)
+    {
+        foreach (var c in choices ?? [])
+        {
+            if (c.Name != option) continue;
+            Choices[c.Name] = r.OneOf(c.Values);
+            return;
+        }
+        throw r.Unknown();
     }
 }

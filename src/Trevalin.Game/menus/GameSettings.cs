@@ -1,4 +1,5 @@
 using Trevalin.Engine;
+using Trevalin.Game.Ocean;
 
 namespace Trevalin.Game.Menus;
 
@@ -24,6 +25,9 @@ public sealed class GameSettings
     public QualityPreset Quality { get; private set; } = QualityPreset.High;
     public bool Shadows { get; private set; } = true;
     public bool AntiAliasing { get; private set; } = true;
+
+    /// <summary>The ocean's detail; null: chosen from the renderer (automatic).</summary>
+    public OceanQuality? OceanQuality { get; set; }
 
     /// <summary>Everything the player hears, 0 to 1.</summary>
     public float MasterVolume { get => master; set => master = Volume(value); }
@@ -83,6 +87,7 @@ public sealed class GameSettings
         Quality = o.Quality;
         Shadows = o.Shadows;
         AntiAliasing = o.AntiAliasing;
+        OceanQuality = o.OceanQuality;
         master = o.master;
         effects = o.effects;
         sensitivity = o.sensitivity;

@@ -39,6 +39,10 @@ public static class MenuTexts
     public const string High = "ﺩﺎﯾﺯ";
     /// <summary>Persian for: custom.</summary>
     public const string Custom = "ﻩﺍﻮﺨﻟﺩ";
+    /// <summary>Persian for: automatic.</summary>
+    public const string Auto = "ﺭﺎﮐﺩﻮﺧ";
+    /// <summary>Persian for: sea quality.</summary>
+    public const string OceanQuality = "ﺎﯾﺭﺩ ﺖﯿﻔﯿﮐ";
     /// <summary>Persian for: smoothing edges.</summary>
     public const string AntiAliasing = "ﺎﻫ ﻪﺒﻟ ﻥﺩﺮﮐ ﻡﺮﻧ";
     /// <summary>Persian for: shadows.</summary>

@@ -4,7 +4,7 @@ namespace Trevalin.Game.Menus;
 
 /// <summary>
 /// Puts settings into effect: the input bindings and pointer sensitivity, the picture quality, the
-/// window and the sound. What the command line turned off (--no-vsync, --no-aa, --no-shadows) or
+/// window, the sound and the ocean's detail. What the command line turned off (--no-vsync, --no-aa, --no-shadows) or
 /// sized (--width, --height) stays so for the run.
 /// </summary>
 public sealed class SettingsApplier(World world, HostOptions? options)
@@ -19,6 +19,7 @@ public sealed class SettingsApplier(World world, HostOptions? options)
         ApplyPicture(s);
         ApplyWindow(s);
         SoundVolumes.Apply(world, s);
+        Ocean.OceanQualityKeeper.Follow(world);
     }
 
     void ApplyPicture(GameSettings s)

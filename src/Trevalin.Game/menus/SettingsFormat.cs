@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Trevalin.Engine;
+using Trevalin.Game.Ocean;
 
 namespace Trevalin.Game.Menus;
 
@@ -21,6 +22,7 @@ public static class SettingsFormat
             w.WriteString("quality", s.Quality.ToString().ToLowerInvariant());
             w.WriteBoolean("shadows", s.Shadows);
             w.WriteBoolean("antiAliasing", s.AntiAliasing);
+            w.WriteString("oceanQuality", s.OceanQuality is { } q ? OceanQualityChoice.Word(q) : "auto");
             w.WriteNumber("masterVolume", Math.Round(s.MasterVolume, 3));
             w.WriteNumber("effectsVolume", Math.Round(s.EffectsVolume, 3));
             w.WriteNumber("stickDeadZone", Math.Round(s.Bindings.DeadZone, 3));
@@ -72,6 +74,8 @@ public static class SettingsFormat
         into.SetQuality(r.Choice("quality", into.Quality,
             ("low", QualityPreset.Low), ("medium", QualityPreset.Medium), ("high", QualityPreset.High), ("custom", QualityPreset.Custom)));
         into.SetSwitches(r.Flag("shadows", into.Shadows), r.Flag("antiAliasing", into.AntiAliasing));
+        into.OceanQuality = r.Choice("oceanQuality", into.OceanQuality, ("auto", (OceanQuality?)null),
+            ("low", OceanQuality.Low), ("medium", OceanQuality.Medium), ("high", OceanQuality.High));
         into.MasterVolume = r.Fraction("masterVolume", into.MasterVolume, 0f, 1f);
         into.EffectsVolume = r.Fraction("effectsVolume", into.EffectsVolume, 0f, 1f);
         into.Bindings.DeadZone = r.Fraction("stickDeadZone", into.Bindings.DeadZone, 0f, StickDeadZone.Max);

@@ -16,7 +16,7 @@ public sealed class SettingsMenu : Component
     static readonly Color SectionColor = new(1f, 0.78f, 0.25f, 1f);
 
     PauseMenuView? view;
-    UiButton? windowMode, resolution, quality;
+    UiButton? windowMode, resolution, quality, oceanQuality;
     UiToggle? vsync, shadows, antiAliasing;
     UiSlider? master, effects, deadZone, sensitivity;
     readonly List<(InputAction action, int slot, UiButton button)> bindingButtons = new();
@@ -64,6 +64,7 @@ public sealed class SettingsMenu : Component
         Row(m, "Quality", MenuTexts.Quality, r => quality = ValueButton(r, "Value", CycleQuality));
         Row(m, "Anti Aliasing", MenuTexts.AntiAliasing, r => antiAliasing = Switch(r, v => Change(c => c.SetAntiAliasing(v))));
         Row(m, "Shadows", MenuTexts.Shadows, r => shadows = Switch(r, v => Change(c => c.SetShadows(v))));
+        Row(m, "Ocean Quality", MenuTexts.OceanQuality, r => oceanQuality = ValueButton(r, "Value", CycleOceanQuality));
         Section(m, "Sound", MenuTexts.Sound);
         master = SliderRow(m, "Master Volume", MenuTexts.MasterVolume, 0f, 1f, s.MasterVolume, v => Change(c => c.MasterVolume = v));
         effects = SliderRow(m, "Effects Volume", MenuTexts.EffectsVolume, 0f, 1f, s.EffectsVolume, v => Change(c => c.EffectsVolume = v));
@@ -186,6 +187,15 @@ public sealed class SettingsMenu : Component
         antiAliasing?.SetCheckedQuietly(Current.AntiAliasing);
     }
 
+    // Automatic, then low, medium and high.
+    void CycleOceanQuality() => Change(c => c.OceanQuality = c.OceanQuality switch
+    {
+        null => Ocean.OceanQuality.Low,
+        Ocean.OceanQuality.Low => Ocean.OceanQuality.Medium,
+        Ocean.OceanQuality.Medium => Ocean.OceanQuality.High,
+        _ => null,
+    });
+
     void RestoreDefaults()
     {
         view?.Capture.Cancel();
@@ -234,6 +244,13 @@ public sealed class SettingsMenu : Component
             QualityPreset.Medium => MenuTexts.Medium,
             QualityPreset.High => MenuTexts.High,
             _ => MenuTexts.Custom,
+        });
+        SetLabel(oceanQuality, c.OceanQuality switch
+        {
+            null => MenuTexts.Auto,
+            Ocean.OceanQuality.Low => MenuTexts.Low,
+            Ocean.OceanQuality.Medium => MenuTexts.Medium,
+            _ => MenuTexts.High,
         });
         foreach (var (action, slot, button) in bindingButtons)
         {

@@ -70,10 +70,9 @@ public static class CoastRoad
     static void Sea(World world, TrackSpline track, RoadProfile profile)
     {
         var sun = world.FindFirst<DirectionalLight>();
-        bool software = world.Device?.Settings.SoftwareRenderer ?? false;
         OceanBuilder.Build(world, sun, ocean =>
         {
-            OceanBuilder.FitRenderer(ocean, software);
+            OceanBuilder.FitQuality(ocean);
             ocean.waveSettings.waterHeight = WaterLevel;
             ocean.waveSettings.amplitude = 0.6f;
             ocean.shoreFX.deepFoam.enableDeepFoam = true;

@@ -27,8 +27,7 @@ public static class OceanScene
         env.FogColor = new Color(0.72f, 0.82f, 0.92f);
         env.Sun = light;
 
-        bool software = world.Device?.Settings.SoftwareRenderer ?? false;
-        var ocean = OceanBuilder.Build(world, light, o => Configure(o, software));
+        var ocean = OceanBuilder.Build(world, light, Configure);
 
         CoastBuilder.Rock(world, new Vector3(-40, -1, 90), new Vector3(26, 12, 20), 20, new Color(0.38f, 0.36f, 0.33f));
         CoastBuilder.Rock(world, new Vector3(-22, -1, 104), new Vector3(12, 7, 10), 70, new Color(0.33f, 0.32f, 0.3f));
@@ -62,10 +61,10 @@ public static class OceanScene
         OceanPanel.Build(world, ocean.waveConstruction.vertDensity / DensityDebounce.DensityPerSliderUnit);
     }
 
-    // Crest foam on and the sky taken from the scene; a grid the renderer can draw.
-    static void Configure(PelagonComponent ocean, bool softwareRenderer)
+    // Crest foam on and the sky taken from the scene; the detail the renderer can draw.
+    static void Configure(PelagonComponent ocean)
     {
-        OceanBuilder.FitRenderer(ocean, softwareRenderer);
+        OceanBuilder.FitQuality(ocean);
         ocean.shoreFX.deepFoam.enableDeepFoam = true;
         ocean.reflectFX.skyboxCapture = false;
     }

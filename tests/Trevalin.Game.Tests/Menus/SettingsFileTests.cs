@@ -1,5 +1,6 @@
 using Trevalin.Engine;
 using Trevalin.Game.Menus;
+using Trevalin.Game.Ocean;
 
 namespace Trevalin.Game.Tests.Menus;
 
@@ -108,5 +109,25 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(preset, s.Quality);
         s.SetSwitches(false, true);
         Assert.Equal(QualityPreset.Custom, s.Quality);
+    }
+
+    [Theory]
+    [InlineData("\"low\"", OceanQuality.Low, false)]
+    [InlineData("\"Medium\"", OceanQuality.Medium, false)]
+    [InlineData("\"high\"", OceanQuality.High, false)]
+    [InlineData("\"auto\"", null, false)]
+    [InlineData("\"ultra\"", null, true)]
+    [InlineData("2", null, true)]
+    public void The_oceans_quality_is_read_from_the_file_and_written_back_the_same(string value, OceanQuality? expected, bool warned)
+    {
+        var file = File();
+        System.IO.File.WriteAllText(file.Path, $"{{ \"oceanQuality\": {value}, \"masterVolume\": 0.5 }}");
+        var s = file.Load();
+        Assert.Equal((expected, 0.5f), (s.OceanQuality, s.MasterVolume));
+        Assert.Equal(warned, log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("\"oceanQuality\"")));
+
+        Assert.True(file.Save(s));
+        Assert.Equal(expected, File().Load().OceanQuality);
+        Assert.Contains($"\"oceanQuality\": \"{(expected is { } q ? OceanQualityChoice.Word(q) : "auto")}\"", System.IO.File.ReadAllText(file.Path));
     }
 }

@@ -3,6 +3,7 @@
 // space lighting works in; the scene's sky colours and image go through InputColor.
 
 uniform sampler2D _OctaveTex;      // one 16 x 16 period of the octave pattern, before its exponent
+uniform sampler2D _PelagOctaveSlopeTex; // the same pattern (r) with its slope (g, b)
 uniform float _OctavesPix;
 uniform float _WaveFalloff;
 uniform float _PelagWaterHeight;
@@ -76,17 +77,76 @@ float PelagPixelWaveHeight(vec2 xz, int octaves)
     return h;
 }
 
+#ifdef PELAG_FAST_NORMALS
+// A 2 x 2 matrix stored row by row (as PelagMatMul2x2 takes it) times another.
+vec4 PelagMatProduct(vec4 a, vec4 b)
+{
+    return vec4(a.x * b.x + a.y * b.z, a.x * b.y + a.y * b.w, a.z * b.x + a.w * b.z, a.z * b.y + a.w * b.w);
+}
+
+// The transpose of a 2 x 2 matrix stored row by row times a column: a slope carried back through a map.
+vec2 PelagTransposeMul(vec4 m, vec2 v)
+{
+    return vec2(m.x * v.x + m.z * v.y, m.y * v.x + m.w * v.y);
+}
+
+// The slope of one octave read in the octave's own coordinates: the texture keeps the pattern's slope
+// beside its value, so the exponent's chain rule is all that is left.
+vec2 PelagTexOctaveSlope(vec2 uv, float chop)
+{
+    vec3 s = texture(_PelagOctaveSlopeTex, uv * 0.0625).rgb;
+    return chop * pow(max(s.r, 1e-4), chop - 1.0) * s.gb;
+}
+
+// The slope (d/dx, d/dz) of the pixel wave height, octave for octave as PelagPixelWaveHeight sums it,
+// from one read per octave and wave set where the three-point difference takes three.
+vec2 PelagPixelWaveSlope(vec2 xz, int octaves)
+{
+    const vec4 rotation = vec4(0.8660254, -0.5, 0.5, 0.8660254);
+    vec4 octaveRotation = rotation * _WaveSmoothness;
+    float freq = _WaveData.y, amp = _WaveData.x, chop = _WaveData.w, t = _InTime;
+    // How each set's coordinates change with the world position.
+    vec4 map = _WaveDirRotMat * 0.1;
+    vec4 map2 = PelagMatProduct(rotation, map);
+    vec2 uv = PelagMatMul2x2(map, xz);
+    vec2 uv2 = PelagMatMul2x2(rotation, uv);
+    vec2 slope = vec2(0.0);
+    for (int i = 0; i < octaves; i++)
+    {
+        vec2 d = PelagTransposeMul(map, PelagTexOctaveSlope((uv + t) * freq, chop)) * freq;
+#ifdef PELAG_OPPOSING_WAVESETS
+        d += PelagTransposeMul(map2, PelagTexOctaveSlope((uv2 - t) * freq * 0.7, chop)) * (freq * 0.7);
+#else
+        d += 1.5 * PelagTransposeMul(map2, PelagTexOctaveSlope((uv2 + t * 0.5) * freq * 0.7, chop)) * (freq * 0.7);
+#endif
+        slope += amp * d;
+        uv = PelagMatMul2x2(octaveRotation, uv);
+        map = PelagMatProduct(octaveRotation, map);
+        uv2 = uv;
+        map2 = map;
+        freq *= 2.0;
+        amp *= 0.2;
+        chop = chop + (1.0 - chop) * 0.2;
+    }
+    return slope;
+}
+#endif
+
 // The surface normal at a world point. The fine waves fade more slowly with distance than the
 // displacement does, so the far sea keeps a rough face instead of turning into a mirror.
 vec3 PelagNormal(vec2 xz, float distanceToEye)
 {
     int octaves = int(_OctavesPix + 0.5);
     float fade = exp(-distanceToEye * _WaveFalloff * 0.3);
+#ifdef PELAG_FAST_NORMALS
+    return normalize(vec3(-PelagPixelWaveSlope(xz, octaves) * fade, 1.0).xzy);
+#else
     float e = 0.5 + distanceToEye * 0.012;
     float h0 = PelagPixelWaveHeight(xz, octaves);
     float hx = PelagPixelWaveHeight(xz + vec2(e, 0.0), octaves);
     float hz = PelagPixelWaveHeight(xz + vec2(0.0, e), octaves);
     return normalize(vec3((h0 - hx) * fade, e, (h0 - hz) * fade));
+#endif
 }
 
 vec3 PelagSkyGradient(vec3 dir)
@@ -114,12 +174,21 @@ float PelagEyeDepth(float depth)
 // Screen-space reflection: a few steps along the reflected ray, kept where it passes behind the scene.
 vec4 PelagScreenReflection(vec3 world, vec3 r)
 {
+#ifdef PELAG_SHORT_SSR
+    // Half the steps, each as long as two of the full walk: the same reach for half the reads.
+    const int steps = 6;
+    const float growth = 2.1025;
+    float stepLength = 3.675;
+#else
+    const int steps = 12;
+    const float growth = 1.45;
     float stepLength = 1.5;
+#endif
     vec3 p = world;
-    for (int i = 0; i < 12; i++)
+    for (int i = 0; i < steps; i++)
     {
         p += r * stepLength;
-        stepLength *= 1.45;
+        stepLength *= growth;
         vec4 clip = WorldToClip(p);
         if (clip.w <= 0.0) break;
         vec2 uv = clip.xy / clip.w * 0.5 + 0.5;

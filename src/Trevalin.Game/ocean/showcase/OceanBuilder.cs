@@ -27,14 +27,9 @@ public static class OceanBuilder
     }
 
     /// <summary>
-    /// On a software rasteriser the grid is cut to about 26 000 vertices (a 400-unit patch at 0.4 a unit)
-    /// and the pixels take three wave octaves, not four; a GPU keeps the ocean's full grid and detail.
+    /// Gives the ocean the detail the player's machine and choice call for (<see cref="OceanQualityChoice"/>):
+    /// the grid, the pixel wave detail and the costly parts of the shading, laid over the scene's settings.
+    /// It follows later changes of the choice in the settings.
     /// </summary>
-    public static void FitRenderer(PelagonComponent ocean, bool softwareRenderer)
-    {
-        if (!softwareRenderer) return;
-        ocean.waveConstruction.patchSize = 400;
-        ocean.waveConstruction.vertDensity = 0.4f;
-        ocean.waveSettings.pixComplexity = 3;
-    }
+    public static OceanQuality FitQuality(PelagonComponent ocean) => OceanQualityKeeper.Attach(ocean).Applied;
 }

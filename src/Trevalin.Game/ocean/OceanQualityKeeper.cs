@@ -1,0 +1,50 @@
+using Trevalin.Engine;
+
+namespace Trevalin.Game.Ocean;
+
+/// <summary>
+/// Sits on an ocean whose detail follows the player's choice: gives it the chosen
+/// <see cref="OceanQuality"/> when it is made, and again, with a rebuild, when the choice changes.
+/// </summary>
+public sealed class OceanQualityKeeper : Component
+{
+    readonly OctaveSlopeTexture slopes = new();
+
+    /// <summary>The quality the ocean has now.</summary>
+    public OceanQuality Applied { get; private set; }
+
+    /// <summary>The pattern with its slope, made while the quality reads its normals from it.</summary>
+    public OctaveSlopeTexture Slopes => slopes;
+
+    // Once the ocean has its octave texture (the pass needs a source), the slope texture is made for a
+    // quality that reads it.
+    protected override void OnUpdate()
+    {
+        if (!OceanQualityPresets.Of(Applied).FastNormals || slopes.Ready) return;
+        if (GetComponent<PelagonComponent>()?.mOctaveTex is { IsDestroyed: false } source) slopes.Ensure(World, source);
+    }
+
+    protected override void OnDestroyed() => slopes.Release();
+
+    /// <summary>Gives <paramref name="ocean"/> the quality chosen now (<see cref="OceanQualityChoice.For"/>) and keeps it following the choice.</summary>
+    public static OceanQualityKeeper Attach(PelagonComponent ocean)
+    {
+        var keeper = ocean.GetComponent<OceanQualityKeeper>() ?? ocean.Object.AddComponent<OceanQualityKeeper>();
+        keeper.Applied = OceanQualityChoice.For(ocean.World);
+        OceanQualityPresets.Apply(ocean, keeper.Applied);
+        return keeper;
+    }
+
+    /// <summary>After a settings change: the world's kept ocean takes the quality chosen now, rebuilding when it changed.</summary>
+    public static void Follow(World world)
+    {
+        var keeper = world.FindFirst<OceanQualityKeeper>();
+        if (keeper == null || keeper.IsDestroyed) return;
+        var wanted = OceanQualityChoice.For(world);
+        if (wanted == keeper.Applied || keeper.GetComponent<PelagonComponent>() is not { } ocean) return;
+        keeper.Applied = wanted;
+        OceanQualityPresets.Apply(ocean, wanted);
+        ocean.ResetData();
+        world.Log.Info($"the ocean's quality is now {OceanQualityChoice.Word(wanted)}");
+    }
+}
