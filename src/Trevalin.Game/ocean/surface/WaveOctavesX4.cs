@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
+namespace Trevalin.Game.Ocean;
+
+/// <summary>
+/// The wave octaves of four points at once: every float step of <see cref="WaveQuery.Octave"/> in the
+/// same order, one lane a wave, with the sines, cosines and powers from <see cref="FloatMathX4"/>, so
+/// each lane is bit for bit the octave of its point alone.
+/// </summary>
+internal static class WaveOctavesX4
+{
+    /// <summary>Octave((x, y), chop) of each lane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> Octaves(WaveQuery query, Vector128<float> x, Vector128<float> y, Vector128<float> chop)
+    {
+        var n = Noise16(query, x, y);
+        var la = Ridge(Wrap16(x + n));
+        var lb = Ridge(Wrap16(y + n));
+        var product = la * lb;
+        var soft = FloatMathX4.Pow(product, Vector128.Create(0.501f));
+        var valley = Vector128<float>.One - soft;
+        return FloatMathX4.Pow(valley, chop);
+    }
+
+    // WaveQuery.Noise16 lane by lane: the corner hashes looked up, cells wrapped every 16.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<float> Noise16(WaveQuery query, Vector128<float> x, Vector128<float> y)
+    {
+        var ix = Vector128.Floor(x);
+        var iy = Vector128.Floor(y);
+        var limit = Vector128.Create(WaveQuery.TableLimit);
+        if (!Vector128.LessThanAll(Vector128.Abs(ix), limit) || !Vector128.LessThanAll(Vector128.Abs(iy), limit))
+            return NoiseOneByOne(query, x, y);
+        var fx = x - ix;
+        var fy = y - iy;
+        var cx = Sse2.ConvertToVector128Int32WithTruncation(ix);
+        var cy = Sse2.ConvertToVector128Int32WithTruncation(iy);
+        var fifteen = Vector128.Create(15);
+        var x0 = Sse2.ConvertToVector128Single(cx & fifteen);
+        var x1 = Sse2.ConvertToVector128Single((cx + Vector128<int>.One) & fifteen);
+        var y0 = Sse2.ConvertToVector128Single(cy & fifteen);
+        var y1 = Sse2.ConvertToVector128Single((cy + Vector128<int>.One) & fifteen);
+        var h00 = Hash(x0, y0);
+        var h10 = Hash(x1, y0);
+        var h01 = Hash(x0, y1);
+        var h11 = Hash(x1, y1);
+        var ux = Smooth(fx);
+        var uy = Smooth(fy);
+        var bottom = Blend(h00, h10, ux);
+        var top = Blend(h01, h11, ux);
+        var n = Blend(bottom, top, uy);
+        var twice = n + n;
+        return twice - Vector128<float>.One;
+    }
+
+    // WaveQuery.Hash of a corner already wrapped into [0, 16): worked out rather than looked up, since
+    // four steps take less time than fetching four scattered table entries.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<float> Hash(Vector128<float> x, Vector128<float> y)
+    {
+        var ty = y * Vector128.Create(659.827f);
+        var tx = x * Vector128.Create(727.123f);
+        var sum = ty + tx;
+        var scaled = sum * Vector128.Create(101f);
+        return scaled - Vector128.Floor(scaled);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static Vector128<float> NoiseOneByOne(WaveQuery query, Vector128<float> x, Vector128<float> y) => Vector128.Create(
+        query.Noise16(new Vector2(x.GetElement(0), y.GetElement(0))), query.Noise16(new Vector2(x.GetElement(1), y.GetElement(1))),
+        query.Noise16(new Vector2(x.GetElement(2), y.GetElement(2))), query.Noise16(new Vector2(x.GetElement(3), y.GetElement(3))));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<float> Ridge(Vector128<float> a)
+    {
+        FloatMathX4.SinCos(a, out var sin, out var cos);
+        var w = Vector128<float>.One - Vector128.Abs(sin);
+        var c = Vector128.Abs(cos);
+        return Blend(w, c, Clamp01(w));
+    }
+
+    // Math.Clamp(v, 0, 1): NaN and −0 pass through unchanged.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<float> Clamp01(Vector128<float> v)
+    {
+        var one = Vector128<float>.One;
+        var above = Vector128.ConditionalSelect(Vector128.GreaterThan(v, one), one, v);
+        return Vector128.ConditionalSelect(Vector128.LessThan(v, Vector128<float>.Zero), Vector128<float>.Zero, above);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<float> Wrap16(Vector128<float> x)
+    {
+        var scaled = x * Vector128.Create(0.0625f);
+        var whole = Vector128.Floor(scaled) * Vector128.Create(16f);
+        return x - whole;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<float> Smooth(Vector128<float> f)
+    {
+        var ff = f * f;
+        var twice = Vector128.Create(2f) * f;
+        var rise = Vector128.Create(3f) - twice;
+        return ff * rise;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<float> Blend(Vector128<float> a, Vector128<float> b, Vector128<float> t)
+    {
+        var span = b - a;
+        var step = span * t;
+        return a + step;
+    }
+}
