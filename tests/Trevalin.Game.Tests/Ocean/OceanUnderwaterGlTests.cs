@@ -119,6 +119,28 @@ public class OceanUnderwaterGlTests(GlContext gl)
         Assert.All(through, v => Assert.True(v == 0f || v == 1f, $"{v}"));
     }
 
+    // (camera height over a calm sea at 0, view fogged)
+    [GlTheory]
+    [InlineData(-0.5f, true)]
+    [InlineData(-6f, true)]
+    [InlineData(0.5f, false)]
+    public void A_view_from_below_the_surface_is_fogged_all_over_and_one_from_above_keeps_its_sky(float y, bool fogged)
+    {
+        var px = gl.Run(() =>
+        {
+            using var sea = new Sea(o => o.waveSettings.amplitude = 0f, new Vector3(0, y, 0), new Vector3(0, 0, 0), TextureFormat.RGBA8);
+            sea.Camera.Background = new Color(1, 0, 0, 1);
+            OceanBuilder.AddUnderwaterFilter(sea.Camera.Object);
+            sea.World.RunFrame(1f / 60f);
+            sea.World.RunFrame(1f / 60f);
+            return sea.Read(sea.Camera.TargetTexture!);
+        });
+        bool Red(int x, int row) { int i = (row * W + x) * 4; return px[i] > 0.99f && px[i + 1] < 0.01f && px[i + 2] < 0.01f; }
+        // The top row looks up into the cleared sky: through the fog from below, plain from above.
+        Assert.Equal(!fogged, Enumerable.Range(0, W).All(x => Red(x, H - 1)));
+        if (fogged) Assert.DoesNotContain(Enumerable.Range(0, W * H), i => Red(i % W, i / W));
+    }
+
     [GlFact]
     public void The_reflection_shows_what_is_above_the_mirror_plane_mirrored_and_nothing_from_below_it()
     {
