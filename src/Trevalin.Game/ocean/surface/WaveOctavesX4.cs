@@ -16,7 +16,9 @@ internal static class WaveOctavesX4
     /// cell too far out for the corner table, an angle or power the float routines hand on) comes back
     /// NaN, as does one whose octave is NaN; an ordinary octave never is.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    // A method of its own: inlined into the height's loop its many vector values crowd out the
+    // registers and spill to the stack.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static Vector128<float> Octaves(Vector128<float> x, Vector128<float> y, Vector128<float> chop)
     {
         var n = Noise16(x, y);
