@@ -280,6 +280,7 @@ public sealed class WaveQuery
         new(Times(Times(uv2.X - t, freq), 0.7f), Times(Times(uv2.Y - t, freq), 0.7f));
 
     // Where it runs at half speed along the first: (uv2 + t × 0.5) × freq × 0.7.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector2 AlongAt(Vector2 uv2, float t, float freq)
     {
         float half = t * 0.5f;
