@@ -264,6 +264,14 @@ float PelagCrestFoam(vec2 xz, float waveHeight)
 #endif
 }
 
+// The scene's light on foam and shallows: the ambient and the sun, less as the sun sinks, so neither glows at night.
+vec3 PelagSceneLight()
+{
+    return InputColor(u_AmbientColor.rgb) + InputColor(u_SunColor.rgb) * (0.4 + 0.6 * clamp(-_LightDir.y, 0.0, 1.0));
+}
+
+vec3 PelagFoamLit() { return _FoamColor.rgb * PelagSceneLight(); }
+
 // Shallow colour and foam along the shores, from the height field of the ground.
 vec3 PelagShore(vec2 xz, vec3 color)
 {
@@ -272,11 +280,11 @@ vec3 PelagShore(vec2 xz, vec3 color)
     float ground = texture(_PelagHeightTex, uv).r;
     if (ground >= 999.0 || uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return color;
     float depth = _PelagWaterHeight - ground;
-    color = mix(_ShallowWaterColor.rgb * 0.3, color, clamp(depth / max(_ShoreData.x, 0.01), 0.0, 1.0));
+    color = mix(_ShallowWaterColor.rgb * 0.3 * min(PelagSceneLight(), vec3(1.0)), color, clamp(depth / max(_ShoreData.x, 0.01), 0.0, 1.0));
     float t = _InTime * _FoamData.z;
     float low = texture(_OctaveTex, xz * _FoamData.x + t * 0.03).r * (1.0 - clamp(depth / max(_FoamDepth.x, 0.01), 0.0, 1.0));
     float high = texture(_OctaveTex, xz * _FoamData.y - t * 0.05).r * (1.0 - clamp(depth / max(_FoamDepth.y, 0.01), 0.0, 1.0));
-    color = mix(color, _FoamColor.rgb, clamp(low + high * high, 0.0, 1.0));
+    color = mix(color, PelagFoamLit(), clamp(low + high * high, 0.0, 1.0));
 #endif
     return color;
 }
@@ -367,8 +375,7 @@ vec3 PelagShade(vec3 world, float crest)
     body = PelagShore(world.xz, body);
     vec3 color = mix(body, PelagReflection(world, n, toEye), fresnel);
     color += PelagSunLight(n, toEye, crest);
-    vec3 foamLit = _FoamColor.rgb * (InputColor(u_AmbientColor.rgb) + InputColor(u_SunColor.rgb) * (0.4 + 0.6 * clamp(-_LightDir.y, 0.0, 1.0)));
-    color = mix(color, foamLit, PelagCrestFoam(world.xz, crest));
+    color = mix(color, PelagFoamLit(), PelagCrestFoam(world.xz, crest));
     return PelagFog(color, toEye, distanceToEye);
 }
 #endif
