@@ -38,8 +38,9 @@ uniform vec4 _UnderwaterOverlayColor;
 uniform vec4 _UnderwaterWaveColor;
 uniform sampler2D u_SceneColor;
 uniform sampler2D u_SceneDepth;
-uniform sampler2D _PelagVolumeMaskTex; // distance to the far side of a volume the water stays out of, 0 where there is none
+uniform sampler2D _PelagVolumeMaskTex; // where the view enters and leaves a volume the water stays out of, 0 where there is none
 @include PelagonUnderwater
+@include PelagonVolumeSpan
 
 #ifdef FRAGMENT_STAGE
 const float PELAG_HEIGHT_FIELD_SIZE = 2048.0;
@@ -343,16 +344,17 @@ vec3 PelagUnderside(vec3 world, vec3 toEye, float distanceToEye)
     float window = smoothstep(0.6, 0.72, dot(up, n));
     vec3 sky = PelagSky(dot(through, through) > 0.0 ? normalize(through) : vec3(0.0, 1.0, 0.0));
     vec3 wave = _UnderwaterWaveColor.rgb * _UnderwaterOverlayColor.rgb;
-    vec3 c = mix(_UnderwaterFogTopColor.rgb * mix(vec3(0.8), wave, 0.3), mix(wave, sky, 0.5) * 1.25, window);
+    vec3 fogTop = _UnderwaterFogTopColor.rgb * PelagUnderwaterLight();
+    vec3 c = mix(fogTop * mix(vec3(0.8), wave, 0.3), mix(wave * PelagUnderwaterLight(), sky, 0.5) * 1.25, window);
     float keep = exp(-distanceToEye * 0.04);
-    return mix(_UnderwaterFogTopColor.rgb, c, keep);
+    return mix(fogTop, c, keep);
 }
 
-// Inside a masked volume (in front of its far side) no water is drawn.
+// Inside a masked volume no water is drawn.
 bool PelagInMaskedVolume(float distanceToEye)
 {
-    float far = texture(_PelagVolumeMaskTex, gl_FragCoord.xy * u_ScreenSize.zw).r;
-    return far > 0.0 && distanceToEye < far;
+    vec2 span = PelagUnpackVolumeSpan(texture(_PelagVolumeMaskTex, gl_FragCoord.xy * u_ScreenSize.zw).r);
+    return distanceToEye > span.x && distanceToEye < span.y;
 }
 
 // The water's colour at a world point. crest is the wave's height there before the fading with
