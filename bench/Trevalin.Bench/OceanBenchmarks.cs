@@ -6,9 +6,12 @@ namespace Trevalin.Bench;
 
 /// <summary>
 /// The processor-side wave height: one call per buoy per physics step. A batch of 1000 points across
-/// a patch, so the figure per operation over 1000 is the cost of one height on one core.
+/// a patch, so the figure per operation over 1000 is the cost of one height on one core; the Heights/s
+/// column gives the rate. The baseline takes every sine, cosine and power from MathF one at a time,
+/// as the query did before its four-wide evaluation, so one run shows both side by side.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(HeightRateConfig))]
 public class WaveQueryBenchmarks
 {
     const int Points = 1000;
@@ -33,6 +36,26 @@ public class WaveQueryBenchmarks
         var s = settings;
         foreach (var p in points)
             sum += query.GetHeightAtPoint(p, s.frequency, s.amplitude, s.chop, 12.5f, s.smooth, s.vertComplexity, s.opposingWaves, direction);
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Points, Baseline = true)]
+    public float HeightsOneFunctionCallAtATime()
+    {
+        float sum = 0f;
+        var s = settings;
+        foreach (var p in points)
+            sum += query.GetHeightOneAtATime(p, s.frequency, s.amplitude, s.chop, 12.5f, s.smooth, s.vertComplexity, s.opposingWaves, direction);
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Points)]
+    public float HeightsWithFourOctaves()
+    {
+        float sum = 0f;
+        var s = settings;
+        foreach (var p in points)
+            sum += query.GetHeightAtPoint(p, s.frequency, s.amplitude, s.chop, 12.5f, s.smooth, 4, s.opposingWaves, direction);
         return sum;
     }
 }

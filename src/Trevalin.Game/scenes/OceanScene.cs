@@ -6,10 +6,15 @@ using Trevalin.Game.Ocean;
 
 namespace Trevalin.Game.Scenes;
 
-/// <summary>The ocean under the sky and a low sun: rocky islets, a pier, buoys riding the waves a slowly circling camera that a fly camera takes over when the player steers, and the tuning panel.</summary>
+/// <summary>The ocean through a day and a night: an island with a lighthouse, a pier, buoys riding the waves, a slowly circling camera that a fly camera takes over when the player steers, and the tuning panel.</summary>
 public static class OceanScene
 {
     public const string Name = "Ocean";
+
+    /// <summary>Seconds in the scene's day: a whole day, night included, in four minutes.</summary>
+    public const float DayLength = 240f;
+
+    static readonly Vector3 IslandCentre = new(-30, 0, 125);
 
     public static void Build(World world)
     {
@@ -29,10 +34,12 @@ public static class OceanScene
 
         var ocean = OceanBuilder.Build(world, light, Configure);
 
-        CoastBuilder.Rock(world, new Vector3(-40, -1, 90), new Vector3(26, 12, 20), 20, new Color(0.38f, 0.36f, 0.33f));
-        CoastBuilder.Rock(world, new Vector3(-22, -1, 104), new Vector3(12, 7, 10), 70, new Color(0.33f, 0.32f, 0.3f));
+        var shape = new IslandShape(IslandCentre, 30f, 16f, 7);
+        IslandBuilder.Build(world, shape, 10);
+        var (_, lantern) = LighthouseBuilder.Build(world, LighthouseFoot(shape));
         CoastBuilder.Rock(world, new Vector3(60, -2, 160), new Vector3(40, 16, 30), -15, new Color(0.4f, 0.38f, 0.34f));
         CoastBuilder.Pier(world, new Vector3(18, 0, 12), 15, 8);
+        CaissonBuilder.Build(world, new Vector3(-12, -2f, 34), new Vector3(8, 5f, 8));
         CoastBuilder.Buoy(world, new Vector3(-6, 0, 30));
         CoastBuilder.Buoy(world, new Vector3(10, 0, 48));
         CoastBuilder.Buoy(world, new Vector3(-18, 0, 60));
@@ -58,14 +65,26 @@ public static class OceanScene
         cam.AddComponent<PelagMultiCamComp>();
         OceanBuilder.AddUnderwaterFilter(cam);
 
+        var clock = DayNightSetup.Add(world, ocean, light, DayLength, 11f, DayNightLook.Day, captureEvery: 1f);
+        DayNightSetup.Lamps(clock, lantern);
+        clock.Object.AddComponent<TimeOfDayKey>().Clock = clock;
+
         OceanPanel.Build(world, ocean.waveConstruction.vertDensity / DensityDebounce.DensityPerSliderUnit);
     }
 
-    // Crest foam on and the sky taken from the scene; the detail the renderer can draw.
+    // On a rise of the island's side that faces the bay.
+    static Vector3 LighthouseFoot(IslandShape shape)
+    {
+        float a = MathF.Atan2(40f - shape.Centre.Z, 0f - shape.Centre.X);
+        float d = shape.ShoreRadius(a) * 0.6f;
+        float x = shape.Centre.X + MathF.Cos(a) * d, z = shape.Centre.Z + MathF.Sin(a) * d;
+        return new Vector3(x, shape.HeightAt(x, z), z);
+    }
+
+    // Crest foam on; the detail the renderer can draw.
     static void Configure(PelagonComponent ocean)
     {
         OceanBuilder.FitQuality(ocean);
         ocean.shoreFX.deepFoam.enableDeepFoam = true;
-        ocean.reflectFX.skyboxCapture = false;
     }
 }

@@ -10,13 +10,15 @@ namespace Trevalin.Game.Tests.Driving;
 
 public class CoastRoadTests
 {
-    static HeadlessHost Drive()
+    static HeadlessHost Drive(string? script = null)
     {
         var host = new HeadlessHost(w =>
         {
             GameSetup.Install(w);
             if (!w.Scenes.Exists(Bar.GarageScene)) w.Scenes.Register(Bar.GarageScene, g => g.CreateObject("Garage Floor"));
         });
+        if (script != null)
+            InputScript.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", script)), script, host.Input);
         host.Load(CoastRoad.Name);
         return host;
     }
@@ -87,6 +89,34 @@ public class CoastRoadTests
         Assert.Equal(1, host.World.FindFirst<SeaRescue>()!.Rescues);
         Assert.True(SceneryBuilder.DistanceToRoad(track, p) < 5f && p.Y > -0.5f, $"the car was put back at {p}, off the road");
         Assert.True(Vector3.Dot(car.Transform.Forward, track.Tangent(i)) > 0.95f, "the car does not face along the road");
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_replayed_lap_goes_into_the_sea_once_and_drives_on_from_the_road()
+    {
+        var host = Drive("coast-lap.input");
+        var rescue = host.World.FindFirst<SeaRescue>()!;
+        var track = CoastRoad.Track();
+        float deepest = float.MaxValue, furthestOut = float.MinValue;
+        int rescuedOn = -1;
+        for (int f = 1; f <= 3400; f++)
+        {
+            host.Step();
+            var at = PlayersCar(host).Transform.Position;
+            if (rescuedOn < 0 && rescue.Rescues > 0) rescuedOn = f;
+            if (rescuedOn >= 0) continue;
+            deepest = MathF.Min(deepest, at.Y);
+            furthestOut = MathF.Max(furthestOut, at.X);
+        }
+        Assert.Equal(1, rescue.Rescues);
+        Assert.True(furthestOut > CoastRoad.ShoreX + 20f && deepest < CoastRoad.WaterLevel, $"the car went only {furthestOut} m east and {deepest} m down");
+        var car = PlayersCar(host);
+        var p = car.Transform.Position;
+        Assert.True(SceneryBuilder.DistanceToRoad(track, p) < 5f && car.Transform.Up.Y > 0.95f, $"the car ends off the road at {p}");
+        Assert.True(host.World.FindFirst<LapTimer>()!.LapsDone >= 1);
+        Assert.True(car.SpeedKmh > 30f, $"the car stands at {car.SpeedKmh} km/h after the rescue");
+        Assert.Null(host.Input.Fault);
         Assert.Empty(host.Log.Errors);
     }
 }

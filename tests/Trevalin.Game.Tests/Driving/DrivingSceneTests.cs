@@ -14,6 +14,7 @@ public class DrivingSceneTests
     {
         { CityCircuit.Name, true, "city-lap.input", 3950 },
         { HillLoop.Name, false, "hill-lap.input", 3200 },
+        { CoastRoad.Name, false, "coast-lap.input", 3400 },
     };
 
     static HeadlessHost Drive(string scene, string? script = null)

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Trevalin.Engine.Mathematics;
 using Trevalin.Engine;
 using Trevalin.Engine.Rendering;
 using Trevalin.Game.Ocean;
@@ -42,5 +44,65 @@ public class OceanSceneTests
         host.Step(130);
         Assert.Equal(0, Trevalin.Engine.Tests.Support.Allocations.SteadyBytes(() => host.Step(), framesPerWindow: 120));
         Assert.Empty(host.Log.Errors);
+    }
+}
+
+public class OceanSceneDayNightTests
+{
+    static HeadlessHost Ocean()
+    {
+        var host = new HeadlessHost(GameSetup.Install);
+        host.Load(OceanScene.Name);
+        host.Step(2);
+        return host;
+    }
+
+    static Vector4 Global(HeadlessHost host, string name)
+    {
+        host.World.Device!.Globals.TryGet(ShaderParameterIds.Of(name), out var v);
+        return v.Vector;
+    }
+
+    [Fact]
+    public void One_sky_capture_follows_the_sky_every_second_and_T_moves_the_clock_three_hours()
+    {
+        var host = Ocean();
+        var captures = new List<SkyCapture>();
+        host.World.FindAll(captures);
+        var capture = Assert.Single(captures);
+        Assert.Equal(1f, capture.UpdateFreq);
+        Assert.NotNull(capture.mCam);
+        var clock = host.World.FindFirst<DayNight>()!;
+        float before = clock.HourNow();
+        host.Input.Tap(Key.T);
+        host.Step();
+        Assert.Equal(before + TimeOfDayKey.HoursPerPress, clock.HourNow(), 1);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_water_and_the_sky_darken_at_night_and_the_lighthouse_lights()
+    {
+        var host = Ocean();
+        var clock = host.World.FindFirst<DayNight>()!;
+        var ocean = host.World.FindFirst<PelagonComponent>()!;
+        var palette = host.World.FindFirst<DayNightPalette>()!;
+        var lamps = host.World.FindFirst<DayNightLamps>()!;
+        (Vector4 water, Color sky, Color lamp, float sunY) Look(float hour)
+        {
+            clock.TimeOffset = DayNight.SecondsAtHour(hour, clock.DayCycleLifetime) - host.World.Time.TimeSinceLevelLoad;
+            host.Step(2);
+            return (Global(host, "_WaterColor"), palette.Current.SkyTop, lamps.Lamps[0].Color, ocean.surfaceFX.sunLight!.Forward.Y);
+        }
+        var noon = Look(12f);
+        var night = Look(0f);
+        Assert.True(noon.sunY < -0.6f, "the noon sun stands high");
+        Assert.True(night.sunY > 0.6f, "the midnight sun is far below the horizon");
+        var corrected = ocean.GetCorrectColor(ocean.surfaceFX.nightWaterColor).ToVector4();
+        Assert.Equal(corrected, night.water);
+        Assert.True(night.water.Length() < noon.water.Length());
+        Assert.True(night.sky.g < noon.sky.g * 0.2f);
+        Assert.Equal(lamps.Lit, night.lamp);
+        Assert.Equal(lamps.Out, noon.lamp);
     }
 }

@@ -11,6 +11,7 @@ public sealed partial class PelagonComponent
     const string HeightCamName = "Height Cam";
     const string ReflectCamName = "Reflect Cam";
     const string MaskCamName = "Mask Cam";
+    const string SkyCaptureName = "CapSkybox";
     /// <summary>The height field's value where nothing lies below the water.</summary>
     internal const float NoGroundHeight = 1000f;
     bool madeHeightCam;
@@ -40,8 +41,18 @@ public sealed partial class PelagonComponent
         if (mReflectCam != null) mReflectCam.TargetTexture = mReflectTex;
         if (mMaskCam == null) mMaskCam = CreateMaskCam();
         mMaskCam.TargetTexture = mUnderwaterMaskTex;
+        EnsureSkyCapture();
         BlankHeightField();
         EnsureEditorRedraw();
+    }
+
+    // One sky capture serves the scene: a scene that places its own keeps it.
+    void EnsureSkyCapture()
+    {
+        if (World.FindFirst<SkyCapture>() != null) return;
+        var o = World.CreateObject(SkyCaptureName);
+        o.SetParent(Object, keepWorldPlacement: false);
+        o.AddComponent<SkyCapture>();
     }
 
     void AdoptChildCameras()

@@ -38,8 +38,9 @@ uniform vec4 _UnderwaterOverlayColor;
 uniform vec4 _UnderwaterWaveColor;
 uniform sampler2D u_SceneColor;
 uniform sampler2D u_SceneDepth;
-uniform sampler2D _PelagVolumeMaskTex; // distance to the far side of a volume the water stays out of, 0 where there is none
+uniform sampler2D _PelagVolumeMaskTex; // where the view enters and leaves a volume the water stays out of, 0 where there is none
 @include PelagonUnderwater
+@include PelagonVolumeSpan
 
 #ifdef FRAGMENT_STAGE
 const float PELAG_HEIGHT_FIELD_SIZE = 2048.0;
@@ -263,6 +264,14 @@ float PelagCrestFoam(vec2 xz, float waveHeight)
 #endif
 }
 
+// The scene's light on foam and shallows: the ambient and the sun, less as the sun sinks, so neither glows at night.
+vec3 PelagSceneLight()
+{
+    return InputColor(u_AmbientColor.rgb) + InputColor(u_SunColor.rgb) * (0.4 + 0.6 * clamp(-_LightDir.y, 0.0, 1.0));
+}
+
+vec3 PelagFoamLit() { return _FoamColor.rgb * PelagSceneLight(); }
+
 // Shallow colour and foam along the shores, from the height field of the ground.
 vec3 PelagShore(vec2 xz, vec3 color)
 {
@@ -271,11 +280,11 @@ vec3 PelagShore(vec2 xz, vec3 color)
     float ground = texture(_PelagHeightTex, uv).r;
     if (ground >= 999.0 || uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return color;
     float depth = _PelagWaterHeight - ground;
-    color = mix(_ShallowWaterColor.rgb * 0.3, color, clamp(depth / max(_ShoreData.x, 0.01), 0.0, 1.0));
+    color = mix(_ShallowWaterColor.rgb * 0.3 * min(PelagSceneLight(), vec3(1.0)), color, clamp(depth / max(_ShoreData.x, 0.01), 0.0, 1.0));
     float t = _InTime * _FoamData.z;
     float low = texture(_OctaveTex, xz * _FoamData.x + t * 0.03).r * (1.0 - clamp(depth / max(_FoamDepth.x, 0.01), 0.0, 1.0));
     float high = texture(_OctaveTex, xz * _FoamData.y - t * 0.05).r * (1.0 - clamp(depth / max(_FoamDepth.y, 0.01), 0.0, 1.0));
-    color = mix(color, _FoamColor.rgb, clamp(low + high * high, 0.0, 1.0));
+    color = mix(color, PelagFoamLit(), clamp(low + high * high, 0.0, 1.0));
 #endif
     return color;
 }
@@ -335,16 +344,17 @@ vec3 PelagUnderside(vec3 world, vec3 toEye, float distanceToEye)
     float window = smoothstep(0.6, 0.72, dot(up, n));
     vec3 sky = PelagSky(dot(through, through) > 0.0 ? normalize(through) : vec3(0.0, 1.0, 0.0));
     vec3 wave = _UnderwaterWaveColor.rgb * _UnderwaterOverlayColor.rgb;
-    vec3 c = mix(wave * 0.55, mix(wave, sky, 0.5) * 1.25, window);
+    vec3 fogTop = _UnderwaterFogTopColor.rgb * PelagUnderwaterLight();
+    vec3 c = mix(fogTop * mix(vec3(0.8), wave, 0.3), mix(wave * PelagUnderwaterLight(), sky, 0.5) * 1.25, window);
     float keep = exp(-distanceToEye * 0.04);
-    return mix(_UnderwaterFogTopColor.rgb, c, keep);
+    return mix(fogTop, c, keep);
 }
 
-// Inside a masked volume (in front of its far side) no water is drawn.
+// Inside a masked volume no water is drawn.
 bool PelagInMaskedVolume(float distanceToEye)
 {
-    float far = texture(_PelagVolumeMaskTex, gl_FragCoord.xy * u_ScreenSize.zw).r;
-    return far > 0.0 && distanceToEye < far;
+    vec2 span = PelagUnpackVolumeSpan(texture(_PelagVolumeMaskTex, gl_FragCoord.xy * u_ScreenSize.zw).r);
+    return distanceToEye > span.x && distanceToEye < span.y;
 }
 
 // The water's colour at a world point. crest is the wave's height there before the fading with
@@ -366,8 +376,7 @@ vec3 PelagShade(vec3 world, float crest)
     body = PelagShore(world.xz, body);
     vec3 color = mix(body, PelagReflection(world, n, toEye), fresnel);
     color += PelagSunLight(n, toEye, crest);
-    vec3 foamLit = _FoamColor.rgb * (InputColor(u_AmbientColor.rgb) + InputColor(u_SunColor.rgb) * (0.4 + 0.6 * clamp(-_LightDir.y, 0.0, 1.0)));
-    color = mix(color, foamLit, PelagCrestFoam(world.xz, crest));
+    color = mix(color, PelagFoamLit(), PelagCrestFoam(world.xz, crest));
     return PelagFog(color, toEye, distanceToEye);
 }
 #endif

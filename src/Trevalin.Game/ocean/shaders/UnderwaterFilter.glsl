@@ -38,12 +38,13 @@ in vec2 v_Uv;
 in vec3 v_Ray;
 out vec4 o_Color;
 
-// Whether the view at uv starts in the water; near the still level the mask decides, further down the camera's height.
+// Whether the view at uv starts in the water: the mask knows near the camera; where it met no water, a
+// camera below the fog line and below the still water is in it.
 float UnderwaterAt(vec2 uv)
 {
     float says = PelagMaskSaysWater(uv);
     if (says >= 0.0) return says;
-    return _HeightParams.y < -1.0 ? 1.0 : 0.0;
+    return _HeightParams.z > 0.5 && _HeightParams.y < -1.0 ? 1.0 : 0.0;
 }
 
 float EyeDepth(float depth)
@@ -62,19 +63,16 @@ vec3 Fogged(vec3 scene, vec2 uv)
     // The fog's colour is mostly that of the water just ahead: its depth there picks between top and bottom.
     vec3 ahead = _CameraWS.xyz + toPoint * min(1.0, 1.0 / (density * max(distanceToPoint, 1e-4)));
     float below = max(_HeightParams.x - 1.0 - ahead.y, 0.0);
-    vec3 fogColor = mix(_UnderwaterFogBottomColor.rgb, _UnderwaterFogTopColor.rgb, exp(-below * _HeightParams.w));
+    vec3 fogColor = mix(_UnderwaterFogBottomColor.rgb, _UnderwaterFogTopColor.rgb, exp(-below * _HeightParams.w)) * PelagUnderwaterLight();
     float keep = exp(-distanceToPoint * density);
     return mix(fogColor, scene * _UnderwaterOverlayColor.rgb, keep);
 }
 
 void main()
 {
+    // Not only a camera below the fog line is in the water: one under a crest higher than that is too,
+    // so the mask decides wherever it can.
     vec4 source = texture(u_Source, v_Uv);
-    if (_HeightParams.z < 0.5)
-    {
-        o_Color = source;
-        return;
-    }
     vec3 scene = InputColor(source.rgb);
     float here = UnderwaterAt(v_Uv);
     vec3 c = here > 0.5 ? Fogged(scene, v_Uv) : scene;

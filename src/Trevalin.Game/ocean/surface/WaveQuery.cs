@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Trevalin.Game.Ocean;
 
@@ -15,9 +17,9 @@ public sealed class WaveQuery
 
     // The octaves' noise repeats every 16 cells and only ever hashes whole corners, so its 256 corner
     // hashes are worked out once, by the same float steps as Hash.
-    static readonly float[] cornerHashes = CornerHashes();
+    internal static readonly float[] cornerHashes = CornerHashes();
     // Below this a corner and its neighbour are exact in a float and in an int, so its cell is (int)c & 15.
-    const float TableLimit = 1 << 24;
+    internal const float TableLimit = 1 << 24;
 
     /// <summary>from + (to − from) × value, not clamped.</summary>
     public static float LerpUnclamped(float from, float to, float value)
@@ -58,7 +60,9 @@ public sealed class WaveQuery
     }
 
     /// <summary>(m.x × v.x + m.y × v.y, m.z × v.x + m.w × v.y): a 2 × 2 matrix stored row by row times a column.</summary>
-    public Vector2 MatMul2x2(Vector4 mat2x2, Vector2 vec)
+    public Vector2 MatMul2x2(Vector4 mat2x2, Vector2 vec) => Times(mat2x2, vec);
+
+    static Vector2 Times(Vector4 mat2x2, Vector2 vec)
     {
         float a = mat2x2.X * vec.X;
         float b = mat2x2.Y * vec.Y;
@@ -114,6 +118,62 @@ public sealed class WaveQuery
     /// (its y is ignored), without the distance fall-off. <paramref name="speed"/> is the wave time.
     /// </summary>
     public float GetHeightAtPoint(Vector3 pnt, float freq, float amp, float chop, float speed, float smooth,
+        int numOctaves, bool opposingWaves, Vector4 waveDirRotMat)
+    {
+        if (!FloatMathX4.Usable) return GetHeightOneAtATime(pnt, freq, amp, chop, speed, smooth, numOctaves, opposingWaves, waveDirRotMat);
+        var octaveRotation = OctaveRotation * smooth;
+        if (numOctaves < 1) return 0f;
+        float px = pnt.X * 0.1f, pz = pnt.Z * 0.1f;
+        var uv = MatMul2x2(waveDirRotMat, new Vector2(px, pz));
+        var uv2 = MatMul2x2(OctaveRotation, uv);
+        var wave = new OctaveStep(uv, uv2, speed, freq, chop, octaveRotation, opposingWaves);
+        float h = 0f, firstAmp = amp;
+        // Two octaves at a time, their four waves side by side; past the last octave the lanes repeat it.
+        for (int i = 0; i < numOctaves; i += 2)
+        {
+            var (a0, b0, chop0) = wave.Next();
+            var (a1, b1, chop1) = i + 1 < numOctaves ? wave.Next() : (a0, b0, chop0);
+            var x = Vector128.Create(a0.X, b0.X, a1.X, b1.X);
+            var y = Vector128.Create(a0.Y, b0.Y, a1.Y, b1.Y);
+            var value = WaveOctavesX4.Octaves(x, y, Vector128.Create(chop0, chop0, chop1, chop1));
+            h = AddOctave(h, value.GetElement(0), value.GetElement(1), ref amp, opposingWaves);
+            if (i + 1 < numOctaves) h = AddOctave(h, value.GetElement(2), value.GetElement(3), ref amp, opposingWaves);
+        }
+        // A wave the four-wide steps hand on (a far-out point, a huge time, a NaN) makes the sum NaN; such
+        // a rare height takes the plain path again from the start.
+        return float.IsNaN(h) ? GetHeightOneAtATime(pnt, freq, firstAmp, chop, speed, smooth, numOctaves, opposingWaves, waveDirRotMat) : h;
+    }
+
+    // h + amp × (first + second, or first + 1.5 × second), and the next octave's amplitude.
+    static float AddOctave(float h, float first, float second, ref float amp, bool opposingWaves)
+    {
+        float d = first;
+        d += opposingWaves ? second : 1.5f * second;
+        float lift = amp * d;
+        h += lift;
+        amp *= 0.2f;
+        return h;
+    }
+
+    // Where each octave's two waves are read, octave after octave, and with what chop.
+    struct OctaveStep(Vector2 uv, Vector2 uv2, float t, float freq, float chop, Vector4 octaveRotation, bool opposingWaves)
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public (Vector2 First, Vector2 Second, float Chop) Next()
+        {
+            var first = new Vector2(Times(uv.X + t, freq), Times(uv.Y + t, freq));
+            var second = opposingWaves ? AgainstAt(uv2, t, freq) : AlongAt(uv2, t, freq);
+            float c = chop;
+            uv = Times(octaveRotation, uv);
+            uv2 = uv;
+            freq *= 2f;
+            chop = LerpUnclamped(chop, 1f, 0.2f);
+            return (first, second, c);
+        }
+    }
+
+    /// <summary>The height with every sine, cosine and power taken from MathF one at a time (what the four-wide evaluation must equal bit for bit).</summary>
+    internal float GetHeightOneAtATime(Vector3 pnt, float freq, float amp, float chop, float speed, float smooth,
         int numOctaves, bool opposingWaves, Vector4 waveDirRotMat)
     {
         var octaveRotation = OctaveRotation * smooth;
@@ -220,6 +280,7 @@ public sealed class WaveQuery
         new(Times(Times(uv2.X - t, freq), 0.7f), Times(Times(uv2.Y - t, freq), 0.7f));
 
     // Where it runs at half speed along the first: (uv2 + t × 0.5) × freq × 0.7.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector2 AlongAt(Vector2 uv2, float t, float freq)
     {
         float half = t * 0.5f;

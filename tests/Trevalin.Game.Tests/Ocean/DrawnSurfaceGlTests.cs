@@ -1,0 +1,144 @@
+using System.Numerics;
+using Trevalin.Engine;
+using Trevalin.Engine.Mathematics;
+using Trevalin.Engine.Rendering;
+using Trevalin.Engine.Tests.Support;
+using Trevalin.Game.Ocean;
+using Xunit.Abstractions;
+
+namespace Trevalin.Game.Tests.Ocean;
+
+/// <summary>
+/// The water as the ocean really draws it, read back: its grid meshes, placed by the per-camera
+/// parameters and lifted by the surface shader's own vertex stage, must lie where the processor's
+/// height query says the water is, so that floating objects sit on the drawn surface.
+/// </summary>
+[Collection(GlCollection.Name)]
+public class DrawnSurfaceGlTests(GlContext gl, ITestOutputHelper output)
+{
+    const int W = 192, H = 144;
+    // Written into alpha by the position stage, so pixels of the brim or the sky are told apart.
+    const float WaterMark = 2f;
+    static readonly string ShaderFolder = Path.Combine(AppContext.BaseDirectory, "ocean", "shaders");
+
+    // The surface shader's own vertex stage, its world position handed on flat (every pixel then holds
+    // one vertex's exact position, not a blend of three) and written out in place of the shaded colour.
+    static Shader PositionShader()
+    {
+        string text = File.ReadAllText(Path.Combine(ShaderFolder, "PelagonSurface.glsl"));
+        int fragment = text.IndexOf("@fragment", StringComparison.Ordinal);
+        Assert.True(fragment > 0, "the surface shader has no fragment stage");
+        string vertex = text[..fragment];
+        Assert.Contains("out vec3 v_World;", vertex);
+        string source = vertex.Replace("out vec3 v_World;", "flat out vec3 v_World;") + $$"""
+            @fragment
+            flat in vec3 v_World;
+            out vec4 o_Color;
+            void main() { o_Color = vec4(v_World, {{WaterMark:F1}}); }
+            """;
+        return Shader.Parse(source, "Surface Position", inc => ShaderLibrary.ReadInclude(ShaderFolder, inc));
+    }
+
+    sealed record Comparison(int WaterPixels, int Vertices, float Worst, Vector3 WorstAt, float Lowest, float Highest, string[] Errors);
+
+    public static TheoryData<float, int, bool, float, float, float> Settings => new()
+    {
+        // amplitude, vertex octaves, opposing, direction, wave speed, camera pitch
+        { 1.6f, 2, true, 45f, 1f, 25f },
+        { 3f, 3, false, 120f, 90f, 35f },
+        { 1.6f, 4, true, -30f, 40000f, 15f },
+    };
+
+    [GlTheory]
+    [MemberData(nameof(Settings))]
+    public void The_drawn_grid_lies_at_the_height_the_query_gives_within_a_hundredth_of_the_amplitude(
+        float amplitude, int octaves, bool opposing, float direction, float speed, float pitch)
+    {
+        var c = gl.Run(() => Compare(o =>
+        {
+            o.waveSettings.amplitude = amplitude;
+            o.waveSettings.vertComplexity = octaves;
+            o.waveSettings.opposingWaves = opposing;
+            o.waveSettings.direction = direction;
+            o.waveSettings.speed = speed;
+            o.waveSettings.waterHeight = 1.5f;
+        }, pitch));
+        output.WriteLine($"{c.Vertices} vertices in {c.WaterPixels} pixels, heights {c.Lowest} to {c.Highest}; " +
+            $"largest difference {c.Worst} at {c.WorstAt}, limit {0.01f * amplitude}");
+        Assert.Empty(c.Errors);
+        Assert.True(c.WaterPixels > W * H / 3, $"only {c.WaterPixels} pixels of water");
+        Assert.True(c.Vertices > 400, $"only {c.Vertices} grid vertices seen");
+        // The waves are really there: the vertices spread over a good part of the wave's range.
+        Assert.True(c.Highest - c.Lowest > 0.5f * amplitude, $"heights only from {c.Lowest} to {c.Highest}");
+        Assert.True(c.Worst <= 0.01f * amplitude,
+            $"largest difference {c.Worst} at {c.WorstAt} for amplitude {amplitude} (limit {0.01f * amplitude})");
+    }
+
+    static Comparison Compare(Action<PelagonComponent> configure, float pitch)
+    {
+        var world = new World(Log.Quiet());
+        var device = new GlRenderDevice();
+        world.Device = device;
+        RenderModule.Install(world);
+        OceanAssets.Install(world);
+        var target = new RenderTexture(W, H, 24, TextureFormat.RGBAFloat) { Filter = FilterMode.Point, Wrap = WrapMode.Clamp };
+        try
+        {
+            var ocean = OceanBuilder.Build(world, null, o =>
+            {
+                o.waveConstruction.patchSize = 300;
+                o.waveConstruction.vertDensity = 0.5f;
+                o.waveConstruction.texSize = 64;
+                configure(o);
+            });
+            var cam = world.CreateObject("Camera");
+            cam.Transform.Position = new Vector3(3, 14, -7);
+            cam.Transform.EulerAngles = new Vector3(pitch, 20, 0);
+            var camera = cam.AddComponent<Camera>();
+            camera.TargetTexture = target;
+            camera.IsMain = true;
+            camera.FarClip = 1200;
+            camera.ClearMode = ClearMode.SolidColor;
+            camera.Background = new Color(0, 0, 0, 0);
+            cam.AddComponent<PelagMultiCamComp>();
+            world.RunFrame(1f / 60f);
+            ocean.mPelagMat!.Shader = PositionShader();
+            world.RunFrame(1f / 60f);
+            var pixels = device.ReadPixels(target);
+            var result = Measure(ocean, pixels);
+            world.Destroy(ocean.Object);
+            world.RunFrame(1f / 60f);
+            return result with { Errors = world.Log.Errors.Select(e => e.Message).ToArray() };
+        }
+        finally
+        {
+            target.Release();
+            device.Dispose();
+        }
+    }
+
+    // Each water pixel's vertex against the query at that vertex's x and z (the vertex stage lifts vertices
+    // straight up, never sideways), fall-off from the main camera included.
+    static Comparison Measure(PelagonComponent ocean, float[] pixels)
+    {
+        var vertices = new HashSet<Vector3>();
+        float worst = 0f, lowest = float.MaxValue, highest = float.MinValue;
+        var worstAt = Vector3.Zero;
+        float level = ocean.waveSettings.waterHeight;
+        for (int i = 0; i < W * H; i++)
+        {
+            if (pixels[i * 4 + 3] != WaterMark) continue;
+            var p = new Vector3(pixels[i * 4], pixels[i * 4 + 1], pixels[i * 4 + 2]);
+            if (!vertices.Add(p)) continue;
+            float expected = ocean.GetHeightAtPoint(new Vector3(p.X, level, p.Z));
+            float difference = MathF.Abs(p.Y - expected);
+            if (!(difference <= worst)) (worst, worstAt) = (difference, p);
+            lowest = MathF.Min(lowest, p.Y - level);
+            highest = MathF.Max(highest, p.Y - level);
+        }
+        int water = 0;
+        for (int i = 0; i < W * H; i++)
+            if (pixels[i * 4 + 3] == WaterMark) water++;
+        return new Comparison(water, vertices.Count, worst, worstAt, lowest, highest, []);
+    }
+}
