@@ -58,7 +58,8 @@ public static class CoastRoad
         Harbour(world);
         var lamps = Village(world, track);
         var clock = DayNightSetup.Add(world, ocean, world.FindFirst<DirectionalLight>()!, DayLength, 9f,
-            DayNightLook.Day with { Sun = new Color(1f, 0.95f, 0.84f), Ambient = new Color(0.33f, 0.37f, 0.43f) }, captureEvery: 10f);
+            DayNightLook.Day with { Sun = new Color(1f, 0.95f, 0.84f), Ambient = new Color(0.33f, 0.37f, 0.43f) }, captureEvery: 10f,
+            night: DayNightLook.Night with { Ambient = new Color(0.2f, 0.23f, 0.32f) });
         DayNightSetup.Lamps(clock, lamps);
         var chequer = TrackMaterials.Textured(TrackTextures.Chequer(), Color.White);
         LandmarkBuilder.Gantry(world, "Start Gantry", TrackPlace.At(track, profile, 0), profile,
