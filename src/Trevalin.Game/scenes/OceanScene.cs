@@ -39,6 +39,7 @@ public static class OceanScene
         var (_, lantern) = LighthouseBuilder.Build(world, LighthouseFoot(shape));
         CoastBuilder.Rock(world, new Vector3(60, -2, 160), new Vector3(40, 16, 30), -15, new Color(0.4f, 0.38f, 0.34f));
         CoastBuilder.Pier(world, new Vector3(18, 0, 12), 15, 8);
+        CaissonBuilder.Build(world, new Vector3(-12, -2f, 34), new Vector3(8, 5f, 8));
         CoastBuilder.Buoy(world, new Vector3(-6, 0, 30));
         CoastBuilder.Buoy(world, new Vector3(10, 0, 48));
         CoastBuilder.Buoy(world, new Vector3(-18, 0, 60));

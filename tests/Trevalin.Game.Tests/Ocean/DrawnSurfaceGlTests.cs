@@ -41,22 +41,23 @@ public class DrawnSurfaceGlTests(GlContext gl, ITestOutputHelper output)
 
     sealed record Comparison(int WaterPixels, int Vertices, float Worst, Vector3 WorstAt, float Lowest, float Highest, string[] Errors);
 
-    public static TheoryData<float, bool, float, float, float> Settings => new()
+    public static TheoryData<float, int, bool, float, float, float> Settings => new()
     {
-        // amplitude, opposing, direction, wave speed, camera pitch
-        { 1.6f, true, 45f, 1f, 25f },
-        { 3f, false, 120f, 90f, 35f },
-        { 1.6f, true, -30f, 40000f, 15f },
+        // amplitude, vertex octaves, opposing, direction, wave speed, camera pitch
+        { 1.6f, 2, true, 45f, 1f, 25f },
+        { 3f, 3, false, 120f, 90f, 35f },
+        { 1.6f, 4, true, -30f, 40000f, 15f },
     };
 
     [GlTheory]
     [MemberData(nameof(Settings))]
     public void The_drawn_grid_lies_at_the_height_the_query_gives_within_a_hundredth_of_the_amplitude(
-        float amplitude, bool opposing, float direction, float speed, float pitch)
+        float amplitude, int octaves, bool opposing, float direction, float speed, float pitch)
     {
         var c = gl.Run(() => Compare(o =>
         {
             o.waveSettings.amplitude = amplitude;
+            o.waveSettings.vertComplexity = octaves;
             o.waveSettings.opposingWaves = opposing;
             o.waveSettings.direction = direction;
             o.waveSettings.speed = speed;
@@ -116,7 +117,8 @@ public class DrawnSurfaceGlTests(GlContext gl, ITestOutputHelper output)
         }
     }
 
-    // Each water pixel's vertex against the query at that vertex's x and z, fall-off from the main camera included.
+    // Each water pixel's vertex against the query at that vertex's x and z (the vertex stage lifts vertices
+    // straight up, never sideways), fall-off from the main camera included.
     static Comparison Measure(PelagonComponent ocean, float[] pixels)
     {
         var vertices = new HashSet<Vector3>();

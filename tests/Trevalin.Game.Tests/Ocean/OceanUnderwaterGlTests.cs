@@ -142,6 +142,34 @@ public class OceanUnderwaterGlTests(GlContext gl)
     }
 
     [GlFact]
+    public void The_water_is_left_out_inside_a_masked_volume_and_kept_in_front_of_and_beside_it()
+    {
+        var (withVolume, centre, aside, front) = gl.Run(() =>
+        {
+            using var sea = new Sea(o => o.waveSettings.amplitude = 0f, new Vector3(0, 12, -12), new Vector3(45, 0, 0), TextureFormat.RGBA8);
+            // A red floor under the water, wider than the volume standing on it from 2 below to 2 above the surface.
+            var floor = sea.Box(new Vector3(0, -2.1f, 0), new Color(1, 0, 0, 1));
+            floor.Object.Transform.LocalScale = new Vector3(3f, 0.05f, 3f);
+            CaissonBuilder.MaskedVolume(sea.World, null, Vector3.Zero, new Vector3(4, 4, 4));
+            sea.World.RunFrame(1f / 60f);
+            sea.World.RunFrame(1f / 60f);
+            var cam = sea.Camera;
+            return (sea.Read(cam.TargetTexture!), cam.ToViewport(new Vector3(0, -2, 0)), cam.ToViewport(new Vector3(4.5f, -2, 0)),
+                cam.ToViewport(new Vector3(0, -1.2f, -2)));
+        });
+        Color At(Vector3 viewport)
+        {
+            int i = ((int)(viewport.Y * H) * W + (int)(viewport.X * W)) * 4;
+            return new Color(withVolume[i], withVolume[i + 1], withVolume[i + 2], 1);
+        }
+        bool PureRed(Color c) => c.r > 0.99f && c.g < 0.01f && c.b < 0.01f;
+        Assert.True(PureRed(At(centre)), $"inside the volume the floor shows dry: {At(centre)}");
+        Assert.False(PureRed(At(aside)), $"beside it the floor lies under water: {At(aside)}");
+        // Seen through the volume's side below the surface, the water in front of that side stays.
+        Assert.False(PureRed(At(front)), $"the water in front of the volume: {At(front)}");
+    }
+
+    [GlFact]
     public void The_reflection_shows_what_is_above_the_mirror_plane_mirrored_and_nothing_from_below_it()
     {
         var (reflection, above, mirroredAbove, mirroredBelow) = gl.Run(() =>

@@ -38,8 +38,9 @@ uniform vec4 _UnderwaterOverlayColor;
 uniform vec4 _UnderwaterWaveColor;
 uniform sampler2D u_SceneColor;
 uniform sampler2D u_SceneDepth;
-uniform sampler2D _PelagVolumeMaskTex; // distance to the far side of a volume the water stays out of, 0 where there is none
+uniform sampler2D _PelagVolumeMaskTex; // where the view enters and leaves a volume the water stays out of, 0 where there is none
 @include PelagonUnderwater
+@include PelagonVolumeSpan
 
 #ifdef FRAGMENT_STAGE
 const float PELAG_HEIGHT_FIELD_SIZE = 2048.0;
@@ -348,11 +349,11 @@ vec3 PelagUnderside(vec3 world, vec3 toEye, float distanceToEye)
     return mix(_UnderwaterFogTopColor.rgb, c, keep);
 }
 
-// Inside a masked volume (in front of its far side) no water is drawn.
+// Inside a masked volume no water is drawn.
 bool PelagInMaskedVolume(float distanceToEye)
 {
-    float far = texture(_PelagVolumeMaskTex, gl_FragCoord.xy * u_ScreenSize.zw).r;
-    return far > 0.0 && distanceToEye < far;
+    vec2 span = PelagUnpackVolumeSpan(texture(_PelagVolumeMaskTex, gl_FragCoord.xy * u_ScreenSize.zw).r);
+    return distanceToEye > span.x && distanceToEye < span.y;
 }
 
 // The water's colour at a world point. crest is the wave's height there before the fading with

@@ -42,19 +42,19 @@ internal static class FloatMathX4
         var reduced = Fma.MultiplyAddNegated(Avx.ConvertToVector256Double(n), Vector256.Create(HalfPi), x);
         var x2 = Avx.Multiply(reduced, reduced);
         var quadrant = Avx2.ConvertToVector256Int64(n);
-        var one = Vector256<long>.One;
-        // The sine's sign is negative in quadrants 1 and 2, the cosine polynomial's in quadrants 2 and 3.
-        var sineFlip = ((quadrant ^ (quadrant >>> 1)) & one) << 63;
-        var cosineFlip = ((quadrant >>> 1) & one) << 63;
-        var odd = Vector256.Equals(quadrant & one, one).AsDouble();
+        // The sine's sign is negative in quadrants 1 and 2, the cosine polynomial's in quadrants 2 and 3;
+        // in odd quadrants the two swap. Each is a bit of the quadrant moved up to the sign bit.
+        var sineFlip = (quadrant ^ (quadrant >>> 1)) << 63;
+        var cosineFlip = (quadrant >>> 1) << 63;
+        var odd = (quadrant << 63).AsDouble();
         var s = SinePolynomial(reduced ^ sineFlip.AsDouble(), x2);
         var c = CosinePolynomial(x2) ^ cosineFlip.AsDouble();
-        sin = Avx.ConvertToVector128Single(Vector256.ConditionalSelect(odd, c, s));
-        cos = Avx.ConvertToVector128Single(Vector256.ConditionalSelect(odd, s, c));
+        sin = Avx.ConvertToVector128Single(Avx.BlendVariable(s, c, odd));
+        cos = Avx.ConvertToVector128Single(Avx.BlendVariable(c, s, odd));
         var magnitude = a.AsInt32() & Vector128.Create(0x7fffffff);
         var tiny = Vector128.LessThan(magnitude, Vector128.Create(TinyAngleBits)).AsSingle();
-        sin = Vector128.ConditionalSelect(tiny, a, sin);
-        cos = Vector128.ConditionalSelect(tiny, Vector128<float>.One, cos);
+        sin = Sse41.BlendVariable(sin, a, tiny);
+        cos = Sse41.BlendVariable(cos, Vector128<float>.One, tiny);
         var outside = Vector128.GreaterThanOrEqual(magnitude, Vector128.Create(AngleLimitBits));
         if (outside != Vector128<int>.Zero) SinCosOneByOne(a, outside, ref sin, ref cos);
     }
@@ -153,11 +153,12 @@ internal static class FloatMathX4
         var p1 = Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref table, 4).AsSingle(), control);
         var p2 = Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref table, 8).AsSingle(), control);
         var p3 = Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref table, 12).AsSingle(), control);
-        var four = Vector256.Equals(entry & Vector256.Create(4L), Vector256.Create(4L)).AsSingle();
-        var eight = Vector256.Equals(entry & Vector256.Create(8L), Vector256.Create(8L)).AsSingle();
-        var low = Vector256.ConditionalSelect(four, p1, p0);
-        var high = Vector256.ConditionalSelect(four, p3, p2);
-        return Vector256.ConditionalSelect(eight, high, low).AsDouble();
+        // Bits 2 and 3 of the entry, moved up to the sign bit, pick the register.
+        var four = (entry << 61).AsDouble();
+        var eight = (entry << 60).AsDouble();
+        var low = Avx.BlendVariable(p0.AsDouble(), p1.AsDouble(), four);
+        var high = Avx.BlendVariable(p2.AsDouble(), p3.AsDouble(), four);
+        return Avx.BlendVariable(low, high, eight);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -199,8 +200,7 @@ internal static class FloatMathX4
         var z = Fma.MultiplyAdd(r, Vector256.Create(E0), Vector256.Create(E1));
         var entry = ki & Vector256.Create(31L);
         ref double powers = ref Unsafe.As<long, double>(ref MemoryMarshal.GetArrayDataReference(PowersOfTwo));
-        var t = Vector256.ConditionalSelect(Vector256.Equals(entry & Vector256.Create(16L), Vector256.Create(16L)).AsDouble(),
-            Lookup16(ref Unsafe.Add(ref powers, 16), entry), Lookup16(ref powers, entry)).AsInt64();
+        var t = Avx.BlendVariable(Lookup16(ref powers, entry), Lookup16(ref Unsafe.Add(ref powers, 16), entry), (entry << 59).AsDouble()).AsInt64();
         var s = (t + (ki << 47)).AsDouble();
         var r2 = Avx.Multiply(r, r);
         var y = Fma.MultiplyAdd(r, Vector256.Create(E2), Vector256<double>.One);

@@ -87,8 +87,8 @@ internal static class WaveOctavesX4
     static Vector128<float> Clamp01(Vector128<float> v)
     {
         var one = Vector128<float>.One;
-        var above = Vector128.ConditionalSelect(Vector128.GreaterThan(v, one), one, v);
-        return Vector128.ConditionalSelect(Vector128.LessThan(v, Vector128<float>.Zero), Vector128<float>.Zero, above);
+        var above = Sse41.BlendVariable(v, one, Vector128.GreaterThan(v, one));
+        return Sse41.BlendVariable(above, Vector128<float>.Zero, Vector128.LessThan(v, Vector128<float>.Zero));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
