@@ -142,6 +142,25 @@ public class OceanUnderwaterGlTests(GlContext gl)
     }
 
     [GlFact]
+    public void The_underwater_fog_darkens_once_the_sun_has_set()
+    {
+        float Fog(float sunPitch) => gl.Run(() =>
+        {
+            using var sea = new Sea(o => o.waveSettings.amplitude = 0f, new Vector3(0, -6, 0), new Vector3(30, 0, 0), TextureFormat.RGBAFloat);
+            var sun = sea.World.CreateObject("Sun");
+            sun.Transform.EulerAngles = new Vector3(sunPitch, 180, 0);
+            sea.World.CreateObject("Environment").AddComponent<SceneEnvironment>().Sun = sun.AddComponent<DirectionalLight>();
+            OceanBuilder.AddUnderwaterFilter(sea.Camera.Object);
+            sea.World.RunFrame(1f / 60f);
+            sea.World.RunFrame(1f / 60f);
+            var px = sea.Read(sea.Camera.TargetTexture!);
+            return px[(H / 2 * W + W / 2) * 4 + 1];
+        });
+        float day = Fog(40f), night = Fog(-40f);
+        Assert.Equal(0.12f, night / day, 0.01f);
+    }
+
+    [GlFact]
     public void The_water_is_left_out_inside_a_masked_volume_and_kept_in_front_of_and_beside_it()
     {
         var (withVolume, centre, aside, front) = gl.Run(() =>

@@ -344,9 +344,10 @@ vec3 PelagUnderside(vec3 world, vec3 toEye, float distanceToEye)
     float window = smoothstep(0.6, 0.72, dot(up, n));
     vec3 sky = PelagSky(dot(through, through) > 0.0 ? normalize(through) : vec3(0.0, 1.0, 0.0));
     vec3 wave = _UnderwaterWaveColor.rgb * _UnderwaterOverlayColor.rgb;
-    vec3 c = mix(_UnderwaterFogTopColor.rgb * mix(vec3(0.8), wave, 0.3), mix(wave, sky, 0.5) * 1.25, window);
+    vec3 fogTop = _UnderwaterFogTopColor.rgb * PelagUnderwaterLight();
+    vec3 c = mix(fogTop * mix(vec3(0.8), wave, 0.3), mix(wave * PelagUnderwaterLight(), sky, 0.5) * 1.25, window);
     float keep = exp(-distanceToEye * 0.04);
-    return mix(_UnderwaterFogTopColor.rgb, c, keep);
+    return mix(fogTop, c, keep);
 }
 
 // Inside a masked volume no water is drawn.

@@ -11,3 +11,9 @@ float PelagMaskSaysWater(vec2 uv)
     float m = texture(_PelagUnderwaterMaskTex, uv).r;
     return m > 0.75 ? 1.0 : (m > 0.25 ? 0.0 : -1.0);
 }
+
+// How much daylight reaches under the water: all of it while the sun is up, a little starlight at night.
+float PelagUnderwaterLight()
+{
+    return mix(0.12, 1.0, smoothstep(-0.05, 0.15, -u_SunDirection.y));
+}

@@ -63,7 +63,7 @@ vec3 Fogged(vec3 scene, vec2 uv)
     // The fog's colour is mostly that of the water just ahead: its depth there picks between top and bottom.
     vec3 ahead = _CameraWS.xyz + toPoint * min(1.0, 1.0 / (density * max(distanceToPoint, 1e-4)));
     float below = max(_HeightParams.x - 1.0 - ahead.y, 0.0);
-    vec3 fogColor = mix(_UnderwaterFogBottomColor.rgb, _UnderwaterFogTopColor.rgb, exp(-below * _HeightParams.w));
+    vec3 fogColor = mix(_UnderwaterFogBottomColor.rgb, _UnderwaterFogTopColor.rgb, exp(-below * _HeightParams.w)) * PelagUnderwaterLight();
     float keep = exp(-distanceToPoint * density);
     return mix(fogColor, scene * _UnderwaterOverlayColor.rgb, keep);
 }
