@@ -330,4 +330,20 @@ public class PelagonComponentTests
         Assert.Equal(expected, ocean.GetHeightAtPoint(p));
         Assert.Equal(3.6f, ocean.GetMaxWaveHeight(), 5);
     }
+
+    [Fact]
+    public void The_height_query_follows_a_new_wave_direction_at_once()
+    {
+        var host = Sea();
+        var ocean = OceanOf(host);
+        host.Step(3);
+        var p = new Vector3(-14, 0, 33);
+        var camera = new Vector3(0, 10, -20);
+        foreach (float direction in new[] { 45f, 170f, 170f, -0f, 0f, 45f })
+        {
+            ocean.waveSettings.direction = direction;
+            float expected = SurfaceHeight.At(new WaveQuery(), ocean.waveSettings, ocean.GetTime(), 5f / 200f, camera, p);
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(ocean.GetHeightAtPoint(p)));
+        }
+    }
 }

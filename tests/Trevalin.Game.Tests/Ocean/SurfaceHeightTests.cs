@@ -51,4 +51,18 @@ public class SurfaceHeightTests
         Assert.Equal(Wave(s, p, 0.5f), SurfaceHeight.At(query, s, 0.5f, Falloff, null, p));
         Assert.NotEqual(Wave(s with { vertComplexity = 4 }, p, 0.5f), SurfaceHeight.At(query, s, 0.5f, Falloff, null, p));
     }
+
+    [Fact]
+    public void The_kept_direction_matrix_is_the_settings_matrix_bit_for_bit_through_every_change()
+    {
+        var kept = new WaveDirectionMatrix();
+        foreach (float d in new[] { 45f, 45f, 120f, -0f, 0f, 0f, 1e-30f, 360f, 45f })
+        {
+            var s = new WaveSettings { direction = d };
+            var m = kept.For(s);
+            var expected = s.DirectionMatrix();
+            for (int i = 0; i < 4; i++)
+                Assert.Equal(BitConverter.SingleToInt32Bits(expected[i]), BitConverter.SingleToInt32Bits(m[i]));
+        }
+    }
 }

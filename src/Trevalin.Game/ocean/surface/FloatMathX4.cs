@@ -11,7 +11,8 @@ namespace Trevalin.Game.Ocean;
 /// multiply-add, after Arm's optimized-routines, MIT licence) widen to double, reduce, evaluate a short
 /// polynomial and round to float once; the steps below are those double operations, fused where the
 /// library fuses them, with its constants. Lanes outside the ordinary range (out-of-range angles, zero,
-/// subnormal or negative bases, overflowing powers, NaN) are handed to MathF one by one.
+/// subnormal or negative bases, overflowing powers, NaN) are handed to MathF one by one, or, by the
+/// Ordinary forms, marked NaN for the caller, whose hot path then holds no call.
 /// <see cref="Usable"/> is false unless the processor has the instructions and a probe finds the
 /// runtime's MathF giving the same bits.
 /// </summary>
@@ -33,8 +34,21 @@ internal static class FloatMathX4
     const double S1 = -0.16666654943701084, S2 = 0.008332178146138854, S3 = -0.00019517298981385725;
 
     /// <summary>MathF.Sin and MathF.Cos of each lane.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void SinCos(Vector128<float> a, out Vector128<float> sin, out Vector128<float> cos)
+    {
+        var both = OrdinarySinCos(a);
+        sin = both.GetLower();
+        cos = both.GetUpper();
+        var outside = Vector128.GreaterThanOrEqual(a.AsInt32() & Vector128.Create(0x7fffffff), Vector128.Create(AngleLimitBits));
+        if (outside != Vector128<int>.Zero) SinCosOneByOne(a, outside, ref sin, ref cos);
+    }
+
+    /// <summary>
+    /// MathF.Sin (lower half) and MathF.Cos (upper half) of each lane whose angle is below 120 in
+    /// magnitude; the other lanes come back NaN in both.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector256<float> OrdinarySinCos(Vector128<float> a)
     {
         var x = Avx.ConvertToVector256Double(a);
         var scaled = Avx.Multiply(x, Vector256.Create(HalfPiInverseScaled));
@@ -49,14 +63,14 @@ internal static class FloatMathX4
         var odd = (quadrant << 63).AsDouble();
         var s = SinePolynomial(reduced ^ sineFlip.AsDouble(), x2);
         var c = CosinePolynomial(x2) ^ cosineFlip.AsDouble();
-        sin = Avx.ConvertToVector128Single(Avx.BlendVariable(s, c, odd));
-        cos = Avx.ConvertToVector128Single(Avx.BlendVariable(c, s, odd));
+        var sin = Avx.ConvertToVector128Single(Avx.BlendVariable(s, c, odd));
+        var cos = Avx.ConvertToVector128Single(Avx.BlendVariable(c, s, odd));
         var magnitude = a.AsInt32() & Vector128.Create(0x7fffffff);
         var tiny = Vector128.LessThan(magnitude, Vector128.Create(TinyAngleBits)).AsSingle();
         sin = Sse41.BlendVariable(sin, a, tiny);
         cos = Sse41.BlendVariable(cos, Vector128<float>.One, tiny);
-        var outside = Vector128.GreaterThanOrEqual(magnitude, Vector128.Create(AngleLimitBits));
-        if (outside != Vector128<int>.Zero) SinCosOneByOne(a, outside, ref sin, ref cos);
+        var outside = Vector128.GreaterThanOrEqual(magnitude, Vector128.Create(AngleLimitBits)).AsSingle();
+        return Vector256.Create(sin | outside, cos | outside);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -125,21 +139,33 @@ internal static class FloatMathX4
     ];
 
     /// <summary>MathF.Pow of each lane.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector128<float> Pow(Vector128<float> x, Vector128<float> y)
+    {
+        var result = OrdinaryPow(x, y);
+        var special = Vector128.Equals(result, result).AsInt32() ^ Vector128<int>.AllBitsSet;
+        if (special != Vector128<int>.Zero) PowOneByOne(x, y, special, ref result);
+        return result;
+    }
+
+    /// <summary>
+    /// MathF.Pow of each lane with a positive normal base, an exponent neither zero, infinite nor NaN and a
+    /// result neither overflowing nor underflowing, which is then a finite positive float; the other lanes
+    /// come back NaN.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> OrdinaryPow(Vector128<float> x, Vector128<float> y)
     {
         var ix = x.AsUInt32();
         var iy = y.AsUInt32();
         var log = Log2(ix);
         var ylog = Avx.Multiply(Avx.ConvertToVector256Double(y), log);
-        var result = Exp2(ylog);
+        var power = Exp2(ylog);
         // Ordinary: a positive normal base and an exponent that is neither zero, infinite nor NaN.
         var badBase = Vector128.GreaterThanOrEqual(ix - Vector128.Create(0x00800000u), Vector128.Create(0x7f000000u));
         var badExponent = Vector128.GreaterThanOrEqual(iy + iy - Vector128<uint>.One, Vector128.Create(0xfefffffeu));
         var large = Vector256.GreaterThanOrEqual((ylog.AsInt64() >>> 47) & Vector256.Create(0xffffL), Vector256.Create(ExponentLimit));
         var special = (badBase | badExponent).AsInt32() | Vector256.Narrow(large, large).GetLower();
-        if (special != Vector128<int>.Zero) PowOneByOne(x, y, special, ref result);
-        return result;
+        return power | special.AsSingle();
     }
 
     // table[entry & 15] of each lane, by permutes within four registers of the table rather than a

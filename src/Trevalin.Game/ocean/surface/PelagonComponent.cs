@@ -37,6 +37,7 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
     public float MaxDist = 600.0f;
     internal float mFalloffFactor = 0.005f;
     internal readonly WaveQuery mWaveQuery = new();
+    WaveDirectionMatrix mWaveDirection;
     internal bool mInWaterRender;
     internal bool mInVolumeMaskRender;
     internal readonly Vector3[] mFrustVerts = new Vector3[4];
@@ -131,7 +132,7 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
     {
         var main = Camera.Main(World);
         Vector3? from = main == null ? null : main.Transform.Position;
-        return SurfaceHeight.At(mWaveQuery, waveSettings, GetTime(), mFalloffFactor, from, pnt);
+        return SurfaceHeight.At(mWaveQuery, waveSettings, mWaveDirection.For(waveSettings), GetTime(), mFalloffFactor, from, pnt);
     }
 
     bool OctaveTextureReady() => mOctaveTex is { IsDestroyed: false };

@@ -10,9 +10,12 @@ public static class SurfaceHeight
     /// of the waves, faded by exp(−distance × <paramref name="falloffFactor"/>) with the distance from
     /// <paramref name="mainCamera"/> (no fading without one), on top of the water level.
     /// </summary>
-    public static float At(WaveQuery query, in WaveSettings settings, float waveTime, float falloffFactor, Vector3? mainCamera, Vector3 pnt)
+    public static float At(WaveQuery query, in WaveSettings settings, float waveTime, float falloffFactor, Vector3? mainCamera, Vector3 pnt) =>
+        At(query, settings, settings.DirectionMatrix(), waveTime, falloffFactor, mainCamera, pnt);
+
+    /// <summary>The same with the wave direction's matrix (<see cref="WaveSettings.DirectionMatrix"/>) already at hand.</summary>
+    public static float At(WaveQuery query, in WaveSettings settings, Vector4 direction, float waveTime, float falloffFactor, Vector3? mainCamera, Vector3 pnt)
     {
-        var direction = settings.DirectionMatrix();
         float h = query.GetHeightAtPoint(pnt, settings.frequency, settings.amplitude, settings.chop, waveTime,
             settings.smooth, settings.vertComplexity, settings.opposingWaves, direction);
         if (mainCamera is Vector3 camera)

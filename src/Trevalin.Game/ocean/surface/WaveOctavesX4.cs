@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
@@ -12,28 +11,33 @@ namespace Trevalin.Game.Ocean;
 /// </summary>
 internal static class WaveOctavesX4
 {
-    /// <summary>Octave((x, y), chop) of each lane.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Vector128<float> Octaves(WaveQuery query, Vector128<float> x, Vector128<float> y, Vector128<float> chop)
+    /// <summary>
+    /// Octave((x, y), chop) of each lane. A lane that leaves the ordinary range of the four-wide steps (a
+    /// cell too far out for the corner table, an angle or power the float routines hand on) comes back
+    /// NaN, as does one whose octave is NaN; an ordinary octave never is.
+    /// </summary>
+    // A method of its own: inlined into the height's loop its many vector values crowd out the
+    // registers and spill to the stack.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static Vector128<float> Octaves(Vector128<float> x, Vector128<float> y, Vector128<float> chop)
     {
-        var n = Noise16(query, x, y);
+        var n = Noise16(x, y);
         var la = Ridge(Wrap16(x + n));
         var lb = Ridge(Wrap16(y + n));
         var product = la * lb;
-        var soft = FloatMathX4.Pow(product, Vector128.Create(0.501f));
+        var soft = FloatMathX4.OrdinaryPow(product, Vector128.Create(0.501f));
         var valley = Vector128<float>.One - soft;
-        return FloatMathX4.Pow(valley, chop);
+        return FloatMathX4.OrdinaryPow(valley, chop);
     }
 
-    // WaveQuery.Noise16 lane by lane: the corner hashes looked up, cells wrapped every 16.
+    // WaveQuery.Noise16 lane by lane, cells wrapped every 16; NaN where a cell is too far out for the table.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Vector128<float> Noise16(WaveQuery query, Vector128<float> x, Vector128<float> y)
+    static Vector128<float> Noise16(Vector128<float> x, Vector128<float> y)
     {
         var ix = Vector128.Floor(x);
         var iy = Vector128.Floor(y);
         var limit = Vector128.Create(WaveQuery.TableLimit);
-        if (!Vector128.LessThanAll(Vector128.Abs(ix), limit) || !Vector128.LessThanAll(Vector128.Abs(iy), limit))
-            return NoiseOneByOne(query, x, y);
+        var far = ~(Vector128.LessThan(Vector128.Abs(ix), limit) & Vector128.LessThan(Vector128.Abs(iy), limit));
         var fx = x - ix;
         var fy = y - iy;
         var cx = Sse2.ConvertToVector128Int32WithTruncation(ix);
@@ -53,7 +57,7 @@ internal static class WaveOctavesX4
         var top = Blend(h01, h11, ux);
         var n = Blend(bottom, top, uy);
         var twice = n + n;
-        return twice - Vector128<float>.One;
+        return (twice - Vector128<float>.One) | far;
     }
 
     // WaveQuery.Hash of a corner already wrapped into [0, 16): worked out rather than looked up, since
@@ -68,17 +72,12 @@ internal static class WaveOctavesX4
         return scaled - Vector128.Floor(scaled);
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    static Vector128<float> NoiseOneByOne(WaveQuery query, Vector128<float> x, Vector128<float> y) => Vector128.Create(
-        query.Noise16(new Vector2(x.GetElement(0), y.GetElement(0))), query.Noise16(new Vector2(x.GetElement(1), y.GetElement(1))),
-        query.Noise16(new Vector2(x.GetElement(2), y.GetElement(2))), query.Noise16(new Vector2(x.GetElement(3), y.GetElement(3))));
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector128<float> Ridge(Vector128<float> a)
     {
-        FloatMathX4.SinCos(a, out var sin, out var cos);
-        var w = Vector128<float>.One - Vector128.Abs(sin);
-        var c = Vector128.Abs(cos);
+        var both = FloatMathX4.OrdinarySinCos(a);
+        var w = Vector128<float>.One - Vector128.Abs(both.GetLower());
+        var c = Vector128.Abs(both.GetUpper());
         return Blend(w, c, Clamp01(w));
     }
 

@@ -127,7 +127,7 @@ public sealed class WaveQuery
         var uv = MatMul2x2(waveDirRotMat, new Vector2(px, pz));
         var uv2 = MatMul2x2(OctaveRotation, uv);
         var wave = new OctaveStep(uv, uv2, speed, freq, chop, octaveRotation, opposingWaves);
-        float h = 0f;
+        float h = 0f, firstAmp = amp;
         // Two octaves at a time, their four waves side by side; past the last octave the lanes repeat it.
         for (int i = 0; i < numOctaves; i += 2)
         {
@@ -135,11 +135,13 @@ public sealed class WaveQuery
             var (a1, b1, chop1) = i + 1 < numOctaves ? wave.Next() : (a0, b0, chop0);
             var x = Vector128.Create(a0.X, b0.X, a1.X, b1.X);
             var y = Vector128.Create(a0.Y, b0.Y, a1.Y, b1.Y);
-            var value = WaveOctavesX4.Octaves(this, x, y, Vector128.Create(chop0, chop0, chop1, chop1));
+            var value = WaveOctavesX4.Octaves(x, y, Vector128.Create(chop0, chop0, chop1, chop1));
             h = AddOctave(h, value.GetElement(0), value.GetElement(1), ref amp, opposingWaves);
             if (i + 1 < numOctaves) h = AddOctave(h, value.GetElement(2), value.GetElement(3), ref amp, opposingWaves);
         }
-        return h;
+        // A wave the four-wide steps hand on (a far-out point, a huge time, a NaN) makes the sum NaN; such
+        // a rare height takes the plain path again from the start.
+        return float.IsNaN(h) ? GetHeightOneAtATime(pnt, freq, firstAmp, chop, speed, smooth, numOctaves, opposingWaves, waveDirRotMat) : h;
     }
 
     // h + amp × (first + second, or first + 1.5 × second), and the next octave's amplitude.
@@ -278,6 +280,7 @@ public sealed class WaveQuery
         new(Times(Times(uv2.X - t, freq), 0.7f), Times(Times(uv2.Y - t, freq), 0.7f));
 
     // Where it runs at half speed along the first: (uv2 + t × 0.5) × freq × 0.7.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector2 AlongAt(Vector2 uv2, float t, float freq)
     {
         float half = t * 0.5f;
