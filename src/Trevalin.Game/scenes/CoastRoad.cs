@@ -13,6 +13,7 @@ namespace Trevalin.Game.Scenes;
 /// A loop whose long straight runs along the shore, the open sea to the east beyond a sand beach with
 /// a harbour pier, moored boats and buoys; the rest winds back through the dunes and a fishing village.
 /// A car that drives into the sea is put back where it last stood on its wheels. Shows the speed read-out.
+/// The sun crosses the sky through a slow day and night, and the street lamps light at dusk.
 /// </summary>
 public static class CoastRoad
 {
@@ -33,6 +34,9 @@ public static class CoastRoad
 
     public const int Checkpoint = 60;
 
+    /// <summary>Seconds in the coast's day: half an hour, most of it in daylight from the morning start.</summary>
+    public const float DayLength = 1800f;
+
     /// <summary>The centre line of the circuit, sampled every 3 metres from the start line.</summary>
     public static TrackSpline Track() => new(Route, 3f);
 
@@ -42,7 +46,7 @@ public static class CoastRoad
         var profile = new RoadProfile { Width = 10f, KerbWidth = 1f };
         DrivingSceneParts.Weather(world, new Vector3(38f, 120f, 0f), new Color(1f, 0.95f, 0.84f), 1.15f,
             new Color(0.33f, 0.37f, 0.43f), new Color(0.72f, 0.82f, 0.92f), 0.002f);
-        Sea(world, track, profile);
+        var ocean = Sea(world, track, profile);
         AmbientSound.Add(world, Ambience.Shore);
         var sand = TrackMaterials.Textured(TrackTextures.Grass(new Color(0.86f, 0.78f, 0.58f), new Color(0.76f, 0.68f, 0.5f)), Color.White);
         var dunes = TrackMaterials.Textured(TrackTextures.Grass(new Color(0.58f, 0.62f, 0.36f), new Color(0.7f, 0.66f, 0.44f)), Color.White);
@@ -52,7 +56,11 @@ public static class CoastRoad
             TrackMaterials.Textured(TrackTextures.Kerb(), Color.White), dunes);
 
         Harbour(world);
-        Village(world, track);
+        var lamps = Village(world, track);
+        var clock = DayNightSetup.Add(world, ocean, world.FindFirst<DirectionalLight>()!, DayLength, 9f,
+            DayNightLook.Day with { Sun = new Color(1f, 0.95f, 0.84f), Ambient = new Color(0.33f, 0.37f, 0.43f) }, captureEvery: 10f,
+            night: DayNightLook.Night with { Ambient = new Color(0.2f, 0.23f, 0.32f) });
+        DayNightSetup.Lamps(clock, lamps);
         var chequer = TrackMaterials.Textured(TrackTextures.Chequer(), Color.White);
         LandmarkBuilder.Gantry(world, "Start Gantry", TrackPlace.At(track, profile, 0), profile,
             TrackMaterials.Plain(new Color(0.18f, 0.2f, 0.24f), 0.3f, 30f), chequer, chequer);
@@ -67,21 +75,21 @@ public static class CoastRoad
     }
 
     // A calmer sea than the open ocean's, low enough that no crest reaches the land; crest and shore foam on.
-    static void Sea(World world, TrackSpline track, RoadProfile profile)
+    static PelagonComponent Sea(World world, TrackSpline track, RoadProfile profile)
     {
         var sun = world.FindFirst<DirectionalLight>();
-        OceanBuilder.Build(world, sun, ocean =>
+        var sea = OceanBuilder.Build(world, sun, ocean =>
         {
             OceanBuilder.FitQuality(ocean);
             ocean.waveSettings.waterHeight = WaterLevel;
             ocean.waveSettings.amplitude = 0.6f;
             ocean.shoreFX.deepFoam.enableDeepFoam = true;
-            ocean.reflectFX.skyboxCapture = false;
         });
         var rescue = world.CreateObject("Sea Rescue").AddComponent<SeaRescue>();
         rescue.WaterLevel = WaterLevel;
         rescue.Road = track;
         rescue.RoadHalfWidth = profile.HalfWidth;
+        return sea;
     }
 
     static void Harbour(World world)
@@ -100,7 +108,8 @@ public static class CoastRoad
         CoastBuilder.Rock(world, new Vector3(ShoreX + 70f, WaterLevel - 1f, -120f), new Vector3(18f, 8f, 14f), 60f, new Color(0.34f, 0.33f, 0.3f));
     }
 
-    static void Village(World world, TrackSpline track)
+    // The street lamps' glowing material is returned: they light at dusk.
+    static Material Village(World world, TrackSpline track)
     {
         var houses = new List<(Vector3, Vector3, float)>
         {
@@ -122,7 +131,8 @@ public static class CoastRoad
         var lamps = new List<(Vector3, Vector3)>();
         for (int i = -16; i <= 24; i += 8)
             lamps.Add(((track[i] + track.Right(i) * 8f) with { Y = 0f }, -track.Right(i)));
-        SceneryBuilder.Lamps(world, "Lamps", lamps, TrackMaterials.Plain(new Color(0.25f, 0.26f, 0.28f), 0.5f, 40f),
-            TrackMaterials.Glowing(new Color(1f, 0.92f, 0.7f)));
+        var globe = TrackMaterials.Glowing(new Color(1f, 0.92f, 0.7f));
+        SceneryBuilder.Lamps(world, "Lamps", lamps, TrackMaterials.Plain(new Color(0.25f, 0.26f, 0.28f), 0.5f, 40f), globe);
+        return globe;
     }
 }

@@ -15,7 +15,7 @@ public record struct DayNightLook(Color SkyTop, Color SkyHorizon, Color Ground, 
 
     /// <summary>A clear night: no sun, a faint blue sky and a moonlit ambient.</summary>
     public static DayNightLook Night => new(new(0.012f, 0.018f, 0.05f), new(0.05f, 0.07f, 0.13f), new(0.02f, 0.02f, 0.03f),
-        new(0.5f, 0.6f, 0.8f), 0f, new(0.07f, 0.09f, 0.15f));
+        new(0.5f, 0.6f, 0.8f), 0f, new(0.1f, 0.12f, 0.2f));
 
     public static DayNightLook Lerp(in DayNightLook a, in DayNightLook b, float t) => new(
         Color.Lerp(a.SkyTop, b.SkyTop, t), Color.Lerp(a.SkyHorizon, b.SkyHorizon, t), Color.Lerp(a.Ground, b.Ground, t),

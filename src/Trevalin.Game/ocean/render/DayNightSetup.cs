@@ -11,9 +11,10 @@ public static class DayNightSetup
     /// <summary>
     /// Adds the cycle on an object "Day Night": a day of <paramref name="dayLength"/> seconds starting at
     /// <paramref name="startHour"/>, the scene coloured from <paramref name="day"/> by day, and the
-    /// ocean's sky captured every <paramref name="captureEvery"/> seconds.
+    /// ocean's sky captured every <paramref name="captureEvery"/> seconds; <paramref name="night"/> replaces the usual night look.
     /// </summary>
-    public static DayNight Add(World world, PelagonComponent ocean, DirectionalLight sun, float dayLength, float startHour, DayNightLook day, float captureEvery)
+    public static DayNight Add(World world, PelagonComponent ocean, DirectionalLight sun, float dayLength, float startHour, DayNightLook day,
+        float captureEvery, DayNightLook? night = null)
     {
         var o = world.CreateObject("Day Night");
         var clock = o.AddComponent<DayNight>();
@@ -23,6 +24,7 @@ public static class DayNightSetup
         var palette = o.AddComponent<DayNightPalette>();
         palette.Sun = sun;
         palette.Day = day;
+        palette.Night = night ?? DayNightLook.Night;
         // The scene's own capture, under the ocean, so the ocean makes none of its own when it comes alive.
         var holder = world.CreateObject(CaptureName, ocean.Object);
         holder.AddComponent<SkyCapture>().UpdateFreq = captureEvery;
