@@ -41,12 +41,7 @@ public static class FrameBenchmark
 
     static int Measure(FrameBenchmarkOptions o)
     {
-        IFrameCase[] settings = o.Compare switch
-        {
-            "ocean" => OceanCases.All(),
-            "ocean-quality" => OceanCases.Qualities(),
-            _ => PictureCase.All,
-        };
+        var settings = Cases(o);
         var prefsDir = Directory.CreateTempSubdirectory("trevalin-bench-");
         int rounds = (o.Frames + Block - Settle - 1) / (Block - Settle);
         var options = new HostOptions
@@ -84,13 +79,27 @@ public static class FrameBenchmark
         };
         int rc = host.Run();
         if (rc != 0 || runs[^1].Times.Count == 0) return rc == 0 ? 1 : rc;
-        string quality = host.World is { } world ? $", ocean quality {OceanQualityChoice.Word(OceanQualityChoice.For(world))}" : "";
+        string quality = host.World?.FindFirst<PelagonComponent>() != null ? $", ocean quality {OceanQualityChoice.Word(OceanQualityChoice.For(host.World))}" : "";
         Console.WriteLine($"scene {o.Scene}, {o.Width}x{o.Height}{quality}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames; {sound}");
-        for (int i = 0; i < runs.Length; i++) runs[i].Print(settings[i].Name);
-        for (int i = 0; i < runs.Length - 1 && o.Compare == "ocean"; i++)
-            Console.WriteLine($"{settings[i].Name + " / " + settings[^1].Name,-26} {runs[i].Median / runs[^1].Median:F2} times the median frame");
+        PrintRuns(o, settings, runs);
         PrintSoundCost(soundCost);
         return 0;
+    }
+
+    static IFrameCase[] Cases(FrameBenchmarkOptions o) => o.Compare switch
+    {
+        "ocean" => OceanCases.All(),
+        "ocean-quality" => OceanCases.Qualities(),
+        _ => PictureCase.All,
+    };
+
+    // Each case's figures; beside the ocean's bare grid, also how many times its frame each other case takes.
+    static void PrintRuns(FrameBenchmarkOptions o, IFrameCase[] settings, SettingRun[] runs)
+    {
+        for (int i = 0; i < runs.Length; i++) runs[i].Print(settings[i].Name);
+        if (o.Compare != "ocean") return;
+        for (int i = 0; i < runs.Length - 1; i++)
+            Console.WriteLine($"{settings[i].Name + " / " + settings[^1].Name,-26} {runs[i].Median / runs[^1].Median:F2} times the median frame");
     }
 
     // The sound's own share of the frames it ran in: far below what the frame times above can resolve.
