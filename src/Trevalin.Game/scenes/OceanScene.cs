@@ -36,7 +36,7 @@ public static class OceanScene
 
         var shape = new IslandShape(IslandCentre, 30f, 16f, 7);
         IslandBuilder.Build(world, shape, 10);
-        var (_, lantern) = LighthouseBuilder.Build(world, LighthouseFoot(shape));
+        var (_, lantern, beam) = LighthouseBuilder.Build(world, LighthouseFoot(shape));
         CoastBuilder.Rock(world, new Vector3(60, -2, 160), new Vector3(40, 16, 30), -15, new Color(0.4f, 0.38f, 0.34f));
         CoastBuilder.Pier(world, new Vector3(18, 0, 12), 15, 8);
         CaissonBuilder.Build(world, new Vector3(-12, -2f, 34), new Vector3(8, 5f, 8));
@@ -67,6 +67,11 @@ public static class OceanScene
 
         var clock = DayNightSetup.Add(world, ocean, light, DayLength, 11f, DayNightLook.Day, captureEvery: 1f);
         DayNightSetup.Lamps(clock, lantern);
+        if (beam != null)
+        {
+            var beams = DayNightSetup.Lamps(clock, beam);
+            (beams.Lit, beams.Out) = (new Color(0.95f, 0.88f, 0.62f), Color.Black);
+        }
         clock.Object.AddComponent<TimeOfDayKey>().Clock = clock;
 
         OceanPanel.Build(world, ocean.waveConstruction.vertDensity / DensityDebounce.DensityPerSliderUnit);

@@ -31,6 +31,28 @@ public class CoastRoadTests
     }
 
     [Fact]
+    public void The_coast_starts_in_the_morning_under_a_slow_sun_and_its_lamps_light_at_night()
+    {
+        var host = Drive();
+        host.Step(2);
+        var clock = host.World.FindFirst<DayNight>()!;
+        var lamps = host.World.FindFirst<DayNightLamps>()!;
+        Assert.Equal(CoastRoad.DayLength, clock.DayCycleLifetime);
+        Assert.Equal(9f, clock.HourNow(), 1);
+        Assert.Equal(lamps.Out, lamps.Lamps[0].Color);
+        var sun = clock.SunDirLight!.Forward;
+        host.Step(60);
+        // A second of driving moves the sun by a fraction of a degree.
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(sun, clock.SunDirLight.Forward), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(turned, 0.05f, 0.5f);
+        clock.TimeOffset += DayNight.SecondsAtHour(23f, CoastRoad.DayLength) - DayNight.SecondsAtHour(clock.HourNow(), CoastRoad.DayLength);
+        host.Step(2);
+        Assert.Equal(lamps.Lit, lamps.Lamps[0].Color);
+        Assert.Same(host.World.FindFirst<SkyCapture>()!.OceanPrefab, host.World.FindFirst<PelagonComponent>());
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void The_car_drives_up_the_coast_road_with_the_sea_beside_it_and_nothing_goes_wrong()
     {
         var host = Drive();

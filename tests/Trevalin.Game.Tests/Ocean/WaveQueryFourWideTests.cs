@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Trevalin.Game.Ocean;
 
 namespace Trevalin.Game.Tests.Ocean;
@@ -56,6 +58,14 @@ public class WaveQueryFourWideTests
             float reference = query.GetHeightOneAtATime(p, freq, amp, chop, t, smooth, octaves, opposing, d);
             Assert.True(Bits(fast) == Bits(reference), $"{fast:R} against {reference:R} at {p}, t {t}, {octaves} octaves, chop {chop}");
         }
+    }
+
+    [Fact]
+    public void The_four_wide_routines_are_taken_on_x64_linux_with_avx2_and_fma()
+    {
+        // Their probe against MathF failing here would quietly cost the query its speed.
+        if (RuntimeInformation.ProcessArchitecture == Architecture.X64 && OperatingSystem.IsLinux() && Avx2.IsSupported && Fma.IsSupported)
+            Assert.True(FloatMathX4.Usable, "the C library's float sine, cosine or power differs from the four-wide routines");
     }
 
     [Fact]

@@ -87,12 +87,19 @@ public class OceanSceneDayNightTests
         var clock = host.World.FindFirst<DayNight>()!;
         var ocean = host.World.FindFirst<PelagonComponent>()!;
         var palette = host.World.FindFirst<DayNightPalette>()!;
-        var lamps = host.World.FindFirst<DayNightLamps>()!;
-        (Vector4 water, Color sky, Color lamp, float sunY) Look(float hour)
+        var allLamps = new List<DayNightLamps>();
+        host.World.FindAll(allLamps);
+        Assert.Equal(2, allLamps.Count); // the lantern, and the beams that turn round it
+        var lamps = allLamps[0];
+        var beams = allLamps[1];
+        var skyMaterial = RenderScene.Of(host.World).Environment.SkyMaterial;
+        Assert.Equal("StarrySky", skyMaterial.Shader.Name);
+        (Vector4 water, Color sky, Color lamp, float sunY, float stars, Color beam) Look(float hour)
         {
             clock.TimeOffset = DayNight.SecondsAtHour(hour, clock.DayCycleLifetime) - host.World.Time.TimeSinceLevelLoad;
             host.Step(2);
-            return (Global(host, "_WaterColor"), palette.Current.SkyTop, lamps.Lamps[0].Color, ocean.surfaceFX.sunLight!.Forward.Y);
+            skyMaterial.TryGet(ShaderParameterIds.Of("_StarBrightness"), out var stars);
+            return (Global(host, "_WaterColor"), palette.Current.SkyTop, lamps.Lamps[0].Color, ocean.surfaceFX.sunLight!.Forward.Y, stars.Float, beams.Lamps[0].Color);
         }
         var noon = Look(12f);
         var night = Look(0f);
@@ -104,5 +111,7 @@ public class OceanSceneDayNightTests
         Assert.True(night.sky.g < noon.sky.g * 0.2f);
         Assert.Equal(lamps.Lit, night.lamp);
         Assert.Equal(lamps.Out, noon.lamp);
+        Assert.Equal((0f, 1f), (noon.stars, night.stars));
+        Assert.Equal((Color.Black, beams.Lit), (noon.beam, night.beam));
     }
 }

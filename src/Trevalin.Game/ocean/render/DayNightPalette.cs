@@ -14,6 +14,7 @@ public sealed class DayNightPalette : Component
     static readonly int SkyTopId = ShaderParameterIds.Of("_SkyTopColor");
     static readonly int SkyHorizonId = ShaderParameterIds.Of("_SkyHorizonColor");
     static readonly int GroundId = ShaderParameterIds.Of("_GroundColor");
+    static readonly int StarsId = ShaderParameterIds.Of("_StarBrightness");
 
     /// <summary>The light whose height sets the look; null: the scene's sun.</summary>
     public DirectionalLight? Sun;
@@ -44,5 +45,6 @@ public sealed class DayNightPalette : Component
         sky.SetColor(SkyTopId, Current.SkyTop);
         sky.SetColor(SkyHorizonId, Current.SkyHorizon);
         sky.SetColor(GroundId, Current.Ground);
+        sky.SetFloat(StarsId, Darkness);
     }
 }

@@ -7,6 +7,7 @@ namespace Trevalin.Game.Ocean;
 public static class DayNightSetup
 {
     const string CaptureName = "CapSkybox";
+    const string StarrySkyShader = "StarrySky";
 
     /// <summary>
     /// Adds the cycle on an object "Day Night": a day of <paramref name="dayLength"/> seconds starting at
@@ -21,6 +22,7 @@ public static class DayNightSetup
         clock.SunDirLight = sun;
         clock.DayCycleLifetime = dayLength;
         clock.TimeOffset = DayNight.SecondsAtHour(startHour, dayLength);
+        StarrySky(world);
         var palette = o.AddComponent<DayNightPalette>();
         palette.Sun = sun;
         palette.Day = day;
@@ -29,6 +31,16 @@ public static class DayNightSetup
         var holder = world.CreateObject(CaptureName, ocean.Object);
         holder.AddComponent<SkyCapture>().UpdateFreq = captureEvery;
         return clock;
+    }
+
+    // The scene's sky with stars for the night, when the shader is there; else the sky stays as it was.
+    static void StarrySky(World world)
+    {
+        var environment = world.FindFirst<SceneEnvironment>();
+        if (environment == null || !world.Resources.Exists(StarrySkyShader)) return;
+        var sky = new Material(environment.SkyMaterial) { Name = "Starry Sky" };
+        sky.Shader = world.Resources.Load<Shader>(StarrySkyShader)!;
+        environment.SkyMaterial = sky;
     }
 
     /// <summary>Makes <paramref name="lamps"/> light at night, following the cycle on <paramref name="clock"/>'s object.</summary>

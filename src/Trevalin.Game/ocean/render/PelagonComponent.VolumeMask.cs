@@ -3,9 +3,9 @@ using Trevalin.Engine.Rendering;
 
 namespace Trevalin.Game.Ocean;
 
-// The volume masks: the objects on the "VolumeMask" layer (the inside of a hull, a tank) drawn from the
-// viewing camera into a float image. Their shader writes how far away their far side is; the water is
-// left out in front of it there, so no sea shows inside them.
+// The volume masks: the boxes on the "VolumeMask" layer (the inside of a hull, a caisson) drawn from the
+// viewing camera into a float image. Their shader writes where the view enters and leaves each; the water
+// between the two is left out, so no sea shows inside them.
 public sealed partial class PelagonComponent
 {
     static readonly int VolumeMaskPassId = ShaderParameterIds.Of("_PelagVolumeMaskPass");

@@ -10,9 +10,13 @@ namespace Trevalin.Game.Ocean;
 public static class LighthouseBuilder
 {
     public const float TowerHeight = 15f;
+    const string BeamShader = "LighthouseBeam";
 
-    /// <summary>Builds the lighthouse standing on <paramref name="foot"/>; the lantern's glowing material is returned so it can light at night.</summary>
-    public static (SceneObject root, Material lantern) Build(World world, Vector3 foot)
+    /// <summary>
+    /// Builds the lighthouse standing on <paramref name="foot"/>. The lantern's glowing material and the
+    /// beams' material (none without their shader) are returned so they can light at night.
+    /// </summary>
+    public static (SceneObject root, Material lantern, Material? beam) Build(World world, Vector3 foot)
     {
         var root = world.CreateObject("Lighthouse");
         root.Transform.Position = foot;
@@ -45,7 +49,30 @@ public static class LighthouseBuilder
         cap.AddColumn(new Vector3(0f, top + 2.45f, 0f), 1.55f, 0.1f, 1.3f, 16);
         cap.AddBall(new Vector3(0f, top + 3.85f, 0f), new Vector3(0.25f, 0.25f, 0.25f), 8);
         Draw(world, root, "Lighthouse Cap", cap, TrackMaterials.Plain(new Color(0.62f, 0.1f, 0.08f), 0.3f, 30f));
-        return (root, lantern);
+        var beam = Beams(world, root, top + 1.4f);
+        return (root, lantern, beam);
+    }
+
+    // Two shafts of light from the lantern, opposite each other and dipping a little towards the sea, turning round the tower.
+    static Material? Beams(World world, SceneObject root, float height)
+    {
+        if (!world.Resources.Exists(BeamShader)) return null;
+        var material = new Material(world.Resources.Load<Shader>(BeamShader)!, "Lighthouse Beam") { Color = Color.Black };
+        var lamp = world.CreateObject("Lighthouse Lamp", root);
+        lamp.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        lamp.AddComponent<BeamTurner>();
+        var shaft = new MeshBatch();
+        shaft.AddColumn(Vector3.Zero, 0.3f, 5f, 70f, 16, capTop: false);
+        var mesh = shaft.ToMesh("Lighthouse Beam");
+        foreach (float pitch in (float[])[90f, -90f])
+        {
+            var o = world.CreateObject("Lighthouse Beam", lamp);
+            o.Transform.LocalEulerAngles = new Vector3(pitch + 4f * MathF.Sign(pitch), 0f, 0f);
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = material;
+        }
+        return material;
     }
 
     static void Draw(World world, SceneObject root, string name, MeshBatch batch, Material material) =>
