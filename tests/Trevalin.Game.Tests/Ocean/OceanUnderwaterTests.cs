@@ -40,9 +40,10 @@ public class OceanUnderwaterTests
         Assert.Equal(new Vector4(h, f, k, 0.4f), UnderwaterView.HeightParams(water, cameraY, 0.4f));
     }
 
+    // By default the camera is among the crests, where the underwater mask is needed.
     static HeadlessHost SeaWithFilter(string filter, Vector3? cameraAt = null, Action<PelagonComponent>? configure = null)
     {
-        var host = Make(configure, cameraAt);
+        var host = Make(configure, cameraAt ?? new Vector3(0, 2, -20));
         var cam = host.World.Find("Main Camera")!;
         if (filter != "none") OceanBuilder.AddUnderwaterFilter(cam).Enabled = filter == "enabled";
         return host;
@@ -95,6 +96,50 @@ public class OceanUnderwaterTests
         host.Step();
         Assert.Equal(discarded ? 1 : 0, ocean.mUnderwaterMaskTex.DiscardCount - before);
         Assert.Single(MaskRenders(host, ocean.mUnderwaterMaskTex));
+    }
+
+    // (camera height over water at 0 with waves of amplitude 1.6 that can rise to 3.84, mask drawn and view fogged)
+    [Theory]
+    [InlineData(30f, false)]    // clearly above every crest
+    [InlineData(4.2f, true)]    // above the crests, but the near plane reaches down close to them
+    [InlineData(3.7f, true)]    // above the ocean's highest wave figure, still under a possible crest
+    [InlineData(-5f, true)]
+    public void Only_a_camera_clearly_above_every_crest_skips_the_mask_and_lets_the_view_through_unfogged(float y, bool drawn)
+    {
+        var host = SeaWithFilter("enabled", new Vector3(0, y, -20), o => o.waveSettings.amplitude = 1.6f);
+        host.Step(2);
+        var ocean = OceanOf(host);
+        var filter = host.World.FindFirst<UnderwaterFilter>()!;
+        Assert.Equal(drawn, ocean.IsClearlyAboveWaves(MainCamera(host)) == false);
+        Assert.Equal(drawn ? 1 : 0, MaskRenders(host, ocean.mUnderwaterMaskTex).Count);
+        // The water must not read a mask left from another camera or frame.
+        Assert.Equal(drawn ? 1f : 0f, Device(host).Globals.GetFloat("_PelagUnderwaterMaskOn"));
+        Assert.Single(MaskRenders(host, ocean.mVolumeMaskTex));
+        var toScreen = Assert.Single(Device(host).Blits, b => b.Destination == null);
+        if (drawn) Assert.Equal((filter.mMaterial, 0), (toScreen.Material, toScreen.Pass));
+        else Assert.Equal("Blit", toScreen.Material.Shader.Name);
+    }
+
+    // (opposing wave sets, vertex octaves)
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    [InlineData(false, 4)]
+    public void No_wave_the_height_query_finds_rises_above_the_highest_crest(bool opposing, int octaves)
+    {
+        var waves = new WaveSettings { amplitude = 1.6f, chop = 1f, opposingWaves = opposing, vertComplexity = octaves };
+        float crest = UnderwaterClearance.HighestCrest(waves), highest = float.MinValue;
+        var query = new WaveQuery();
+        var rnd = new Random(7);
+        for (int i = 0; i < 20000; i++)
+        {
+            var p = new Vector3(rnd.NextSingle() * 400f - 200f, 0f, rnd.NextSingle() * 400f - 200f);
+            highest = MathF.Max(highest, SurfaceHeight.At(query, waves, rnd.NextSingle() * 100f, 0f, null, p));
+        }
+        Assert.True(highest <= crest, $"{highest} above {crest}");
+        // The bound is close: crests come near it.
+        Assert.True(highest > crest - 0.6f, $"{highest} far below {crest}");
+        Assert.Equal(float.PositiveInfinity, UnderwaterClearance.HighestCrest(waves with { chop = 0f }));
     }
 
     [Fact]

@@ -26,6 +26,12 @@ public sealed partial class PelagonComponent
             return;
         }
         if (p.Y > GetMaxWaveHeight()) mask.DiscardContents();
+        // High above the crests the mask would say "above the water" everywhere; the camera's height says as much.
+        if (IsClearlyAboveWaves(cam))
+        {
+            SkipUnderwaterMask();
+            return;
+        }
         AimMaskCam(cam, mask, Layers.IndexOf("Water"));
         if (mCageMesh is { IsDestroyed: false } cage)
             device.Submit(cage, p, Quaternion.Identity, mCageMat, Layers.IndexOf("Water"), mMaskCam, 0, null);
@@ -33,6 +39,10 @@ public sealed partial class PelagonComponent
         RebindMaskCam();
         device.Globals.SetFloat(UnderwaterMaskOnId, 1f);
     }
+
+    /// <summary>Whether no part of <paramref name="cam"/>'s view can start in the water, however high the waves run.</summary>
+    public bool IsClearlyAboveWaves(Camera cam) =>
+        UnderwaterClearance.ClearlyAbove(cam.Transform.Position.Y, UnderwaterClearance.NearReach(cam), UnderwaterClearance.HighestCrest(waveSettings));
 
     /// <summary>The mask holds no view of the camera about to render: the water judges by the camera's height alone.</summary>
     internal void SkipUnderwaterMask() => Globals?.SetFloat(UnderwaterMaskOnId, 0f);

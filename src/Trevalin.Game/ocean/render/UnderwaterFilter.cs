@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Trevalin.Engine;
 using Trevalin.Engine.Rendering;
 
@@ -60,8 +61,7 @@ public sealed class UnderwaterFilter : Component, IUnderwaterFilter
     {
         var device = World.Device!;
         var cam = GetComponent<Camera>();
-        // Without its material (no shader set) the view still reaches the screen, unfogged.
-        if (mMaterial == null || cam == null)
+        if (cam == null || !Fogs(cam))
         {
             device.Blit(source, destination);
             return;
@@ -72,6 +72,11 @@ public sealed class UnderwaterFilter : Component, IUnderwaterFilter
         if (mPelagon is { IsDestroyed: false } ocean) WriteOceanValues(ocean, t.Position.Y);
         device.Blit(source, destination, mMaterial, m_Enable ? 0 : 1);
     }
+
+    // Without its material (no shader set) the view still reaches the screen, unfogged; a camera clearly
+    // above the waves has nothing to fog, so its view goes through as a plain copy.
+    [MemberNotNullWhen(true, nameof(mMaterial))]
+    bool Fogs(Camera cam) => mMaterial != null && !(mPelagon is { IsDestroyed: false } ocean && ocean.IsClearlyAboveWaves(cam));
 
     void WriteOceanValues(PelagonComponent ocean, float cameraY)
     {
