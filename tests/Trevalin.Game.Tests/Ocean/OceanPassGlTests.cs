@@ -91,4 +91,36 @@ public class OceanPassGlTests(GlContext gl)
         Assert.Equal(1000f, At(drawn, 20, 37));
         Assert.Equal(1000f, At(drawn, 22, 37));
     }
+
+    [GlTheory]
+    [InlineData(64)]
+    [InlineData(256)]
+    public void The_water_shows_the_shore_over_the_ground_under_it_whatever_the_height_field_size(int size)
+    {
+        var (pixels, width) = gl.Run(() =>
+        {
+            using var sea = new Sea(o =>
+            {
+                o.shoreFX.enableShoreFX = true;
+                o.HeightFieldSize = size;
+                o.waveSettings.amplitude = 0f;
+                // Seen through the water the rock itself would show: only the shore colouring may tell.
+                o.shoreFX.enableRefraction = false;
+            });
+            sea.Camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+            sea.Ocean.ResetData();
+            // Ground 1.5 under the still water to one side of the view, open sea to the other.
+            sea.Rock(new Vector3(5, -2.5f, 0), new Vector3(3, 2, 3));
+            for (int i = 0; i < 4; i++) sea.World.RunFrame(1f / 60f);
+            var target = sea.Camera.TargetTexture!;
+            return (sea.Read(target), target.Width);
+        });
+        float[] At(int x, int y) => pixels.AsSpan((y * width + x) * 4, 3).ToArray();
+        static float Apart(float[] a, float[] b) => MathF.Abs(a[0] - b[0]) + MathF.Abs(a[1] - b[1]) + MathF.Abs(a[2] - b[2]);
+        // Looking straight down from 10 units, x = ±5 falls about 21 pixels either side of the centre.
+        var (left, right) = (At(11, 24), At(53, 24));
+        var (near, far) = (At(32, 10), At(32, 38));
+        Assert.True(Apart(near, far) < 0.05f, $"open water differs across the view: {Apart(near, far)}");
+        Assert.True(Apart(left, right) > 0.15f, $"the water over the ground looks like open water: {Apart(left, right)}");
+    }
 }

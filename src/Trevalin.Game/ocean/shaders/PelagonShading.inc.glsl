@@ -43,7 +43,6 @@ uniform sampler2D _PelagVolumeMaskTex; // where the view enters and leaves a vol
 @include PelagonVolumeSpan
 
 #ifdef FRAGMENT_STAGE
-const float PELAG_HEIGHT_FIELD_SIZE = 2048.0;
 
 float PelagTexOctave(vec2 uv, float chop)
 {
@@ -276,7 +275,8 @@ vec3 PelagFoamLit() { return _FoamColor.rgb * PelagSceneLight(); }
 vec3 PelagShore(vec2 xz, vec3 color)
 {
 #ifdef PELAG_SHOREFX
-    vec2 uv = (xz - _HeightFieldStartPos.xz) / PELAG_HEIGHT_FIELD_SIZE;
+    // One texel a world unit: the field's edge in texels is its edge in world units.
+    vec2 uv = (xz - _HeightFieldStartPos.xz) / float(textureSize(_PelagHeightTex, 0).x);
     float ground = texture(_PelagHeightTex, uv).r;
     if (ground >= 999.0 || uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return color;
     float depth = _PelagWaterHeight - ground;

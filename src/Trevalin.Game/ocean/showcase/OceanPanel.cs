@@ -34,6 +34,7 @@ public static class OceanPanel
                 g.Toggle("ShoreFXToggle", OceanPanelLabels.ShoreFX, true, fontSize: 18);
                 g.Toggle("SSSToggle", OceanPanelLabels.Subsurface, true, fontSize: 18);
                 g.Toggle("SSRToggle", OceanPanelLabels.ScreenReflection, true, fontSize: 18);
+                g.Toggle(PlanarReflectionSwitch.ToggleName, OceanPanelLabels.PlanarReflection, false, fontSize: 18);
             }, new Vector2(8, 4));
             Row(m, "ReflectDistortSlider", OceanPanelLabels.ReflectDistort, 0f, 2f, 0.5f);
             Row(m, "VertexDensitySlider", OceanPanelLabels.VertexDensity, 1f, 6f, densitySliderValue);
@@ -44,6 +45,7 @@ public static class OceanPanel
         panel.Rect!.PlaceAt(new(1, 0.5f), new(-16, 0), Vector2.Zero);
         panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 420;
         var demo = canvas.Object.AddComponent<PelagonDemo>();
+        canvas.Object.AddComponent<PlanarReflectionSwitch>();
         ShowHideButton(canvas.Object, panel.Object);
         return demo;
     }

@@ -25,6 +25,8 @@ public static class OceanPanelLabels
     public const string Subsurface = "ﯽﺤﻄﺳﺮﯾﺯ ﺭﻮﻧ";
     /// <summary>Persian for: screen reflection.</summary>
     public const string ScreenReflection = "ﻪﺤﻔﺻ ﺏﺎﺗﺯﺎﺑ";
+    /// <summary>Persian for: mirror reflection.</summary>
+    public const string PlanarReflection = "ﻪﻨﯾﺁ ﺏﺎﺗﺯﺎﺑ";
     /// <summary>Persian for: reflection distortion.</summary>
     public const string ReflectDistort = "ﺏﺎﺗﺯﺎﺑ ﺝﺎﺟﻮﻋﺍ";
     /// <summary>Persian for: mesh density.</summary>
