@@ -13,6 +13,9 @@ public sealed class OceanQualityKeeper : Component
     /// <summary>The quality the ocean has now.</summary>
     public OceanQuality Applied { get; private set; }
 
+    /// <summary>How many times a settings change gave the ocean another quality: whatever shows the ocean's settings reads them again when this moves.</summary>
+    public int Changes { get; private set; }
+
     /// <summary>The pattern with its slope, made while the quality reads its normals from it.</summary>
     public OctaveSlopeTexture Slopes => slopes;
 
@@ -45,6 +48,7 @@ public sealed class OceanQualityKeeper : Component
         keeper.Applied = wanted;
         OceanQualityPresets.Apply(ocean, wanted);
         ocean.ResetData();
+        keeper.Changes++;
         world.Log.Info($"the ocean's quality is now {OceanQualityChoice.Word(wanted)}");
     }
 }

@@ -39,4 +39,17 @@ public class DensityDebounceTests
         // The last rebuild comes on the first frame more than a second after the slider stopped.
         if (rebuilds > 0) Assert.Equal(lastMoveFrame + 61, rebuildFrame);
     }
+
+    [Fact]
+    public void A_slider_set_to_show_the_oceans_density_rebuilds_nothing_until_it_moves()
+    {
+        var d = new DensityDebounce();
+        d.Begin(4f);
+        // The ocean went to 2.0 (beyond the slider's range), the slider shows as much as it can: 6.
+        d.Hold(6f);
+        for (int frame = 1; frame <= 180; frame++) Assert.False(d.Poll(6f, 2f, frame / 60f, out _));
+        Assert.False(d.Poll(5f, 2f, 3.1f, out _));
+        Assert.True(d.Poll(5f, 2f, 4.2f, out float density));
+        Assert.Equal(1.25f, density);
+    }
 }

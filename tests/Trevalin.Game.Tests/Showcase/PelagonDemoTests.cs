@@ -1,6 +1,7 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Menus;
 using Trevalin.Game.Ocean;
 using Trevalin.Game.Scenes;
 
@@ -116,6 +117,39 @@ public class PelagonDemoTests
         Assert.Equal(slider.Value * 0.25f, ocean.waveConstruction.vertDensity);
         for (int i = 0; i < 120; i++) Frame();
         Assert.Equal(1, rebuilds);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(OceanQuality.Low)]
+    [InlineData(OceanQuality.Medium)]
+    public void After_a_quality_change_the_panel_shows_the_oceans_new_values_without_firing_or_rebuilding(OceanQuality quality)
+    {
+        var (host, demo, ocean) = Showcase();
+        var settings = PlayerSettings.Of(host.World)!;
+        var start = (demo.mSSRToggle!.Checked, demo.mVertDensitySlider!.Value, demo.mComplexSlider!.Value);
+        int fired = 0;
+        var sliders = new List<UiSlider>();
+        var toggles = new List<UiToggle>();
+        host.World.FindAll(sliders, includeInactive: true);
+        host.World.FindAll(toggles, includeInactive: true);
+        sliders.ForEach(s => s.ValueChanged.Add(_ => fired++));
+        toggles.ForEach(t => t.ValueChanged.Add(_ => fired++));
+        settings.Current.OceanQuality = quality;
+        settings.Changed();
+        host.Step(2);
+        var p = OceanQualityPresets.Of(quality);
+        Assert.NotEqual(start, (p.ScreenReflection, p.VertDensity * 4f, (float)p.PixComplexity));
+        Assert.Equal((p.ScreenReflection, p.VertDensity, (float)p.PixComplexity),
+            (demo.mSSRToggle.Checked, demo.mVertDensitySlider.Value * 0.25f, demo.mComplexSlider.Value));
+        Assert.Equal(0, fired);
+        // The density wait does not take the grid back, and the next change writes the shown values.
+        var mesh = ocean.mMeshList[0];
+        host.Step(120);
+        Assert.Same(mesh, ocean.mMeshList[0]);
+        Control<UiSlider>(host, "AmpSlider").Value = 2.5f;
+        Assert.Equal((p.ScreenReflection, p.VertDensity, p.PixComplexity, 2.5f),
+            (ocean.reflectFX.enableSSR, ocean.waveConstruction.vertDensity, ocean.waveSettings.pixComplexity, ocean.waveSettings.amplitude));
         Assert.Empty(host.Log.Errors);
     }
 }

@@ -18,8 +18,19 @@ public sealed class DensityDebounce
     /// <summary>The slider value last seen.</summary>
     public float Seen { get; private set; }
 
+    // Set while the slider shows the ocean's own density (put there by code, perhaps clamped to its range):
+    // the ocean keeps what it has until the slider moves.
+    bool holding;
+
     /// <summary>Starts from the slider's first value, which the ocean takes without a rebuild.</summary>
     public void Begin(float sliderValue) => Seen = sliderValue;
+
+    /// <summary>The slider was just set to show the ocean's density: nothing is built until it moves away from <paramref name="sliderValue"/>.</summary>
+    public void Hold(float sliderValue)
+    {
+        Seen = sliderValue;
+        holding = true;
+    }
 
     /// <summary>
     /// Notes the slider's value at <paramref name="now"/>; true (with the density to build) on the
@@ -31,8 +42,9 @@ public sealed class DensityDebounce
         {
             LastMove = now;
             Seen = sliderValue;
+            holding = false;
         }
         density = Seen * DensityPerSliderUnit;
-        return now - LastMove > QuietSeconds && oceanDensity != density;
+        return !holding && now - LastMove > QuietSeconds && oceanDensity != density;
     }
 }

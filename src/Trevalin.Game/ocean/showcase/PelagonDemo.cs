@@ -37,6 +37,7 @@ public sealed partial class PelagonDemo : Component
         }
         mWater.setUpdateInterval(2);
         BindControls(mWater);
+        FollowQuality(mWater);
     }
 
     protected override void OnUpdate()
@@ -46,7 +47,9 @@ public sealed partial class PelagonDemo : Component
             Input.UseKeyPress(Key.Escape);
             World.App.Quit();
         }
-        if (mWater == null || mVertDensitySlider == null) return;
+        if (mWater == null) return;
+        ShowQualityChange(mWater);
+        if (mVertDensitySlider == null) return;
         float now = World.Time.Time;
         if (density.Poll(mVertDensitySlider.Value, mWater.waveConstruction.vertDensity, now, out float next))
         {
