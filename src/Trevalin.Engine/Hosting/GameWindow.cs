@@ -15,6 +15,7 @@ public static class GameWindow
         // Fitted before opening as far as the display told, so no window far larger than the screen is ever made.
         var (width, height) = WindowFit.Within(options.Width, options.Height, display.ScreenWidth, display.ScreenHeight);
         Raylib.InitWindow(width, height, options.Title);
+        X11Screen.Release();
         if (!Raylib.IsWindowReady())
         {
             log.Error($"the game window could not be opened; {DisplayCheck.Advice}");

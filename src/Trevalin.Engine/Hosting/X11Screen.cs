@@ -5,6 +5,12 @@ namespace Trevalin.Engine;
 /// <summary>One look at the X server named by DISPLAY: its first screen's size, or why it cannot be reached.</summary>
 public readonly record struct X11Screen(string? Problem, int Width, int Height)
 {
+    // An X server resets when its last client leaves, and refuses connections meanwhile: closing this
+    // look before the window library connects can leave a fresh virtual display with no one to answer it.
+    // The connection is kept until the window is open.
+    static nint held;
+    static unsafe delegate* unmanaged<nint, int> closeHeld;
+
     public static unsafe X11Screen Query()
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
@@ -19,7 +25,17 @@ public readonly record struct X11Screen(string? Problem, int Width, int Height)
         if (display == 0) return new("no X server answers there", 0, 0);
         int s = defaultScreen(display);
         var result = new X11Screen(null, width(display, s), height(display, s));
-        close(display);
+        Release();
+        held = display;
+        closeHeld = close;
         return result;
+    }
+
+    /// <summary>Closes the connection the last look kept, once the window has its own.</summary>
+    public static unsafe void Release()
+    {
+        if (held == 0) return;
+        closeHeld(held);
+        held = 0;
     }
 }
