@@ -48,6 +48,9 @@ internal sealed class PreferenceFileLoader
         }
     }
 
+    /// <summary>The largest preference file read; a player's state is a few kilobytes.</summary>
+    public const int MaxBytes = 64 << 20;
+
     public void Load()
     {
         if (TryLoad(path, isBackup: false)) return;
@@ -103,7 +106,7 @@ internal sealed class PreferenceFileLoader
     {
         try
         {
-            return File.ReadAllBytes(file);
+            return BoundedFile.Read(file, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
