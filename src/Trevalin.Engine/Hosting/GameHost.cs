@@ -51,6 +51,7 @@ public sealed class GameHost
 
     int Run(Log log)
     {
+        log.Info($"Trevalin {ProgramVersion.Of(System.Reflection.Assembly.GetEntryAssembly() ?? typeof(GameHost).Assembly)} starting");
         string prefsPath = options.PrefsPath ?? DataPaths.DefaultPreferencesFile();
         PreferenceStore prefs;
         try
@@ -67,7 +68,7 @@ public sealed class GameHost
         var folders = DataPaths.For(prefs.FilePath!, defaultSave: options.PrefsPath == null);
         folders.MoveFromOldPlace(DataPaths.LogFileName, Path.GetDirectoryName(folders.LogFile)!, log);
         log.AttachFile(folders.LogFile);
-        log.Info($"Trevalin {ProgramVersion.Of(System.Reflection.Assembly.GetEntryAssembly() ?? typeof(GameHost).Assembly)} starting; preferences \"{prefs.FilePath}\", settings in \"{folders.ConfigFolder}\", log \"{folders.LogFile}\"");
+        log.Info($"preferences \"{prefs.FilePath}\", settings in \"{folders.ConfigFolder}\", log \"{folders.LogFile}\"");
 
         if (!PassesStartupChecks(log, out var source, out var uiFontFile, out var display)) return 2;
         if (!GameWindow.Open(options, display, log)) return 2;
