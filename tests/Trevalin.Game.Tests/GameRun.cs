@@ -16,6 +16,9 @@ public sealed class GameRun : IDisposable
     public string Prefs => Path.Combine(Folder, "prefs.json");
     public string LogFile => Path.Combine(Folder, "trevalin.log");
 
+    /// <summary>Whether runs are given --prefs with <see cref="Prefs"/>; without it the game uses the user's folders (point them here with <see cref="Environment"/>).</summary>
+    public bool PassPrefs { get; set; } = true;
+
     /// <summary>Environment variables to set (or, when null, remove) for the next runs.</summary>
     public Dictionary<string, string?> Environment { get; } = new();
 
@@ -35,8 +38,11 @@ public sealed class GameRun : IDisposable
         }
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(game);
-        psi.ArgumentList.Add("--prefs");
-        psi.ArgumentList.Add(Prefs);
+        if (PassPrefs)
+        {
+            psi.ArgumentList.Add("--prefs");
+            psi.ArgumentList.Add(Prefs);
+        }
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -51,6 +51,25 @@ public sealed class StartRefusalTests
         Assert.False(File.Exists(Path.Combine(run.Folder, "other", "trevalin.log")));
     }
 
+    [DisplayFact]
+    [Trait("Category", "GL")]
+    public void A_settings_file_that_leads_to_a_device_exits_2_and_invalid_text_in_one_is_set_aside()
+    {
+        using var run = new GameRun();
+        string settings = Path.Combine(run.Folder, "settings.json");
+        File.CreateSymbolicLink(settings, "/dev/zero");
+        var (code, _, stderr) = run.Run("--frames", "1");
+        Assert.True(code == 2, $"exit code {code}: {stderr}");
+        Assert.Contains($"the settings file \"{settings}\" cannot be used: it is a device, not a file", stderr);
+
+        File.Delete(settings);
+        File.WriteAllBytes(settings, [.. "{\"quality\":\""u8, 0xFF, 0xFE, .. "\"}"u8]);
+        (code, _, stderr) = run.Run("--frames", "1");
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.Contains("is not a settings object (the file is not UTF-8 text)", stderr);
+        Assert.Single(Directory.GetFiles(run.Folder, "settings.json.corrupt-*"));
+    }
+
     static string MakePipe(string folder)
     {
         string p = Path.Combine(folder, "pipe");

@@ -89,7 +89,15 @@ public sealed class GameHost
             // The game's settings may change the window, and yield to what the command line asked.
             world.SetService<IWindowControl>(new RaylibWindowControl());
             world.SetService(options);
-            install(world);
+            try
+            {
+                install(world);
+            }
+            catch (StartupRefusedException e)
+            {
+                log.Error(e.Message);
+                return 2;
+            }
             string scene = options.Scene ?? defaultScene;
             if (!world.Scenes.Exists(scene))
             {

@@ -39,5 +39,8 @@ public static class BoundedFile
         return filled == bytes.Length ? bytes : bytes[..filled];
     }
 
+    /// <summary>As <see cref="Read"/>, but null when nothing is at <paramref name="path"/>.</summary>
+    public static byte[]? ReadIfPresent(string path, int maxBytes) => FileKinds.Of(path) == FileKind.Missing ? null : Read(path, maxBytes);
+
     static string Size(int bytes) => bytes >= 1 << 20 && bytes % (1 << 20) == 0 ? $"{bytes >> 20} MiB" : bytes >= 1024 && bytes % 1024 == 0 ? $"{bytes >> 10} KiB" : $"{bytes} bytes";
 }
