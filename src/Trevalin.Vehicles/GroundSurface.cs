@@ -31,8 +31,8 @@ public static class GroundSurfaces
     static readonly SurfaceFeel[] Feels =
     [
         new(1f, 1f, 0f, false, TyreTrace.Rubber, 0f),            // asphalt
-        new(0.95f, 1.4f, 1f, false, TyreTrace.Rubber, 0.2f),     // kerb
-        new(0.9f, 1f, 0f, false, TyreTrace.Rubber, 0f),          // concrete
+        new(1f, 1f, 1f, false, TyreTrace.Rubber, 0.2f),           // kerb
+        new(1f, 1f, 0f, false, TyreTrace.Rubber, 0f),           // concrete
         new(0.6f, 10f, 0.15f, true, TyreTrace.Rut, 0.7f),         // grass
         new(0.55f, 12f, 0.1f, true, TyreTrace.Rut, 1f),          // sand
         new(0.7f, 9f, 0.3f, true, TyreTrace.Rut, 0.9f),          // gravel

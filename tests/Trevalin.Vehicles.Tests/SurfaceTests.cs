@@ -54,8 +54,8 @@ public class SurfaceTests(ITestOutputHelper output)
     [Theory]
     // surface, fastest in 30 s flat out (km/h), stopping distance from 80 km/h (m)
     [InlineData(GroundSurface.Asphalt, 165f, 190f, 24f, 31f)]
-    [InlineData(GroundSurface.Concrete, 165f, 190f, 27f, 34f)]
-    [InlineData(GroundSurface.Kerb, 160f, 190f, 25f, 32f)]
+    [InlineData(GroundSurface.Concrete, 165f, 190f, 24f, 31f)]
+    [InlineData(GroundSurface.Kerb, 165f, 190f, 24f, 31f)]
     [InlineData(GroundSurface.Gravel, 125f, 160f, 29f, 37f)]
     [InlineData(GroundSurface.Grass, 115f, 145f, 32f, 41f)]
     [InlineData(GroundSurface.Sand, 45f, 80f, 33f, 42f)]
