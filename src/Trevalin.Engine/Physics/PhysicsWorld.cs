@@ -427,7 +427,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
-                World.Log.Error($"the collider {c} could not be built: {e.Message}", c.Object);
+                World.Log.Error($"the collider {c} could not be built: {PrintableText.Message(e)}", c.Object);
             }
         }
         unresolved.Clear();
