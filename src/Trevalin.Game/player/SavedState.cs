@@ -103,7 +103,7 @@ public static class SavedState
     public static int ReadCoins(string text, Log log)
     {
         if (CoinText.TryRead(text, out int balance)) return balance;
-        log.Warning($"the stored coin balance \"{text}\" is not coin text; the balance is {StartingCoins} coins");
+        log.Warning($"the stored coin balance \"{PrintableText.Escape(text)}\" is not coin text; the balance is {StartingCoins} coins");
         return StartingCoins;
     }
 
@@ -137,12 +137,12 @@ public static class SavedState
         string text = key.Read(store);
         if (!SuspensionText.TryReadFirstFour(text, out var values))
         {
-            log.Warning($"the stored suspension \"{text}\" under \"{key.Name}\" does not hold four numbers; the suspension is left as it is");
+            log.Warning($"the stored suspension \"{PrintableText.Escape(text)}\" under \"{key.Name}\" does not hold four numbers; the suspension is left as it is");
             return null;
         }
         var held = values.Held();
         if (held != values)
-            log.Warning($"the stored suspension \"{text}\" under \"{key.Name}\" goes beyond the travel of {WheelSuspension.Lowest} to {WheelSuspension.Highest}; it is held to it");
+            log.Warning($"the stored suspension \"{PrintableText.Escape(text)}\" under \"{key.Name}\" goes beyond the travel of {WheelSuspension.Lowest} to {WheelSuspension.Highest}; it is held to it");
         return held;
     }
 }
