@@ -14,7 +14,7 @@ public static class CarDesigns
         Bottom = new((-1.9f, 0.36f), (-1.5f, 0.21f), (1.5f, 0.2f), (2.0f, 0.32f)),
         HalfWidth = new((-1.9f, 0.82f), (-1.2f, 0.86f), (1.2f, 0.86f), (2.0f, 0.79f)),
         Windows = (-1.74f, 1.0f), Pillars = [(-0.1f, 0.0f)],
-        HeadlightHeight = 0.74f, TaillightHeight = 0.95f, Paint = new Color(0.95f, 0.72f, 0.1f), Mass = 1050f, Drive = DriveLayout.FrontWheels,
+        HeadlightHeight = 0.74f, TaillightHeight = 0.76f, TailLamp = new(0.6f, new System.Numerics.Vector2(0.2f, 0.12f), 0.035f), Paint = new Color(0.95f, 0.72f, 0.1f), Mass = 1050f, Drive = DriveLayout.FrontWheels,
     };
 
     public static readonly CarDesign Saloon = new()
