@@ -80,7 +80,9 @@ public static class FrameBenchmark
         int rc = host.Run();
         if (rc != 0 || runs[^1].Times.Count == 0) return rc == 0 ? 1 : rc;
         string quality = host.World?.FindFirst<PelagonComponent>() != null ? $", ocean quality {OceanQualityChoice.Word(OceanQualityChoice.For(host.World))}" : "";
-        Console.WriteLine($"scene {o.Scene}, {o.Width}x{o.Height}{quality}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames; {sound}");
+        // The window as measured, which a screen smaller than the size asked for makes smaller.
+        var (width, height) = host.World?.GetService<IWindowControl>()?.Size ?? (o.Width, o.Height);
+        Console.WriteLine($"scene {o.Scene}, {width}x{height}{quality}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames; {sound}");
         PrintRuns(o, settings, runs);
         PrintSoundCost(soundCost);
         return 0;
