@@ -1,6 +1,7 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 using Trevalin.Vehicles;
 using static Trevalin.Game.Tests.Garage.CarFixture;
 
@@ -58,6 +59,17 @@ public class CarInfoTests
             (Travel(car, WheelPosition.FrontRight), Travel(car, WheelPosition.FrontLeft), Travel(car, WheelPosition.RearRight), Travel(car, WheelPosition.RearLeft)));
         Assert.Equal([(4, new FittedParts(2, 0, 3, 3))], garage.Received);
         Assert.Empty(host.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData("-5,1e38,0.1,0.2", 0f, 0.5f, true)]
+    [InlineData("0.1,0.2,0.3,0.4,0.5", 0.1f, 0.2f, false)]
+    public void A_stored_suspension_is_read_to_its_fourth_number_and_held_to_the_wheels_travel(string stored, float frontRight, float frontLeft, bool warned)
+    {
+        Prefs.WriteText("pneumatics1", stored);
+        var car = Build(host.World, 1);
+        Assert.Equal((frontRight, frontLeft), (Travel(car, WheelPosition.FrontRight), Travel(car, WheelPosition.FrontLeft)));
+        Assert.Equal(warned ? 1 : 0, host.Log.WarningCount);
     }
 
     [Theory]

@@ -1,8 +1,8 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
-using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 
-namespace Trevalin.Game.Tests.Garage;
+namespace Trevalin.Game.Tests.Player;
 
 public class SavedStateTests
 {
@@ -231,7 +231,6 @@ public class SavedStateTests
     [Theory]
     [InlineData("")]
     [InlineData("0.2,0.2,0.2")]
-    [InlineData("0.2,0.2,0.2,0.2,0.2")]
     [InlineData("0.2,,0.2,0.2")]
     [InlineData("0.2,0.2,0.2,")]
     [InlineData("a,0.2,0.2,0.2")]
