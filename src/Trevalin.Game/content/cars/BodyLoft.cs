@@ -5,9 +5,10 @@ namespace Trevalin.Game.Content.Cars;
 
 /// <summary>
 /// The meshes of a car's body: painted panels, window glass, black trim (wells, underside, a pickup's
-/// bed cover), the cabin's walls seen through the glass, and the lenses of the head and tail lamps.
+/// bed cover), the cabin's walls seen through the glass, the lenses of the head and tail lamps, the
+/// grille set into the nose and the bumpers standing out of the ends.
 /// </summary>
-public sealed record BodyMeshes(Mesh Paint, Mesh Glass, Mesh Trim, Mesh Cabin, Mesh HeadLamps, Mesh TailLamps);
+public sealed record BodyMeshes(Mesh Paint, Mesh Glass, Mesh Trim, Mesh Cabin, Mesh HeadLamps, Mesh TailLamps, Mesh Grille, Mesh Bumpers);
 
 /// <summary>
 /// Lofts a car's body: cross-sections of its <see cref="BodyShape"/> at stations along its length,
@@ -22,6 +23,8 @@ public static class BodyLoft
     const int Ring = BodyShape.HalfPoints * 2 - 1;
     /// <summary>How deep the lamps' lenses sit in the body.</summary>
     public const float LampInset = 0.012f;
+    /// <summary>How deep the grille sits, and how far the bumpers stand out of the body.</summary>
+    public const float GrilleInset = 0.025f, BumperProud = 0.018f;
 
     public static BodyMeshes Build(BodyShape shape)
     {
@@ -31,39 +34,52 @@ public static class BodyLoft
         SnapArches(shape, grid, well);
         var glassField = GlassOutline.Field(shape, grid);
         var lampField = LampOutline.Field(shape, grid);
+        var (bumperField, grilleField) = BumperOutline.Fields(shape, grid);
 
         var paint = new MeshParts();
         var glass = new MeshParts();
         var trim = new MeshParts();
         var head = new MeshParts();
         var tail = new MeshParts();
+        var grille = new MeshParts();
+        var bumpers = new MeshParts();
         var d = shape.Design;
         float middle = (d.FrontEnd + d.RearEnd) * 0.5f;
         Span<Corner> quad = stackalloc Corner[4];
         Span<Corner> a = stackalloc Corner[16];
         Span<Corner> b = stackalloc Corner[16];
+        Span<Corner> c = stackalloc Corner[20];
         for (int i = 0; i < Stations - 1; i++)
             for (int j = 0; j < Ring - 1; j++)
             {
                 // Corners round the quad in the winding of its front faces.
-                quad[0] = new Corner(grid[i, j], new Vector4(glassField[i, j], lampField[i, j], 0f, 0f));
-                quad[1] = new Corner(grid[i, j + 1], new Vector4(glassField[i, j + 1], lampField[i, j + 1], 0f, 0f));
-                quad[2] = new Corner(grid[i + 1, j + 1], new Vector4(glassField[i + 1, j + 1], lampField[i + 1, j + 1], 0f, 0f));
-                quad[3] = new Corner(grid[i + 1, j], new Vector4(glassField[i + 1, j], lampField[i + 1, j], 0f, 0f));
+                for (int k = 0; k < 4; k++)
+                {
+                    int u = i + QuadCorners[k].di, v = j + QuadCorners[k].dj;
+                    quad[k] = new Corner(grid[u, v], new Vector4(glassField[u, v], lampField[u, v], grilleField[u, v], bumperField[u, v]));
+                }
                 if (IsTrim(shape, grid, well, i, j))
                 {
                     trim.Polygon(quad);
                     continue;
                 }
-                // Glass first, then the lamps out of what is left; the rest is paint.
+                // Glass first, then the lamps and the grille out of what is left; the rest is paint, with the
+                // bumpers laid over it.
                 glass.Polygon(a[..Clip(quad, a, Outline.Glass, keepPositive: true)]);
                 int rest = Clip(quad, a, Outline.Glass, keepPositive: false);
                 (grid[i, j].Z > middle ? head : tail).Polygon(b[..Clip(a[..rest], b, Outline.Lamp, keepPositive: true)]);
-                paint.Polygon(b[..Clip(a[..rest], b, Outline.Lamp, keepPositive: false)]);
+                rest = Clip(a[..rest], b, Outline.Lamp, keepPositive: false);
+                grille.Polygon(c[..Clip(b[..rest], c, Outline.Grille, keepPositive: true)]);
+                rest = Clip(b[..rest], a, Outline.Grille, keepPositive: false);
+                paint.Polygon(a[..rest]);
+                bumpers.Polygon(c[..Clip(a[..rest], c, Outline.Bumper, keepPositive: true)]);
             }
         return new BodyMeshes(paint.ToMesh(d.Id + " Paint"), glass.ToMesh(d.Id + " Glass"), trim.ToMesh(d.Id + " Trim"),
-            CabinShell.Build(shape, grid), head.ToInlay(d.Id + " Head Lamps", Outline.Lamp, -LampInset), tail.ToInlay(d.Id + " Tail Lamps", Outline.Lamp, -LampInset));
+            CabinShell.Build(shape, grid), head.ToInlay(d.Id + " Head Lamps", Outline.Lamp, -LampInset), tail.ToInlay(d.Id + " Tail Lamps", Outline.Lamp, -LampInset),
+            grille.ToInlay(d.Id + " Grille", Outline.Grille, -GrilleInset), bumpers.ToInlay(d.Id + " Bumpers", Outline.Bumper, BumperProud));
     }
+
+    static readonly (int di, int dj)[] QuadCorners = [(0, 0), (0, 1), (1, 1), (1, 0)];
 
     // Stations crowd towards the ends, where the body turns fastest.
     static float StationZ(CarDesign d, int i)

@@ -54,6 +54,8 @@ public sealed record CarDesign
     /// <summary>Metallic paint (flakes under the clear coat, the colour in its reflection) or plain.</summary>
     public bool Metallic { get; init; }
     public bool SpareWheel { get; init; }
+    /// <summary>A tailgate at the back (hatchbacks, estates, off-roaders, pickups) rather than a boot lid on a deck.</summary>
+    public bool Tailgate { get; init; }
     public bool RoofRails { get; init; }
 
     public Color Paint { get; init; } = new(0.7f, 0.1f, 0.1f);

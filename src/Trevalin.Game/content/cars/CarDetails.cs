@@ -22,6 +22,7 @@ static class CarDetails
         {
             Mirror(paint, trim, shape, side);
             DoorHandles(paint, shape, side);
+            foreach (float axle in (ReadOnlySpan<float>)[d.FrontAxle, d.RearAxle]) ArchLip(paint, shape, axle, side);
         }
         Plate(plates, trim, shape, front: true);
         Plate(plates, trim, shape, front: false);
@@ -74,6 +75,36 @@ static class CarDetails
             Capsule(paint, 0.16f, 0.022f, 12);
         }
         paint.Placement = Matrix4x4.Identity;
+    }
+
+    /// <summary>The rolled lip round a wheel arch: a flattened tube along the arch's edge, from the sill up over the wheel and down.</summary>
+    static void ArchLip(ShapeBuilder paint, BodyShape shape, float axle, float side)
+    {
+        var d = shape.Design;
+        const int along = 28, around = 10;
+        float radius = shape.ArchRadius + 0.01f;
+        float bottom = shape.At(axle).Bottom + 0.03f;
+        float start = MathF.Asin(Math.Clamp((bottom - d.WheelRadius) / radius, -0.9f, 0.9f));
+        var points = new Vector3[along, around];
+        var normals = new Vector3[along, around];
+        for (int a = 0; a < along; a++)
+        {
+            float t = start + (MathF.PI - 2f * start) * a / (along - 1);
+            var outward = new Vector3(0f, MathF.Sin(t), MathF.Cos(t));
+            float z = axle + radius * MathF.Cos(t), y = d.WheelRadius + radius * MathF.Sin(t);
+            var at = shape.At(z);
+            float x = shape.HalfWidthAt(z, Math.Min(y + outward.Y * 0.03f, at.Shoulder - 0.03f));
+            var centre = new Vector3(side * (x - 0.004f), y, z);
+            for (int k = 0; k < around; k++)
+            {
+                float phi = k * MathF.Tau / (around - 1);
+                var n = outward * MathF.Cos(phi) + new Vector3(side, 0f, 0f) * MathF.Sin(phi);
+                points[a, k] = centre + outward * (MathF.Cos(phi) * 0.024f) + new Vector3(side * MathF.Sin(phi) * 0.014f, 0f, 0f);
+                normals[a, k] = Vector3.Normalize(n);
+            }
+        }
+        paint.Placement = Matrix4x4.Identity;
+        paint.Grid(points, normals);
     }
 
     static void Plate(ShapeBuilder plates, ShapeBuilder trim, BodyShape shape, bool front)

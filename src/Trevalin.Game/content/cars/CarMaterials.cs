@@ -26,6 +26,30 @@ public static class CarMaterials
         return m;
     }
 
+    /// <summary>
+    /// A body's paint in its design's colour, with the shut lines of its doors, bonnet and boot (or
+    /// tailgate) shaded into it and its lower flanks in the shade of the car itself.
+    /// </summary>
+    public static Material Body(World world, BodyShape shape)
+    {
+        var d = shape.Design;
+        var m = Paint(world, d.Paint, metallic: d.Metallic);
+        m.KeywordOn("CAR_PANELS");
+        Span<float> seams = [1e3f, 1e3f, 1e3f, 1e3f];
+        for (int k = 0; k < Math.Min(4, d.DoorSeams.Length); k++) seams[k] = d.DoorSeams[k];
+        var middle = shape.At((d.FrontAxle + d.RearAxle) * 0.5f);
+        float first = d.DoorSeams.Length > 0 ? d.DoorSeams.Min() : 0f, last = d.DoorSeams.Length > 0 ? d.DoorSeams.Max() : 0f;
+        m.SetVector("_DoorSeams", new System.Numerics.Vector4(seams[0], seams[1], seams[2], seams[3]));
+        m.SetVector("_DoorBand", new System.Numerics.Vector4(middle.Bottom + 0.1f, middle.Shoulder + 0.02f, first, last));
+        float cowl = d.Windows.front + 0.3f;
+        m.SetVector("_Bonnet", new System.Numerics.Vector4(cowl, shape.At(d.FrontAxle).HalfWidth * 0.7f, d.FrontEnd - 0.14f, 0f));
+        float edge = d.Tailgate ? d.Windows.rear : d.Windows.rear - 0.58f;
+        m.SetVector("_Boot", new System.Numerics.Vector4(edge, shape.At(d.RearAxle).HalfWidth * (d.Tailgate ? 0.78f : 0.72f), d.Tailgate ? 1f : 0f,
+            BumperOutline.Top(d, front: false) + 0.03f));
+        m.SetVector("_Underside", new System.Numerics.Vector4(middle.Bottom, (middle.Shoulder - middle.Bottom) * 0.75f, 0f, 0f));
+        return m;
+    }
+
     /// <summary>Bare or plated metal: rims, their lips. It mirrors its surroundings in its own colour.</summary>
     public static Material Metal(World world, Color colour, float shininess, string name) =>
         Paint(world, colour, 0.85f, shininess, name, metallic: true);

@@ -20,7 +20,7 @@ public static class CarModel
     {
         var world = root.World;
         meshes ??= CarMeshes.Of(world, design);
-        var paint = CarMaterials.Paint(world, design.Paint, metallic: design.Metallic);
+        var paint = CarMaterials.Body(world, meshes.Shape);
         var glass = CarMaterials.Glass(world);
         var trim = CarMaterials.Matte(new Color(0.045f, 0.045f, 0.05f), 0.25f, "Trim");
         var look = new CarLook(paint, glass, CarMaterials.Lamp(world, CarMaterials.HeadLampLens), CarMaterials.Lamp(world, CarMaterials.TailLampLens));
@@ -28,6 +28,8 @@ public static class CarModel
         var m = meshes.Body;
         Render(body.CreateChild("Paint"), m.Paint, paint);
         Render(body.CreateChild("Trim"), m.Trim, trim);
+        Render(body.CreateChild("Grille"), m.Grille, trim);
+        Render(body.CreateChild("Bumpers"), m.Bumpers, paint);
         Render(body.CreateChild("Cabin"), m.Cabin, CarMaterials.Matte(new Color(0.075f, 0.075f, 0.08f), 0.05f, "Cabin"));
         Render(body.CreateChild("Fittings"), meshes.Fittings, CarMaterials.Matte(new Color(0.12f, 0.115f, 0.11f), 0.2f, "Fittings"));
         Render(body.CreateChild("Head Lamps"), m.HeadLamps, look.HeadLamps);
