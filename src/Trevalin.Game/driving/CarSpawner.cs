@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Game.Content.Cars;
-using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Driving;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Player;
 using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Garage;
@@ -66,13 +67,11 @@ public sealed partial class GarageManager
         }
         if (!unlockedCars[c])
         {
-            if (coin < prices[c])
+            if (!Pay(prices[c]))
             {
                 ShowNotEnoughCoins();
                 return;
             }
-            coin = CoinText.Add(coin, -prices[c]);
-            SaveC();
         }
         Select(c);
         unlockedCars[c] = true;

@@ -2,6 +2,7 @@ using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Garage;
 
@@ -58,13 +59,11 @@ public sealed partial class GarageManager
     {
         // The button is disarmed when the car or the paint mode changes; this only guards the rule.
         if (car != selectedCar || body != bodyColor) return;
-        if (coin < ShopPrices.Paint)
+        if (!Pay(ShopPrices.Paint))
         {
             PlayNotEnoughCoins();
             return;
         }
-        coin = CoinText.Add(coin, -ShopPrices.Paint);
-        SaveC();
         var key = body ? SavedState.BodyColor.For(car) : SavedState.GlassColor.For(car);
         key.Write(Prefs, ColorText.Write(colour));
         // What was bought is what a later undo goes back to.

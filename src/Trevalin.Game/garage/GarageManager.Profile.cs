@@ -1,3 +1,5 @@
+using Trevalin.Game.Player;
+
 namespace Trevalin.Game.Garage;
 
 // The player's profile and the coin reward. The profile is only stored here; the garage shows it at its next start.
@@ -31,7 +33,7 @@ public sealed partial class GarageManager
     public void coinInstallGame()
     {
         if (!IsReady || coin < RewardThreshold) return;
-        coin = CoinText.Add(coin, Reward);
-        SaveC();
+        Wallet.Add(Reward);
+        ShowCoins();
     }
 }

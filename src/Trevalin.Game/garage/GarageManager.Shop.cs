@@ -1,5 +1,6 @@
 using Trevalin.Engine;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Garage;
 
@@ -88,13 +89,11 @@ public sealed partial class GarageManager
     {
         // The button is disarmed when another car is selected; an action for another car pays for nothing.
         if (car != selectedCar) return;
-        if (coin < category.Price)
+        if (!Pay(category.Price))
         {
             PlayNotEnoughCoins();
             return;
         }
-        coin = CoinText.Add(coin, -category.Price);
-        SaveC();
         var owned = Owned(category.Kind);
         owned[i] = true;
         previews[(int)category.Kind] = (-1, -1);

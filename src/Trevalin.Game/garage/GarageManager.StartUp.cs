@@ -1,5 +1,6 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Garage;
 
@@ -11,13 +12,12 @@ public sealed partial class GarageManager
         if (!CatalogueIsUsable()) return;
         ShowProfile();
         foreach (var car in cars) car?.SetActive(false);
-        coin = SavedState.ReadCoins(Prefs, Log);
-        ShowCoins();
         selectedCar = SavedState.ReadSelectedCar(Prefs, cars.Count, Log);
         unlockedCars = new bool[cars.Count];
         SavedState.ReadOwned(Prefs, SavedState.OwnedCars, unlockedCars);
         unlockedCars[0] = true;
         IsReady = true;
+        ShowCoins();
         LoadOwnedParts(selectedCar);
         ChangeCar(selectedCar);
         PaintSelectedCar();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Garage;
 
@@ -15,7 +16,17 @@ public sealed partial class GarageManager : Component, IFittedPartsReceiver
     /// <summary>The controller of the running garage; null while no garage is loaded.</summary>
     public static GarageManager? instance;
 
-    public int coin = SavedState.StartingCoins;
+    /// <summary>The coin balance: the wallet's once start-up has loaded it. Setting it holds the value until <see cref="SaveC"/> stores it.</summary>
+    public int coin
+    {
+        get => IsReady ? Wallet.Balance : coinBeforeStartUp;
+        set
+        {
+            if (IsReady) Wallet.Hold(value);
+            else coinBeforeStartUp = value;
+        }
+    }
+    int coinBeforeStartUp = SavedState.StartingCoins;
     public UiText? coinText;
     /// <summary>The catalogue, in catalogue order.</summary>
     public List<NameAndModel> carsModels = new();
@@ -66,6 +77,10 @@ public sealed partial class GarageManager : Component, IFittedPartsReceiver
 
     PreferenceStore Prefs => World.Prefs;
 
+    Wallet? wallet;
+    /// <summary>Every coin the garage takes or gives goes through it.</summary>
+    Wallet Wallet => wallet ??= new Wallet(Prefs, Log);
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnDestroyed()
@@ -79,8 +94,16 @@ public sealed partial class GarageManager : Component, IFittedPartsReceiver
     public void SaveC()
     {
         if (!IsReady) return;
+        Wallet.StoreHeld();
         ShowCoins();
-        SavedState.WriteCoins(Prefs, coin);
+    }
+
+    /// <summary>Takes <paramref name="price"/> coins and shows the balance, when the player holds that many.</summary>
+    bool Pay(int price)
+    {
+        if (!Wallet.TrySpend(price)) return false;
+        ShowCoins();
+        return true;
     }
 
     void ShowCoins()

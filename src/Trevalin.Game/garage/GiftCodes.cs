@@ -1,6 +1,6 @@
 namespace Trevalin.Game.Garage;
 
-/// <summary>The garage's gift codes (the README lists them for players).</summary>
+/// <summary>The garage's gift codes (docs/game.md lists them for players).</summary>
 public static class GiftCodes
 {
     public static CodeArray[] Table() =>

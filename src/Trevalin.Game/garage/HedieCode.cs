@@ -1,5 +1,6 @@
 using Trevalin.Engine;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Garage;
 

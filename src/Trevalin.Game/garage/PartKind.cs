@@ -1,3 +1,5 @@
+using Trevalin.Game.Player;
+
 namespace Trevalin.Game.Garage;
 
 /// <summary>The kinds of part the shop sells and fits.</summary>

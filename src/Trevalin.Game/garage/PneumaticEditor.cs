@@ -1,6 +1,7 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Player;
 using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Garage;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Trevalin.Engine;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Garage;
 
@@ -11,8 +12,22 @@ namespace Trevalin.Game.Garage;
 /// </summary>
 public sealed class showCoin : Component
 {
-    public int coin = SavedState.StartingCoins;
+    /// <summary>The balance: the wallet's from the first frame on. Setting it holds the value until <see cref="SaveC"/> stores it.</summary>
+    public int coin
+    {
+        get => wallet?.Balance ?? coinBeforeFirstFrame;
+        set
+        {
+            if (wallet != null) wallet.Hold(value);
+            else coinBeforeFirstFrame = value;
+        }
+    }
     public UiText? coinText;
+
+    int coinBeforeFirstFrame = SavedState.StartingCoins;
+    Wallet? wallet;
+    /// <summary>The balance the text shows, so a change made elsewhere (a reward) shows in the next frame.</summary>
+    int shown;
 
     /// <summary>A counter shown in <paramref name="text"/>, on its object.</summary>
     public static showCoin On(UiText text)
@@ -50,19 +65,30 @@ public sealed class showCoin : Component
 
     protected override void OnFirstFrame()
     {
-        coin = SavedState.ReadCoins(World.Prefs, Log);
+        wallet = new Wallet(World.Prefs, Log);
         Show();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (wallet != null && wallet.Balance != shown) Show();
     }
 
     /// <summary>Shows <see cref="coin"/> and stores it as the balance.</summary>
     public void SaveC()
     {
+        if (wallet == null)
+        {
+            wallet = new Wallet(World.Prefs, Log);
+            wallet.Hold(coinBeforeFirstFrame);
+        }
+        wallet.StoreHeld();
         Show();
-        SavedState.WriteCoins(World.Prefs, coin);
     }
 
     void Show()
     {
-        if (coinText != null) coinText.Text = coin.ToString(CultureInfo.InvariantCulture);
+        shown = coin;
+        if (coinText != null) coinText.Text = shown.ToString(CultureInfo.InvariantCulture);
     }
 }

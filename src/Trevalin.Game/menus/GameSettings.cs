@@ -5,8 +5,11 @@ namespace Trevalin.Game.Menus;
 
 public enum WindowMode { Windowed, Borderless }
 
-/// <summary>A quality preset sets the single switches; changing a switch by hand makes it <see cref="Custom"/>.</summary>
-public enum QualityPreset { Low, Medium, High, Custom }
+/// <summary>
+/// A quality preset sets the single switches; changing a switch by hand makes it <see cref="Custom"/>.
+/// <see cref="Auto"/> is low on a software renderer and high otherwise.
+/// </summary>
+public enum QualityPreset { Low, Medium, High, Custom, Auto }
 
 /// <summary>
 /// The player's settings: window, picture, sound and controls. Kept in their own file beside the
@@ -22,9 +25,19 @@ public sealed class GameSettings
     public int Height { get; set; } = 720;
     public bool VSync { get; set; } = true;
 
-    public QualityPreset Quality { get; private set; } = QualityPreset.High;
-    public bool Shadows { get; private set; } = true;
-    public bool AntiAliasing { get; private set; } = true;
+    /// <summary>The preset chosen: automatic unless the player picked one.</summary>
+    public QualityPreset Quality { get; private set; } = QualityPreset.Auto;
+    public bool Shadows => Quality == QualityPreset.Auto ? InEffect != QualityPreset.Low : shadows;
+    public bool AntiAliasing => Quality == QualityPreset.Auto ? InEffect == QualityPreset.High : antiAliasing;
+
+    /// <summary>
+    /// Whether this run draws on a software renderer, which the automatic preset is chosen for.
+    /// It belongs to the machine, not to the player: neither saved nor copied.
+    /// </summary>
+    public bool SoftwareRenderer { get; set; }
+
+    /// <summary>The preset the switches follow: the automatic one worked out for the renderer.</summary>
+    public QualityPreset InEffect => Quality == QualityPreset.Auto ? (SoftwareRenderer ? QualityPreset.Low : QualityPreset.High) : Quality;
 
     /// <summary>The ocean's detail; null: chosen from the renderer (automatic).</summary>
     public OceanQuality? OceanQuality { get; set; }
@@ -45,16 +58,21 @@ public sealed class GameSettings
     public InputBindings Bindings { get; } = new();
 
     float master = 1f, effects = 1f, sensitivity = 1f;
+    bool shadows = true, antiAliasing = true;
 
     static float Volume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
-    /// <summary>Sets both switches from a preset; <see cref="QualityPreset.Custom"/> keeps them as they are.</summary>
+    /// <summary>
+    /// Sets both switches from a preset; <see cref="QualityPreset.Custom"/> keeps them as they are, and
+    /// <see cref="QualityPreset.Auto"/> leaves them to the renderer.
+    /// </summary>
     public void SetQuality(QualityPreset preset)
     {
+        if (preset == QualityPreset.Custom) (shadows, antiAliasing) = (Shadows, AntiAliasing);
         Quality = preset;
-        if (preset == QualityPreset.Custom) return;
-        Shadows = preset != QualityPreset.Low;
-        AntiAliasing = preset == QualityPreset.High;
+        if (preset is QualityPreset.Custom or QualityPreset.Auto) return;
+        shadows = preset != QualityPreset.Low;
+        antiAliasing = preset == QualityPreset.High;
     }
 
     public void SetShadows(bool on) => SetSwitches(on, AntiAliasing);
@@ -64,8 +82,8 @@ public sealed class GameSettings
     /// <summary>Sets the switches; the preset becomes the one they match, or custom.</summary>
     public void SetSwitches(bool shadows, bool antiAliasing)
     {
-        Shadows = shadows;
-        AntiAliasing = antiAliasing;
+        this.shadows = shadows;
+        this.antiAliasing = antiAliasing;
         Quality = (shadows, antiAliasing) switch
         {
             (false, false) => QualityPreset.Low,
@@ -76,7 +94,7 @@ public sealed class GameSettings
     }
 
     /// <summary>The sun's shadow map is finer at high quality.</summary>
-    public int ShadowMapSize => Quality == QualityPreset.High ? 2048 : 1024;
+    public int ShadowMapSize => InEffect == QualityPreset.High ? 2048 : 1024;
 
     public void CopyFrom(GameSettings o)
     {
@@ -85,8 +103,8 @@ public sealed class GameSettings
         Height = o.Height;
         VSync = o.VSync;
         Quality = o.Quality;
-        Shadows = o.Shadows;
-        AntiAliasing = o.AntiAliasing;
+        shadows = o.shadows;
+        antiAliasing = o.antiAliasing;
         OceanQuality = o.OceanQuality;
         master = o.master;
         effects = o.effects;

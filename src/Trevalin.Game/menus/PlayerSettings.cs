@@ -30,6 +30,7 @@ public sealed class PlayerSettings
     {
         var file = world.Prefs.FilePath is string prefs ? new SettingsFile(SettingsFile.Beside(prefs), world.Log) : null;
         var settings = new PlayerSettings(world, file, file?.Load() ?? new GameSettings());
+        settings.Current.SoftwareRenderer = world.Device?.Settings.SoftwareRenderer ?? false;
         world.SetService(settings);
         settings.applier.Apply(settings.Current);
         world.AddSystem(FramePhase.EndOfFrame, "settings save", _ => settings.SaveWhenDue());

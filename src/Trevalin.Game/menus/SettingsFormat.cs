@@ -71,9 +71,12 @@ public static class SettingsFormat
         into.Width = r.Whole("width", into.Width, HostOptions.MinWindowSide, HostOptions.MaxWindowSide);
         into.Height = r.Whole("height", into.Height, HostOptions.MinWindowSide, HostOptions.MaxWindowSide);
         into.VSync = r.Flag("vsync", into.VSync);
-        into.SetQuality(r.Choice("quality", into.Quality,
-            ("low", QualityPreset.Low), ("medium", QualityPreset.Medium), ("high", QualityPreset.High), ("custom", QualityPreset.Custom)));
-        into.SetSwitches(r.Flag("shadows", into.Shadows), r.Flag("antiAliasing", into.AntiAliasing));
+        var quality = r.Choice("quality", (QualityPreset?)null, ("auto", QualityPreset.Auto),
+            ("low", QualityPreset.Low), ("medium", QualityPreset.Medium), ("high", QualityPreset.High), ("custom", QualityPreset.Custom));
+        into.SetQuality(quality ?? into.Quality);
+        // Under "auto" the switches are written for the reader's sake; the renderer sets them.
+        if (quality != QualityPreset.Auto && (r.Has("shadows") || r.Has("antiAliasing")))
+            into.SetSwitches(r.Flag("shadows", into.Shadows), r.Flag("antiAliasing", into.AntiAliasing));
         into.OceanQuality = r.Choice("oceanQuality", into.OceanQuality, ("auto", (OceanQuality?)null),
             ("low", OceanQuality.Low), ("medium", OceanQuality.Medium), ("high", OceanQuality.High));
         into.MasterVolume = r.Fraction("masterVolume", into.MasterVolume, 0f, 1f);

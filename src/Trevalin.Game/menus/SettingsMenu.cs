@@ -175,12 +175,14 @@ public sealed class SettingsMenu : Component
         });
     }
 
+    // Automatic, then low, medium and high; a custom mix goes on to low.
     void CycleQuality()
     {
         Change(c => c.SetQuality(c.Quality switch
         {
             QualityPreset.Low => QualityPreset.Medium,
             QualityPreset.Medium => QualityPreset.High,
+            QualityPreset.High => QualityPreset.Auto,
             _ => QualityPreset.Low,
         }));
         shadows?.SetCheckedQuietly(Current.Shadows);
@@ -243,6 +245,7 @@ public sealed class SettingsMenu : Component
             QualityPreset.Low => MenuTexts.Low,
             QualityPreset.Medium => MenuTexts.Medium,
             QualityPreset.High => MenuTexts.High,
+            QualityPreset.Auto => MenuTexts.Auto,
             _ => MenuTexts.Custom,
         });
         SetLabel(oceanQuality, c.OceanQuality switch

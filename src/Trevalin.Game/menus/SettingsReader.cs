@@ -75,6 +75,8 @@ readonly struct SettingsReader(JsonElement obj, List<string> problems, string pr
     static bool TryName<T>(string? text, out T value) where T : struct, Enum =>
         Enum.TryParse(text, ignoreCase: true, out value) && !char.IsAsciiDigit(text![0]) && text[0] != '-' && Enum.IsDefined(value);
 
+    public bool Has(string name) => Get(name, out _);
+
     bool Get(string name, out JsonElement value)
     {
         value = default;

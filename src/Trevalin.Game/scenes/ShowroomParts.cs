@@ -4,7 +4,7 @@ using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Physics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Game.Content.Cars;
-using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Scenes;
 

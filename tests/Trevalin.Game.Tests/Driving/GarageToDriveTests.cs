@@ -1,6 +1,7 @@
 using Trevalin.Engine;
 using Trevalin.Game.Driving;
 using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 using Trevalin.Game.Scenes;
 using Trevalin.Vehicles;
 

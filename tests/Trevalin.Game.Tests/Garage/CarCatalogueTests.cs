@@ -4,6 +4,7 @@ using Trevalin.Engine.Physics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Game.Content.Cars;
 using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Tests.Garage;

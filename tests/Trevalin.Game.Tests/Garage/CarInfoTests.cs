@@ -1,6 +1,7 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 using Trevalin.Vehicles;
 using static Trevalin.Game.Tests.Garage.CarFixture;
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Trevalin.Engine;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Tests.Garage;
 
@@ -168,5 +169,9 @@ public class GiftCodeAndProfileTests
         var slotted = showCoin.In(slot);
         host.Step();
         Assert.Equal(("4300", true), (slotted.coinText!.Text, slot.ActiveSelf));
+        // Coins paid elsewhere in the scene (a lap reward) show on every counter in the next frame.
+        new Wallet(prefs, host.Log).Add(700);
+        host.Step();
+        Assert.Equal(("5000", "5000", 5000), (slotted.coinText.Text, counter.coinText.Text, counter.coin));
     }
 }

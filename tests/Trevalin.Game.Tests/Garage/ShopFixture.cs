@@ -2,6 +2,7 @@ using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Tests.Garage;

@@ -67,4 +67,17 @@ public class SettingsApplierTests
         Assert.Equal("1920x1080", window.calls[^1]);
         Assert.Equal("vsync off", window.calls[^2]);
     }
+
+    [Theory]
+    [InlineData(true, "", false, false)]
+    [InlineData(false, "", true, true)]
+    [InlineData(false, "--no-shadows", false, true)]
+    public void The_automatic_picture_follows_the_renderer_and_yields_to_the_command_line(bool software, string args, bool shadows, bool antiAliasing)
+    {
+        var (world, _) = WorldWithWindow();
+        world.Device!.Settings.SoftwareRenderer = software;
+        var settings = PlayerSettings.Install(world);
+        new SettingsApplier(world, HostOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries))).Apply(settings.Current);
+        Assert.Equal((QualityPreset.Auto, shadows, antiAliasing), (settings.Current.Quality, world.Device.Settings.Shadows, world.Device.Settings.AntiAliasing));
+    }
 }

@@ -90,7 +90,7 @@ public sealed class SettingsFileTests : IDisposable
         // A temporary left by a game killed while saving goes.
         System.IO.File.WriteAllText(Path.Combine(folder, ".settings.json.99999.tmp"), "{");
         var s = File().Load();
-        Assert.Equal((WindowMode.Windowed, 1280, 720, true, QualityPreset.High), (s.WindowMode, s.Width, s.Height, s.VSync, s.Quality));
+        Assert.Equal((WindowMode.Windowed, 1280, 720, true, QualityPreset.Auto), (s.WindowMode, s.Width, s.Height, s.VSync, s.Quality));
         Assert.Empty(Directory.GetFiles(folder));
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
     }
@@ -129,5 +129,41 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(file.Save(s));
         Assert.Equal(expected, File().Load().OceanQuality);
         Assert.Contains($"\"oceanQuality\": \"{(expected is { } q ? OceanQualityChoice.Word(q) : "auto")}\"", System.IO.File.ReadAllText(file.Path));
+    }
+
+    [Theory]
+    [InlineData(true, false, false, 1024)]
+    [InlineData(false, true, true, 2048)]
+    public void The_automatic_picture_is_low_on_a_software_renderer_and_high_otherwise(bool software, bool shadows, bool antiAliasing, int mapSize)
+    {
+        var s = new GameSettings { SoftwareRenderer = software };
+        Assert.Equal((QualityPreset.Auto, shadows, antiAliasing, mapSize), (s.Quality, s.Shadows, s.AntiAliasing, s.ShadowMapSize));
+
+        // A switch turned by hand starts from what the renderer got.
+        s.SetShadows(!shadows);
+        Assert.Equal((software ? QualityPreset.Medium : QualityPreset.Custom, !shadows, antiAliasing), (s.Quality, s.Shadows, s.AntiAliasing));
+
+        // Restoring the defaults keeps the machine's renderer.
+        s.CopyFrom(new GameSettings());
+        Assert.Equal((QualityPreset.Auto, shadows, antiAliasing), (s.Quality, s.Shadows, s.AntiAliasing));
+    }
+
+    [Theory]
+    [InlineData("\"auto\", \"shadows\": true, \"antiAliasing\": true", QualityPreset.Auto, false, false)]
+    [InlineData("\"high\", \"shadows\": true, \"antiAliasing\": true", QualityPreset.High, true, true)]
+    [InlineData("\"custom\", \"shadows\": false, \"antiAliasing\": true", QualityPreset.Custom, false, true)]
+    public void A_chosen_preset_in_the_file_wins_over_the_renderer_and_auto_is_kept_as_auto(string quality, QualityPreset expected, bool shadows, bool antiAliasing)
+    {
+        var file = File();
+        System.IO.File.WriteAllText(file.Path, $"{{ \"quality\": {quality} }}");
+        var s = file.Load();
+        s.SoftwareRenderer = true;
+        Assert.Equal((expected, shadows, antiAliasing), (s.Quality, s.Shadows, s.AntiAliasing));
+
+        Assert.True(file.Save(s));
+        var back = File().Load();
+        back.SoftwareRenderer = true;
+        Assert.Equal((expected, shadows, antiAliasing), (back.Quality, back.Shadows, back.AntiAliasing));
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
     }
 }

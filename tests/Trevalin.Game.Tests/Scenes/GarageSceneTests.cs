@@ -3,6 +3,7 @@ using Trevalin.Engine;
 using Trevalin.Engine.Tests.Support;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 using Trevalin.Game.Scenes;
 using Trevalin.Game.Tests.Garage;
 using Trevalin.Vehicles;

@@ -1,6 +1,7 @@
 using Trevalin.Engine;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 using Trevalin.Game.Scenes;
 using Trevalin.Game.Tests.Garage;
 

@@ -1,6 +1,6 @@
 using Trevalin.Engine.Rendering;
 using Trevalin.Engine.UI;
-using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Content.Cars;
 

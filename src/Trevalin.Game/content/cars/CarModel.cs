@@ -2,7 +2,7 @@ using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
-using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Content.Cars;
 

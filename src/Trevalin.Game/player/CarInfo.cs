@@ -3,7 +3,7 @@ using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Vehicles;
 
-namespace Trevalin.Game.Garage;
+namespace Trevalin.Game.Player;
 
 /// <summary>
 /// The appearance of one car object: when the car first comes to life it shows the parts, rim,

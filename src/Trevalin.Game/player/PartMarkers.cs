@@ -1,6 +1,6 @@
 using Trevalin.Engine;
 
-namespace Trevalin.Game.Garage;
+namespace Trevalin.Game.Player;
 
 /// <summary>Marks the object inside a car whose children, in order, are its spoilers 0 to 3.</summary>
 public sealed class SpoilersParent : Component;

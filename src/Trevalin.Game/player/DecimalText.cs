@@ -1,4 +1,4 @@
-namespace Trevalin.Game.Garage;
+namespace Trevalin.Game.Player;
 
 /// <summary>The stored state's integers: an optional "-" and ASCII digits, nothing else.</summary>
 static class DecimalText

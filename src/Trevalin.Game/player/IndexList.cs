@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Trevalin.Game.Garage;
+namespace Trevalin.Game.Player;
 
 /// <summary>
 /// The stored form of a set of owned indices: each member's decimal index followed by ".", in

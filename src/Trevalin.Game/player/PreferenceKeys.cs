@@ -1,7 +1,7 @@
 using System.Globalization;
 using Trevalin.Engine;
 
-namespace Trevalin.Game.Garage;
+namespace Trevalin.Game.Player;
 
 /// <summary>A key the store holds an integer under, with the value a reader gets when it is absent.</summary>
 public readonly record struct IntKey(string Name, int Default)

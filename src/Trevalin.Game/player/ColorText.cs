@@ -1,6 +1,6 @@
 using Trevalin.Engine.Mathematics;
 
-namespace Trevalin.Game.Garage;
+namespace Trevalin.Game.Player;
 
 /// <summary>
 /// The stored form of a paint colour: "#RRGGBB" in upper-case hexadecimal, red, green and blue only.

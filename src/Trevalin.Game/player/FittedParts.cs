@@ -1,4 +1,4 @@
-namespace Trevalin.Game.Garage;
+namespace Trevalin.Game.Player;
 
 /// <summary>The parts a car shows: spoiler, rear spoiler and antenna (-1 for none) and rim.</summary>
 public readonly record struct FittedParts(int Spoiler, int RearSpoiler, int Antenna, int Rim);

@@ -1,8 +1,8 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
-using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 
-namespace Trevalin.Game.Tests.Garage;
+namespace Trevalin.Game.Tests.Player;
 
 public class SavedStateTests
 {

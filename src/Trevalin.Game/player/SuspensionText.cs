@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Trevalin.Game.Garage;
+namespace Trevalin.Game.Player;
 
 /// <summary>The air-suspension travel of each wheel, named by its corner of the car.</summary>
 public readonly record struct WheelSuspension(float FrontRight, float FrontLeft, float RearRight, float RearLeft)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Trevalin.Game.Garage;
+namespace Trevalin.Game.Player;
 
 /// <summary>
 /// The stored form of the coin balance: "x" and the decimal digits of the balance plus

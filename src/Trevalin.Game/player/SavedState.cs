@@ -1,6 +1,6 @@
 using Trevalin.Engine;
 
-namespace Trevalin.Game.Garage;
+namespace Trevalin.Game.Player;
 
 /// <summary>
 /// Everything the player owns or has chosen, as the preference store holds it: every key with its
@@ -103,9 +103,11 @@ public static class SavedState
     // ------------------------------------------------------------------ reading and writing
 
     /// <summary>The stored balance; a "cval" that is not coin text reads as the starting coins, with a warning.</summary>
-    public static int ReadCoins(PreferenceStore store, Log log)
+    public static int ReadCoins(PreferenceStore store, Log log) => ReadCoins(Coins.Read(store), log);
+
+    /// <summary>The balance in a stored "cval" text; one that is not coin text reads as the starting coins, with a warning.</summary>
+    public static int ReadCoins(string text, Log log)
     {
-        string text = Coins.Read(store);
         if (CoinText.TryRead(text, out int balance)) return balance;
         log.Warning($"the stored coin balance \"{text}\" is not coin text; the balance is {StartingCoins} coins");
         return StartingCoins;
