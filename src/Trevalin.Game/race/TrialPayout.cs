@@ -1,5 +1,5 @@
 using Trevalin.Engine;
-using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Race;
 
@@ -18,8 +18,8 @@ public static class TrialPayout
 
     static int Pay(PreferenceStore store, int coins, Log log)
     {
-        int balance = CoinText.Add(SavedState.ReadCoins(store, log), coins);
-        SavedState.WriteCoins(store, balance);
-        return balance;
+        var wallet = new Wallet(store, log);
+        wallet.Add(coins);
+        return wallet.Balance;
     }
 }

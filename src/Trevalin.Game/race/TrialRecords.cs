@@ -1,5 +1,5 @@
 using Trevalin.Engine;
-using Trevalin.Game.Garage;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Race;
 
