@@ -86,8 +86,12 @@ public static class CoastRoad
             ocean.waveSettings.amplitude = 0.6f;
             ocean.shoreFX.deepFoam.enableDeepFoam = true;
         });
-        var rescue = world.CreateObject("Sea Rescue").AddComponent<SeaRescue>();
+        var rescueObject = world.CreateObject("Sea Rescue");
+        var rescue = rescueObject.AddComponent<SeaRescue>();
         rescue.WaterLevel = WaterLevel;
+        var water = rescueObject.AddComponent<SeaWater>();
+        water.Ocean = sea;
+        water.WaterLevel = WaterLevel;
         rescue.Road = track;
         rescue.RoadHalfWidth = profile.HalfWidth;
         return sea;
