@@ -281,7 +281,8 @@ public sealed class VehicleController : Component
     {
         for (int i = 0; i < WheelCount; i++)
             if (wheels[i] is { } w) w.WheelCollider.MotorTorque = 0f;
-        float target = IdleRpm + (MaxRpm - IdleRpm) * 0.85f * Throttle;
+        // At a standstill either pedal is a throttle (the back one would reverse).
+        float target = IdleRpm + (MaxRpm - IdleRpm) * 0.85f * MathF.Max(Throttle, Brake);
         EngineRpm += (target - EngineRpm) * MathF.Min(1f, dt * (target > EngineRpm ? 6f : 3f));
         EngineRpm = Math.Clamp(EngineRpm, IdleRpm, MaxRpm);
     }

@@ -21,10 +21,10 @@ public readonly record struct RewardLine(RewardKind Kind, Medal Medal, int Laps,
 /// </summary>
 public static class TrialRewards
 {
-    public const int PerCountedLap = 30;
+    public const int PerCountedLap = 25;
 
-    static readonly int[] First = [0, 250, 400, 650];
-    static readonly int[] Repeat = [0, 50, 80, 120];
+    static readonly int[] First = [0, 200, 300, 500];
+    static readonly int[] Repeat = [0, 40, 60, 100];
 
     public static int FirstReward(Medal medal) => First[(int)medal];
     public static int RepeatReward(Medal medal) => Repeat[(int)medal];

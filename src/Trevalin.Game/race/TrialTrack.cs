@@ -17,9 +17,9 @@ public static class TrialTracks
 {
     public static readonly TrialTrack[] All =
     [
-        new(0, "City Circuit", TrialTrack.DefaultLaps, new MedalTimes(BronzeMs: 215_000, SilverMs: 190_000, GoldMs: 175_000)),
-        new(1, "Hill Loop", TrialTrack.DefaultLaps, new MedalTimes(BronzeMs: 185_000, SilverMs: 165_000, GoldMs: 150_000)),
-        new(2, "Coast Road", TrialTrack.DefaultLaps, new MedalTimes(BronzeMs: 195_000, SilverMs: 175_000, GoldMs: 160_000)),
+        new(0, "City Circuit", TrialTrack.DefaultLaps, new MedalTimes(BronzeMs: 135_000, SilverMs: 118_000, GoldMs: 107_500)),
+        new(1, "Hill Loop", TrialTrack.DefaultLaps, new MedalTimes(BronzeMs: 120_000, SilverMs: 105_000, GoldMs: 96_000)),
+        new(2, "Coast Road", TrialTrack.DefaultLaps, new MedalTimes(BronzeMs: 108_000, SilverMs: 95_000, GoldMs: 86_500)),
     ];
 
     /// <summary>The trial track of <paramref name="scene"/>, or null for a scene without trials.</summary>

@@ -26,12 +26,12 @@ public class TrialOutcomeTests
     }
 
     [Theory]
-    [InlineData(new[] { 50.0, 49, 50 }, Medal.None, Medal.Gold, 90 + 250 + 400 + 650)] // gold at the first try pays every tier's first reward
-    [InlineData(new[] { 50.0, 49, 50 }, Medal.Silver, Medal.Gold, 90 + 650)]
-    [InlineData(new[] { 50.0, 49, 50 }, Medal.Gold, Medal.Gold, 90 + 120)] // gold again: the smaller repeat reward
-    [InlineData(new[] { 58.0, 55, 58 }, Medal.Gold, Medal.Bronze, 90 + 50)] // a lesser medal than the one held repeats its own
-    [InlineData(new[] { 70.0, 70, 70 }, Medal.None, Medal.None, 90)]
-    [InlineData(new[] { 45.0, -45, 45 }, Medal.None, Medal.None, 60)] // a lap not counted: no medal, no coins for it
+    [InlineData(new[] { 50.0, 49, 50 }, Medal.None, Medal.Gold, 75 + 200 + 300 + 500)] // gold at the first try pays every tier's first reward
+    [InlineData(new[] { 50.0, 49, 50 }, Medal.Silver, Medal.Gold, 75 + 500)]
+    [InlineData(new[] { 50.0, 49, 50 }, Medal.Gold, Medal.Gold, 75 + 100)] // gold again: the smaller repeat reward
+    [InlineData(new[] { 58.0, 55, 58 }, Medal.Gold, Medal.Bronze, 75 + 40)] // a lesser medal than the one held repeats its own
+    [InlineData(new[] { 70.0, 70, 70 }, Medal.None, Medal.None, 75)]
+    [InlineData(new[] { 45.0, -45, 45 }, Medal.None, Medal.None, 50)] // a lap not counted: no medal, no coins for it
     public void Coins_pay_counted_laps_first_medals_and_smaller_repeats(double[] laps, Medal held, Medal won, int coins)
     {
         var outcome = TrialOutcome.Of(Trial(laps), Medals, new TrackRecords(0, 0, held));
