@@ -101,7 +101,7 @@ public static class DrivingHudBuilder
     static showCoin CoinPanel(SceneObject root)
     {
         var slot = UiBuild.Panel(root, "Coins", Glass);
-        slot.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -124f), new Vector2(170f, 46f));
+        slot.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -158f), new Vector2(170f, 46f));
         slot.Rect.Pivot = new Vector2(0f, 1f);
         slot.CatchesPointer = false;
         return showCoin.In(slot.Object);

@@ -20,6 +20,7 @@ public sealed class RaceHud : Component
     public UiText? lapText;
     public UiText? timeText;
     public UiText? bestText;
+    /// <summary>The gap's text, on a panel of its own that shows and hides with it.</summary>
     public UiText? gapText;
     /// <summary>The start banner's lower line: "go" in a free drive, the countdown in a session.</summary>
     public UiText? countdownText;
@@ -35,7 +36,7 @@ public sealed class RaceHud : Component
         panel?.SetActive(on);
         if (!on)
         {
-            gapText?.Object.SetActive(false);
+            gapText?.Object.Parent?.SetActive(false);
             faultPanel?.SetActive(false);
         }
     }
@@ -55,11 +56,11 @@ public sealed class RaceHud : Component
         timeText?.SetText(b[..LapClock.Write(b, 0, session.LapTime(now))]);
         if (bestText != null)
         {
-            int n = bestMs > 0 ? LapClock.Write(b, 0, bestMs / 1000.0) : LapClock.Write(b, 0, "-:--.-");
+            int n = bestMs > 0 ? LapClock.Write(b, 0, bestMs / 1000.0) : LapClock.Write(b, 0, RaceTexts.NoTime);
             bestText.SetText(b[..LapClock.Write(b, LapClock.Write(b, n, " :"), RaceTexts.Best)]);
         }
         Countdown(session, now);
-        if (gapText != null && now > gapUntil) gapText.Object.SetActive(false);
+        if (gapText != null && now > gapUntil) gapText.Object.Parent?.SetActive(false);
         if (faultPanel != null && now > faultUntil) faultPanel.SetActive(false);
     }
 
@@ -93,7 +94,7 @@ public sealed class RaceHud : Component
         b[n++] = (char)('0' + hundredths % 10);
         gapText.SetText(b[..n]);
         gapText.Color = gapMs <= 0 ? Ahead : Behind;
-        gapText.Object.SetActive(true);
+        gapText.Object.Parent?.SetActive(true);
         gapUntil = now + MessageSeconds;
     }
 

@@ -32,9 +32,13 @@ public static class RaceHudBuilder
         panel.Object.GetComponent<UiImage>()!.CatchesPointer = false;
         best!.Color = Amber;
 
-        var gap = UiBuild.Text(root, "Checkpoint Gap", "", 40);
-        gap.Rect!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(260f, 52f));
-        gap.Object.SetActive(false);
+        var gapPanel = UiBuild.Panel(root, "Checkpoint Gap", Glass);
+        gapPanel.Rect!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0f, -184f), new Vector2(200f, 56f));
+        gapPanel.Rect.Pivot = new Vector2(0.5f, 1f);
+        gapPanel.CatchesPointer = false;
+        var gap = UiBuild.Text(gapPanel.Object, "Gap", "", 40);
+        gap.Rect!.Stretch();
+        gapPanel.Object.SetActive(false);
 
         var hud = panel.Object.AddComponent<RaceHud>();
         hud.panel = panel.Object;

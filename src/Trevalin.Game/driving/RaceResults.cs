@@ -37,7 +37,7 @@ public sealed class RaceResults : Component
                 Row(m, "Lap " + lap, Number(lap) + " " + RaceTexts.Lap, value, record, l.Counted ? UiBuild.LabelColor : RaceHud.Behind);
             }
             Row(m, "Total", RaceTexts.Total, LapTime(session.TotalMs), outcome.NewBestTrial, UiBuild.LabelColor);
-            Row(m, "Best Lap", RaceTexts.Best, session.BestLapMs > 0 ? LapTime(session.BestLapMs) : "-:--.-", false, UiBuild.LabelColor);
+            Row(m, "Best Lap", RaceTexts.Best, session.BestLapMs > 0 ? LapTime(session.BestLapMs) : RaceTexts.NoTime, false, UiBuild.LabelColor);
             Row(m, "Medal", RaceTexts.Medal, RaceTexts.Of(outcome.Medal), outcome.NewMedal, MedalColor(outcome.Medal));
             m.Space(6);
             foreach (var reward in outcome.Rewards)

@@ -29,7 +29,7 @@ public static class TrialEntry
 
     static string BestLap(int ms)
     {
-        if (ms <= 0) return "-:--.-";
+        if (ms <= 0) return RaceTexts.NoTime;
         Span<char> b = stackalloc char[24];
         return new string(b[..LapClock.Write(b, 0, ms / 1000.0)]);
     }

@@ -13,6 +13,8 @@ public static class RaceTexts
     public const string Garage = Game.Garage.GarageLabels.Garage;
     /// <summary>Persian for: coins.</summary>
     public const string Coins = Game.Garage.GarageLabels.Coins;
+    /// <summary>Stands where there is no time yet.</summary>
+    public const string NoTime = "—";
     /// <summary>Persian for: lap not counted.</summary>
     public const string LapNotCounted = "ﺪﺸﻧ ﺏﺎﺴﺣ ﺭﻭﺩ";
     /// <summary>Persian for: a checkpoint was missed.</summary>
