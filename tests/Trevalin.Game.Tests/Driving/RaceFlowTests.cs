@@ -3,13 +3,11 @@ using Trevalin.Engine.UI;
 using Trevalin.Game.Driving;
 using Trevalin.Game.Race;
 using Trevalin.Game.Scenes;
-using Trevalin.Game.Tests.Garage;
 using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Tests.Driving;
 
 /// <summary>A session's flow in a real scene, its passes fed by hand: the grid, the pause, the results and their buttons.</summary>
-[Collection(GarageCollection.Name)]
 public class RaceFlowTests
 {
     static (HeadlessHost host, RaceDirector director) Trial(string scene = CityCircuit.Name)

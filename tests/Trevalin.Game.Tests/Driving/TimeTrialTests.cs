@@ -3,12 +3,10 @@ using Trevalin.Engine;
 using Trevalin.Game.Driving;
 using Trevalin.Game.Player;
 using Trevalin.Game.Race;
-using Trevalin.Game.Tests.Garage;
 using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Tests.Driving;
 
-[Collection(GarageCollection.Name)]
 public sealed class TimeTrialTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("trevalin-trial-").FullName;
