@@ -1,5 +1,6 @@
 using Trevalin.Engine;
 using Trevalin.Game.Ocean;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Menus;
 
@@ -53,6 +54,12 @@ public sealed class GameSettings
         get => sensitivity;
         set => sensitivity = float.IsFinite(value) ? Math.Clamp(value, MinPointerSensitivity, MaxPointerSensitivity) : 1f;
     }
+
+    /// <summary>The language of every text the player sees.</summary>
+    public Language Language { get; set; } = Languages.Default;
+
+    /// <summary>Whether the first drive's hint has been shown (and dismissed); it shows once.</summary>
+    public bool DriveHintShown { get; set; }
 
     /// <summary>Keys and gamepad buttons of the actions, and the stick dead zone.</summary>
     public InputBindings Bindings { get; } = new();
@@ -109,6 +116,8 @@ public sealed class GameSettings
         master = o.master;
         effects = o.effects;
         sensitivity = o.sensitivity;
+        Language = o.Language;
+        DriveHintShown = o.DriveHintShown;
         Bindings.CopyFrom(o.Bindings);
     }
 }

@@ -10,6 +10,7 @@ namespace Trevalin.Game.Menus;
 public sealed class SettingsApplier(World world, HostOptions? options)
 {
     (WindowMode mode, int width, int height, bool vsync)? appliedWindow;
+    Texts.Language? appliedLanguage;
 
     public void Apply(GameSettings s)
     {
@@ -19,6 +20,7 @@ public sealed class SettingsApplier(World world, HostOptions? options)
         ApplyPicture(s);
         ApplyWindow(s);
         SoundVolumes.Apply(world, s);
+        ApplyLanguage(s);
         Ocean.OceanQualityKeeper.Follow(world);
     }
 
@@ -30,6 +32,16 @@ public sealed class SettingsApplier(World world, HostOptions? options)
         render.Shadows = s.Shadows && options.Shadows;
         render.AntiAliasing = s.AntiAliasing && options.AntiAliasing;
         render.ShadowMapSize = s.ShadowMapSize;
+    }
+
+    /// <summary>The language the command line gives holds from the start; a later choice in the menu still applies.</summary>
+    void ApplyLanguage(GameSettings s)
+    {
+        bool first = appliedLanguage == null;
+        if (appliedLanguage == s.Language) return;
+        appliedLanguage = s.Language;
+        var language = first ? Texts.LanguageChoice.Pick(Texts.LanguageChoice.FromCommandLine(world), s.Language) : s.Language;
+        Texts.GameTexts.Of(world)?.SetLanguage(language);
     }
 
     void ApplyWindow(GameSettings s)

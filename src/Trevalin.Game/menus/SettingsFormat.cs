@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Trevalin.Engine;
 using Trevalin.Game.Ocean;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Menus;
 
@@ -27,6 +28,8 @@ public static class SettingsFormat
             w.WriteNumber("effectsVolume", Math.Round(s.EffectsVolume, 3));
             w.WriteNumber("stickDeadZone", Math.Round(s.Bindings.DeadZone, 3));
             w.WriteNumber("pointerSensitivity", Math.Round(s.PointerSensitivity, 3));
+            w.WriteString("language", s.Language.Code());
+            w.WriteBoolean("driveHintShown", s.DriveHintShown);
             WriteBindings(w, s.Bindings);
             w.WriteEndObject();
         }
@@ -83,6 +86,8 @@ public static class SettingsFormat
         into.EffectsVolume = r.Fraction("effectsVolume", into.EffectsVolume, 0f, 1f);
         into.Bindings.DeadZone = r.Fraction("stickDeadZone", into.Bindings.DeadZone, 0f, StickDeadZone.Max);
         into.PointerSensitivity = r.Fraction("pointerSensitivity", into.PointerSensitivity, GameSettings.MinPointerSensitivity, GameSettings.MaxPointerSensitivity);
+        into.Language = r.Choice("language", into.Language, ("fa", Language.Persian), ("en", Language.English));
+        into.DriveHintShown = r.Flag("driveHintShown", into.DriveHintShown);
         if (root.TryGetProperty("bindings", out var bindings)) ReadBindings(bindings, into.Bindings, problems);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Menus;
 
@@ -13,10 +14,9 @@ namespace Trevalin.Game.Menus;
 public sealed class SettingsMenu : Component
 {
     const float RowWidth = 700f, RowHeight = 42f;
-    static readonly Color SectionColor = new(1f, 0.78f, 0.25f, 1f);
 
     PauseMenuView? view;
-    UiButton? windowMode, resolution, quality, oceanQuality;
+    UiButton? windowMode, resolution, quality, oceanQuality, language;
     UiToggle? vsync, shadows, antiAliasing;
     UiSlider? master, effects, deadZone, sensitivity;
     readonly List<(InputAction action, int slot, UiButton button)> bindingButtons = new();
@@ -32,21 +32,20 @@ public sealed class SettingsMenu : Component
     public static SettingsMenu Build(SceneObject root, PauseMenuView view)
     {
         SettingsMenu? menu = null;
-        var panel = UiMenu.Panel(root, "Settings", UiBuild.PanelColor, m =>
+        var panel = GameStyle.PanelOf(root, "Settings", m =>
         {
             menu = m.Container.AddComponent<SettingsMenu>();
             menu.view = view;
-            m.Label("Title", MenuTexts.Settings, 30, TextAlign.MiddleCenter);
+            GameStyle.HeadingOf(m, "Title", TextId.Settings);
             m.Size(RowWidth, 40);
             m.ScrollList("List", 520, menu.Sections, spacing: 6);
             m.Size(RowWidth + 24, 520);
-            m.Row("Buttons", r =>
+            var buttons = m.Row("Buttons", r =>
             {
-                r.Button("Back", MenuTexts.Back, view.ShowMain, 24);
-                r.Size(200, 48);
-                r.Button("Defaults", MenuTexts.Defaults, menu.RestoreDefaults, 24);
-                r.Size(200, 48);
+                GameStyle.Button(r, "Back", TextId.Back, view.ShowMain, 200, 48, primary: true);
+                GameStyle.Button(r, "Defaults", TextId.Defaults, menu.RestoreDefaults, 200, 48);
             }, spacing: 16);
+            buttons.FollowsReading = true;
         }, spacing: 10, padding: 18);
         panel.Rect!.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RowWidth + 60, 680));
         panel.Object.SetActive(false);
@@ -56,43 +55,44 @@ public sealed class SettingsMenu : Component
     void Sections(UiMenu m)
     {
         var s = new GameSettings();
-        Section(m, "Display", MenuTexts.Display);
-        Row(m, "Window Mode", MenuTexts.WindowMode, r => windowMode = ValueButton(r, "Value", CycleWindowMode));
-        Row(m, "Resolution", MenuTexts.Resolution, r => resolution = ValueButton(r, "Value", CycleResolution));
-        Row(m, "VSync", MenuTexts.VSync, r => vsync = Switch(r, v => Change(c => c.VSync = v)));
-        Section(m, "Picture", MenuTexts.Picture);
-        Row(m, "Quality", MenuTexts.Quality, r => quality = ValueButton(r, "Value", CycleQuality));
-        Row(m, "Anti Aliasing", MenuTexts.AntiAliasing, r => antiAliasing = Switch(r, v => Change(c => c.SetAntiAliasing(v))));
-        Row(m, "Shadows", MenuTexts.Shadows, r => shadows = Switch(r, v => Change(c => c.SetShadows(v))));
-        Row(m, "Ocean Quality", MenuTexts.OceanQuality, r => oceanQuality = ValueButton(r, "Value", CycleOceanQuality));
-        Section(m, "Sound", MenuTexts.Sound);
-        master = SliderRow(m, "Master Volume", MenuTexts.MasterVolume, 0f, 1f, s.MasterVolume, v => Change(c => c.MasterVolume = v));
-        effects = SliderRow(m, "Effects Volume", MenuTexts.EffectsVolume, 0f, 1f, s.EffectsVolume, v => Change(c => c.EffectsVolume = v));
-        Section(m, "Controls", MenuTexts.Controls);
-        deadZone = SliderRow(m, "Dead Zone", MenuTexts.DeadZone, 0f, 0.5f, s.Bindings.DeadZone, v => Change(c => c.Bindings.DeadZone = v));
-        sensitivity = SliderRow(m, "Pointer Sensitivity", MenuTexts.PointerSensitivity, GameSettings.MinPointerSensitivity, GameSettings.MaxPointerSensitivity,
+        Section(m, "Display", TextId.Display);
+        Row(m, "Language", TextId.Language, r => language = ValueButton(r, "Value", CycleLanguage));
+        Row(m, "Window Mode", TextId.WindowMode, r => windowMode = ValueButton(r, "Value", CycleWindowMode));
+        Row(m, "Resolution", TextId.Resolution, r => resolution = ValueButton(r, "Value", CycleResolution));
+        Row(m, "VSync", TextId.VSync, r => vsync = Switch(r, v => Change(c => c.VSync = v)));
+        Section(m, "Picture", TextId.Picture);
+        Row(m, "Quality", TextId.Quality, r => quality = ValueButton(r, "Value", CycleQuality));
+        Row(m, "Anti Aliasing", TextId.AntiAliasing, r => antiAliasing = Switch(r, v => Change(c => c.SetAntiAliasing(v))));
+        Row(m, "Shadows", TextId.Shadows, r => shadows = Switch(r, v => Change(c => c.SetShadows(v))));
+        Row(m, "Ocean Quality", TextId.OceanQuality, r => oceanQuality = ValueButton(r, "Value", CycleOceanQuality));
+        Section(m, "Sound", TextId.Sound);
+        master = SliderRow(m, "Master Volume", TextId.MasterVolume, 0f, 1f, s.MasterVolume, v => Change(c => c.MasterVolume = v));
+        effects = SliderRow(m, "Effects Volume", TextId.EffectsVolume, 0f, 1f, s.EffectsVolume, v => Change(c => c.EffectsVolume = v));
+        Section(m, "Controls", TextId.Controls);
+        deadZone = SliderRow(m, "Dead Zone", TextId.DeadZone, 0f, 0.5f, s.Bindings.DeadZone, v => Change(c => c.Bindings.DeadZone = v));
+        sensitivity = SliderRow(m, "Pointer Sensitivity", TextId.PointerSensitivity, GameSettings.MinPointerSensitivity, GameSettings.MaxPointerSensitivity,
             s.PointerSensitivity, v => Change(c => c.PointerSensitivity = v));
         foreach (var action in InputBindings.Actions)
             if (action != InputAction.Pause) BindingRow(m, action);
     }
 
-    static void Section(UiMenu m, string name, string text)
+    static void Section(UiMenu m, string name, TextId text)
     {
-        var label = m.Label(name, text, 24, TextAlign.MiddleRight);
-        label.Color = SectionColor;
+        var label = m.Label(name, "", 24, TextAlign.MiddleStart).Say(text);
+        label.Color = GameStyle.Heading;
         m.Size(RowWidth, 36);
     }
 
-    /// <summary>A row with its Persian label on the right and its controls to the left of it.</summary>
-    static void Row(UiMenu m, string name, string label, Action<UiMenu> controls)
+    /// <summary>A row with its label where the reading starts and its controls after it.</summary>
+    static void Row(UiMenu m, string name, TextId label, Action<UiMenu> controls)
     {
         var row = m.Row(name, r =>
         {
-            r.Label("Label", label, 22, TextAlign.MiddleRight);
+            r.Label("Label", "", GameStyle.LabelSize, TextAlign.MiddleStart).Say(label);
             r.Size(0, RowHeight).Grow();
             controls(r);
         });
-        row.Reversed = true;
+        row.FollowsReading = true;
         row.CrossAlign = UiAlign.Center;
         m.Size(RowWidth, RowHeight);
     }
@@ -101,6 +101,7 @@ public sealed class SettingsMenu : Component
     {
         var b = r.Button(name, "", onClick, 20);
         r.Size(220, 38);
+        GameStyle.Dress(b);
         return b;
     }
 
@@ -108,19 +109,22 @@ public sealed class SettingsMenu : Component
     {
         var t = r.Toggle("Switch", "", true, onChange);
         r.Size(40, 32);
+        GameStyle.Dress(t);
         return t;
     }
 
-    static UiSlider SliderRow(UiMenu m, string name, string label, float min, float max, float value, Action<float> onChange)
+    static UiSlider SliderRow(UiMenu m, string name, TextId label, float min, float max, float value, Action<float> onChange)
     {
-        var slider = m.SliderRow(name, label, min, max, value, onChange, "F2", rightToLeft: true);
+        var slider = m.SliderRow(name, "", min, max, value, onChange, "F2", followsReading: true);
+        if (slider.Object.Parent?.Find("Label")?.GetComponent<UiText>() is { } text) text.Say(label);
+        GameStyle.Dress(slider);
         m.Size(RowWidth, RowHeight);
         return slider;
     }
 
     void BindingRow(UiMenu m, InputAction action)
     {
-        Row(m, action.ToString(), ActionLabel(action), r =>
+        Row(m, action.ToString(), ControlNames.TextOf(action), r =>
         {
             for (int slot = 0; slot < InputBindings.KeySlots; slot++)
             {
@@ -133,17 +137,6 @@ public sealed class SettingsMenu : Component
         });
     }
 
-    public static string ActionLabel(InputAction a) => a switch
-    {
-        InputAction.Throttle => MenuTexts.Throttle,
-        InputAction.Brake => MenuTexts.Brake,
-        InputAction.SteerLeft => MenuTexts.SteerLeft,
-        InputAction.SteerRight => MenuTexts.SteerRight,
-        InputAction.Handbrake => MenuTexts.Handbrake,
-        InputAction.Reset => MenuTexts.Reset,
-        _ => MenuTexts.Pause,
-    };
-
     // ------------------------------------------------------------------ actions
 
     public void Open()
@@ -151,6 +144,18 @@ public sealed class SettingsMenu : Component
         Object.SetActive(true);
         Refresh();
     }
+
+    protected override void OnEnabled()
+    {
+        if (GameTexts.Of(World) is { } texts) texts.Changed += RefreshLabels;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (GameTexts.Of(World) is { } texts) texts.Changed -= RefreshLabels;
+    }
+
+    void CycleLanguage() => Change(c => c.Language = c.Language == Language.Persian ? Language.English : Language.Persian);
 
     public void Close() => Object.SetActive(false);
 
@@ -217,7 +222,7 @@ public sealed class SettingsMenu : Component
             RefreshLabels();
         });
         World.GetService<UiSystem>()?.SetFocus(null, visible: false);
-        SetLabel(BindingButton(action, slot), MenuTexts.PressKey);
+        SetLabel(BindingButton(action, slot), Say(TextId.PressKey));
     }
 
     // ------------------------------------------------------------------ showing the values
@@ -238,29 +243,32 @@ public sealed class SettingsMenu : Component
     void RefreshLabels()
     {
         var c = Current;
-        SetLabel(windowMode, c.WindowMode == WindowMode.Borderless ? MenuTexts.Borderless : MenuTexts.Windowed);
+        SetLabel(language, Say(TextId.LanguageName));
+        SetLabel(windowMode, Say(c.WindowMode == WindowMode.Borderless ? TextId.Borderless : TextId.Windowed));
         SetLabel(resolution, $"{c.Width} × {c.Height}");
-        SetLabel(quality, c.Quality switch
+        SetLabel(quality, Say(c.Quality switch
         {
-            QualityPreset.Low => MenuTexts.Low,
-            QualityPreset.Medium => MenuTexts.Medium,
-            QualityPreset.High => MenuTexts.High,
-            QualityPreset.Auto => MenuTexts.Auto,
-            _ => MenuTexts.Custom,
-        });
-        SetLabel(oceanQuality, c.OceanQuality switch
+            QualityPreset.Low => TextId.Low,
+            QualityPreset.Medium => TextId.Medium,
+            QualityPreset.High => TextId.High,
+            QualityPreset.Auto => TextId.Auto,
+            _ => TextId.Custom,
+        }));
+        SetLabel(oceanQuality, Say(c.OceanQuality switch
         {
-            null => MenuTexts.Auto,
-            Ocean.OceanQuality.Low => MenuTexts.Low,
-            Ocean.OceanQuality.Medium => MenuTexts.Medium,
-            _ => MenuTexts.High,
-        });
+            null => TextId.Auto,
+            Ocean.OceanQuality.Low => TextId.Low,
+            Ocean.OceanQuality.Medium => TextId.Medium,
+            _ => TextId.High,
+        }));
         foreach (var (action, slot, button) in bindingButtons)
         {
             if (view?.Capture is { Active: true } cap && cap.Action == action && cap.Slot == slot) continue;
             SetLabel(button, slot < 0 ? ControlNames.Of(c.Bindings.GetPadButton(action)) : ControlNames.Of(c.Bindings.GetKey(action, slot)));
         }
     }
+
+    string Say(TextId id) => GameTexts.Get(World, id);
 
     static void SetLabel(UiButton? b, string text)
     {
