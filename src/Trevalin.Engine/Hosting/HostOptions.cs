@@ -77,12 +77,12 @@ public sealed class HostOptions
             {
                 case "--scene": o.Scene = r.Value(); break;
                 case "--frames": o.Frames = r.WholeNumber(1, int.MaxValue); break;
-                case "--screenshot": o.Screenshot = r.Value(); break;
+                case "--screenshot": o.Screenshot = r.PathValue(); break;
                 case "--width": o.Width = r.WholeNumber(MinWindowSide, MaxWindowSide); o.SizeGiven = true; break;
                 case "--height": o.Height = r.WholeNumber(MinWindowSide, MaxWindowSide); o.SizeGiven = true; break;
-                case "--prefs": o.PrefsPath = r.Value(); break;
-                case "--input": o.InputScript = r.Value(); break;
-                case "--font": o.FontPath = r.Value(); break;
+                case "--prefs": o.PrefsPath = r.PathValue(); break;
+                case "--input": o.InputScript = r.PathValue(); break;
+                case "--font": o.FontPath = r.PathValue(); break;
                 case "--fixed-step": o.FixedStep = r.Seconds(1f); break;
                 case "--no-vsync": o.VSync = false; break;
                 case "--no-aa": o.AntiAliasing = false; break;

@@ -149,6 +149,17 @@ public sealed class ScriptedInput : IInputSource
 /// </summary>
 public static class InputScript
 {
+    /// <summary>The largest script read: a lap of driving is under 20 KiB.</summary>
+    public const int MaxBytes = 8 << 20;
+
+    /// <summary>The text of the script at <paramref name="path"/>; a file that is not a regular one or is larger than <see cref="MaxBytes"/> is refused (<see cref="UnusableFileException"/>).</summary>
+    public static string ReadText(string path)
+    {
+        var bytes = BoundedFile.Read(path, MaxBytes).AsSpan();
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        return System.Text.Encoding.UTF8.GetString(bytes);
+    }
+
     public static void Parse(string text, string sourceName, ScriptedInput into)
     {
         var lines = text.Split('\n');

@@ -53,7 +53,7 @@ public sealed class PneumaticEditor : Component
         var key = SavedState.Suspension.For(selectedCar);
         string text = key.Read(World.Prefs);
         if (SuspensionText.TryRead(text, out var values)) return values;
-        Log.Warning($"the stored suspension \"{text}\" under \"{key.Name}\" does not hold four numbers; the sliders show the default", Object);
+        Log.Warning($"the stored suspension \"{PrintableText.Escape(text)}\" under \"{key.Name}\" does not hold four numbers; the sliders show the default", Object);
         return WheelSuspension.Default;
     }
 

@@ -101,10 +101,23 @@ public static class SettingsFormat
         foreach (var action in InputBindings.Actions)
         {
             if (!e.TryGetProperty(ActionName(action), out var one)) continue;
-            var r = new SettingsReader(one, problems, "bindings." + ActionName(action) + ".");
-            if (r.KeyList("keys") is { } keys)
+            string at = "bindings." + ActionName(action) + ".";
+            var r = new SettingsReader(one, problems, at);
+            var keys = r.KeyList("keys");
+            bool padGiven = r.PadButton("pad", out var button);
+            if (!InputBindings.CanRebind(action))
+            {
+                bool same = (keys == null || keys.Where(k => k != Key.None).SequenceEqual(Enumerable.Range(0, InputBindings.KeySlots).Select(s => b.GetKey(action, s)).Where(k => k != Key.None))) &&
+                    (!padGiven || button == b.GetPadButton(action));
+                if (!same) problems.Add($"\"{at[..^1]}\" cannot be changed: Escape and the gamepad's Start always pause");
+                continue;
+            }
+            if (keys?.Select(k => InputBindings.Refusal(action, k)).FirstOrDefault(w => w != null) is string keyRefused)
+                problems.Add($"\"{at}keys\" cannot be bound: {keyRefused}");
+            else if (keys != null)
                 for (int slot = 0; slot < InputBindings.KeySlots; slot++) b.SetKey(action, slot, slot < keys.Count ? keys[slot] : Key.None);
-            if (r.PadButton("pad", out var button)) b.SetPadButton(action, button);
+            if (padGiven && InputBindings.Refusal(action, button) is string padRefused) problems.Add($"\"{at}pad\" cannot be bound: {padRefused}");
+            else if (padGiven) b.SetPadButton(action, button);
         }
     }
 }

@@ -138,7 +138,7 @@ public sealed class CarInfo : Component
         if (text.Length == 0) return null; // nothing stored: the car keeps its own colour
         if (!ColorText.TryRead(text, out var c))
         {
-            Log.Warning($"car {carIndex}: the stored {what} \"{text}\" is not a colour; the {what} is left as it is", Object);
+            Log.Warning($"car {carIndex}: the stored {what} \"{PrintableText.Escape(text)}\" is not a colour; the {what} is left as it is", Object);
             return null;
         }
         if (material == null)

@@ -98,7 +98,7 @@ public static class SavedState
     public static int ReadCoins(string text, Log log)
     {
         if (CoinText.TryRead(text, out int balance)) return balance;
-        log.Warning($"the stored coin balance \"{text}\" is not coin text; the balance is {StartingCoins} coins");
+        log.Warning($"the stored coin balance \"{PrintableText.Escape(text)}\" is not coin text; the balance is {StartingCoins} coins");
         return StartingCoins;
     }
 
@@ -127,7 +127,7 @@ public static class SavedState
         var key = Suspension.For(car);
         string text = key.Read(store);
         if (SuspensionText.TryRead(text, out var values)) return values;
-        log.Warning($"the stored suspension \"{text}\" under \"{key.Name}\" does not hold four numbers; the suspension is left as it is");
+        log.Warning($"the stored suspension \"{PrintableText.Escape(text)}\" under \"{key.Name}\" does not hold four numbers; the suspension is left as it is");
         return null;
     }
 }

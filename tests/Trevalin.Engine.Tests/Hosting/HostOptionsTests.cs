@@ -50,6 +50,17 @@ public class HostOptionsTests
         Assert.Contains(message, e.Message);
     }
 
+    [Theory]
+    [InlineData("--input", "")]
+    [InlineData("--font", " ")]
+    [InlineData("--prefs", "")]
+    [InlineData("--screenshot", "")]
+    public void An_empty_path_is_refused(string option, string value)
+    {
+        var e = Assert.Throws<FormatException>(() => HostOptions.Parse([option, value]));
+        Assert.Equal($"{option} needs a path, not an empty value", e.Message);
+    }
+
     [Fact]
     public void A_refused_value_is_quoted_without_its_control_characters()
     {

@@ -237,10 +237,10 @@ public class PauseMenuTests
     {
         var host = Game();
         host.Step(60);
-        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(30)));
+        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(30), framesPerWindow: 3));
         Tap(host, Key.Escape);
         PauseMenu.Of(host.World)!.View!.ShowSettings();
         host.Step(30);
-        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(30)));
+        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(30), framesPerWindow: 3));
     }
 }

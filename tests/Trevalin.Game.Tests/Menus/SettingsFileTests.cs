@@ -64,6 +64,67 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains(aside, error.Message);
     }
 
+    public static TheoryData<string, byte[]> NotText => new()
+    {
+        { "a value that is not UTF-8", [.. "{\"quality\":\""u8, 0xFF, 0xFE, .. "\"}"u8] },
+        { "a key that is not UTF-8", [.. "{\""u8, 0xC3, 0x28, .. "\": 1, \"masterVolume\": 0.5}"u8] },
+        { "a lone surrogate", [.. "{\"windowMode\": \"\\uD800\"}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotText))]
+    public void A_file_that_is_not_text_is_moved_aside_like_any_unreadable_one(string what, byte[] content)
+    {
+        var file = File();
+        System.IO.File.WriteAllBytes(file.Path, content);
+        var s = file.Load();
+
+        Assert.Equal((1f, WindowMode.Windowed), (s.MasterVolume, s.WindowMode));
+        var aside = Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"));
+        Assert.Equal(content, System.IO.File.ReadAllBytes(aside));
+        Assert.Contains("default settings are used", Assert.Single(log.Errors).Message);
+        Assert.False(System.IO.File.Exists(file.Path), what);
+    }
+
+    [Theory]
+    [InlineData("a link to /dev/zero", "it is a device, not a file")]
+    [InlineData("a pipe", "it is a pipe, not a file")]
+    [InlineData("a folder", "it is a folder, not a file")]
+    [InlineData("a file of more than a MiB", "it holds more than 1 MiB")]
+    public void A_settings_path_that_is_no_settings_file_stops_the_start_and_is_left_as_it_is(string what, string reason)
+    {
+        var file = File();
+        switch (what)
+        {
+            case "a link to /dev/zero": System.IO.File.CreateSymbolicLink(file.Path, "/dev/zero"); break;
+            case "a pipe": System.Diagnostics.Process.Start("mkfifo", file.Path).WaitForExit(); break;
+            case "a folder": Directory.CreateDirectory(file.Path); break;
+            default:
+                using (var f = System.IO.File.Create(file.Path)) f.SetLength(SettingsFile.MaxBytes + 1);
+                break;
+        }
+        var e = Assert.Throws<StartupRefusedException>(() => file.Load());
+        Assert.Contains($"the settings file \"{file.Path}\" cannot be used: {reason}", e.Message);
+        Assert.Empty(Directory.GetFiles(folder, "settings.json.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("\"throttle\": { \"keys\": [\"Escape\", \"T\"] }", "bindings.throttle.keys")]
+    [InlineData("\"brake\": { \"pad\": \"Start\" }", "bindings.brake.pad")]
+    [InlineData("\"pause\": { \"keys\": [], \"pad\": \"None\" }", "bindings.pause")]
+    [InlineData("\"pause\": { \"keys\": [\"P\"], \"pad\": \"South\" }", "bindings.pause")]
+    public void Escape_and_Start_always_pause_whatever_the_file_binds_and_the_file_is_warned_about(string binding, string named)
+    {
+        var file = File();
+        System.IO.File.WriteAllText(file.Path, $"{{ \"bindings\": {{ {binding} }} }}");
+        var b = file.Load().Bindings;
+
+        Assert.Equal((InputAction.Pause, InputAction.Pause), (b.ActionOf(Key.Escape), b.ActionOf(GamepadButton.Start)));
+        Assert.Equal((Key.W, Key.Up, Key.S), (b.GetKey(InputAction.Throttle, 0), b.GetKey(InputAction.Throttle, 1), b.GetKey(InputAction.Brake, 0)));
+        Assert.Equal((GamepadButton?)GamepadButton.South, b.GetPadButton(InputAction.Handbrake));
+        Assert.Contains($"\"{named}\"", Assert.Single(log.Entries, e => e.Level == LogLevel.Warning).Message);
+    }
+
     [Fact]
     public void A_value_of_the_wrong_kind_keeps_its_default_and_the_rest_is_read()
     {

@@ -54,6 +54,27 @@ public class GarageSceneTests
         Assert.Empty(host.World.Prefs.Keys);
     }
 
+    [Theory]
+    [InlineData("cval")]
+    [InlineData("bodyColor0")]
+    [InlineData("glassColor0")]
+    [InlineData("pneumatics0")]
+    public void A_stored_value_is_quoted_in_the_log_escaped_and_shortened(string key)
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.WriteText(key, "x1\n2027-01-01 00:00:00.000 [error] forged\u001b[2J" + new string('9', 1_000_000));
+        var host = Garage(prefs);
+        host.Step(3);
+        var quoted = host.Log.Entries.Where(e => e.Message.Contains("x1")).Select(e => e.Message).ToList();
+        Assert.NotEmpty(quoted);
+        Assert.All(quoted, m =>
+        {
+            Assert.Contains("\"x1\\n2027-01-01 00:00:00.000 [error] forged\\u001b[2J999", m);
+            Assert.DoesNotContain(m, char.IsControl);
+            Assert.InRange(m.Length, 1, 2 * PrintableText.MaxLength + 200);
+        });
+    }
+
     [Fact]
     public void The_new_player_replay_fails_the_dear_car_buys_the_one_the_coins_cover_and_the_next_start_keeps_it()
     {
