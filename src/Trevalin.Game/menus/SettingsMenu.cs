@@ -16,9 +16,9 @@ public sealed class SettingsMenu : Component
     const float RowWidth = 700f, RowHeight = 42f;
 
     PauseMenuView? view;
-    UiButton? windowMode, resolution, quality, oceanQuality, language;
-    UiToggle? vsync, shadows, antiAliasing;
-    UiSlider? master, effects, deadZone, sensitivity;
+    UiButton? resolution;
+    /// <summary>Each row's way of showing its setting's value without raising a change.</summary>
+    readonly List<Action> showValues = new();
     readonly List<(InputAction action, int slot, UiButton button)> bindingButtons = new();
 
     public bool IsOpen => Object.ActiveSelf;
@@ -54,26 +54,70 @@ public sealed class SettingsMenu : Component
 
     void Sections(UiMenu m)
     {
-        var s = new GameSettings();
         Section(m, "Display", TextId.Display);
-        Row(m, "Language", TextId.Language, r => language = ValueButton(r, "Value", CycleLanguage));
-        Row(m, "Window Mode", TextId.WindowMode, r => windowMode = ValueButton(r, "Value", CycleWindowMode));
+        // Each language is named in its own.
+        ChoiceRow(m, "Language", TextId.Language, Settings.Language, l => GameTexts.Of(l, TextId.LanguageName));
+        ChoiceRow(m, "Window Mode", TextId.WindowMode, Settings.WindowMode, w => Say(w == WindowMode.Borderless ? TextId.Borderless : TextId.Windowed));
         Row(m, "Resolution", TextId.Resolution, r => resolution = ValueButton(r, "Value", CycleResolution));
-        Row(m, "VSync", TextId.VSync, r => vsync = Switch(r, v => Change(c => c.VSync = v)));
+        FlagRow(m, "VSync", TextId.VSync, Settings.VSync);
         Section(m, "Picture", TextId.Picture);
-        Row(m, "Quality", TextId.Quality, r => quality = ValueButton(r, "Value", CycleQuality));
-        Row(m, "Anti Aliasing", TextId.AntiAliasing, r => antiAliasing = Switch(r, v => Change(c => c.SetAntiAliasing(v))));
-        Row(m, "Shadows", TextId.Shadows, r => shadows = Switch(r, v => Change(c => c.SetShadows(v))));
-        Row(m, "Ocean Quality", TextId.OceanQuality, r => oceanQuality = ValueButton(r, "Value", CycleOceanQuality));
+        // Automatic, then low, medium and high; a custom mix goes on to low.
+        ChoiceRow(m, "Quality", TextId.Quality, Settings.Quality, p => Say(QualityLabel(p)), p => p != QualityPreset.Custom);
+        FlagRow(m, "Anti Aliasing", TextId.AntiAliasing, Settings.AntiAliasing);
+        FlagRow(m, "Shadows", TextId.Shadows, Settings.Shadows);
+        ChoiceRow(m, "Ocean Quality", TextId.OceanQuality, Settings.OceanQuality, q => Say(q switch
+        {
+            null => TextId.Auto,
+            Ocean.OceanQuality.Low => TextId.Low,
+            Ocean.OceanQuality.Medium => TextId.Medium,
+            _ => TextId.High,
+        }));
         Section(m, "Sound", TextId.Sound);
-        master = SliderRow(m, "Master Volume", TextId.MasterVolume, 0f, 1f, s.MasterVolume, v => Change(c => c.MasterVolume = v));
-        effects = SliderRow(m, "Effects Volume", TextId.EffectsVolume, 0f, 1f, s.EffectsVolume, v => Change(c => c.EffectsVolume = v));
+        SliderRow(m, "Master Volume", TextId.MasterVolume, Settings.MasterVolume);
+        SliderRow(m, "Effects Volume", TextId.EffectsVolume, Settings.EffectsVolume);
         Section(m, "Controls", TextId.Controls);
-        deadZone = SliderRow(m, "Dead Zone", TextId.DeadZone, 0f, 0.5f, s.Bindings.DeadZone, v => Change(c => c.Bindings.DeadZone = v));
-        sensitivity = SliderRow(m, "Pointer Sensitivity", TextId.PointerSensitivity, GameSettings.MinPointerSensitivity, GameSettings.MaxPointerSensitivity,
-            s.PointerSensitivity, v => Change(c => c.PointerSensitivity = v));
+        SliderRow(m, "Dead Zone", TextId.DeadZone, Settings.StickDeadZone);
+        SliderRow(m, "Pointer Sensitivity", TextId.PointerSensitivity, Settings.PointerSensitivity);
         foreach (var action in InputBindings.Actions)
             if (action != InputAction.Pause) BindingRow(m, action);
+    }
+
+    static TextId QualityLabel(QualityPreset p) => p switch
+    {
+        QualityPreset.Low => TextId.Low,
+        QualityPreset.Medium => TextId.Medium,
+        QualityPreset.High => TextId.High,
+        QualityPreset.Auto => TextId.Auto,
+        _ => TextId.Custom,
+    };
+
+    string Say(TextId id) => GameTexts.Get(World, id);
+
+    /// <summary>A switch for an on/off setting.</summary>
+    void FlagRow(UiMenu m, string name, TextId label, FlagSetting setting) => Row(m, name, label, r =>
+    {
+        var t = r.Toggle("Switch", "", setting.Default, v => Change(setting, v));
+        r.Size(40, 32);
+        GameStyle.Dress(t);
+        showValues.Add(() => t.SetCheckedQuietly(Current.Get(setting)));
+    });
+
+    /// <summary>A button that steps through the choices <paramref name="offered"/> lets through, showing the current one.</summary>
+    void ChoiceRow<T>(UiMenu m, string name, TextId label, ChoiceSetting<T> setting, Func<T, string> text, Func<T, bool>? offered = null) =>
+        Row(m, name, label, r =>
+        {
+            var b = ValueButton(r, "Value", () => Change(setting, setting.Next(Current.Get(setting), offered)));
+            showValues.Add(() => SetLabel(b, text(Current.Get(setting))));
+        });
+
+    /// <summary>A slider over the setting's range (or the narrower span that is useful in play).</summary>
+    void SliderRow(UiMenu m, string name, TextId label, FractionSetting setting)
+    {
+        var slider = m.SliderRow(name, "", setting.Min, setting.SliderMax, setting.Default, v => Change(setting, v), "F2", followsReading: true);
+        if (slider.Object.Parent?.Find("Label")?.GetComponent<UiText>() is { } text) text.Say(label);
+        GameStyle.Dress(slider);
+        m.Size(RowWidth, RowHeight);
+        showValues.Add(() => slider.SetValueQuietly(Current.Get(setting)));
     }
 
     static void Section(UiMenu m, string name, TextId text)
@@ -105,23 +149,6 @@ public sealed class SettingsMenu : Component
         return b;
     }
 
-    static UiToggle Switch(UiMenu r, Action<bool> onChange)
-    {
-        var t = r.Toggle("Switch", "", true, onChange);
-        r.Size(40, 32);
-        GameStyle.Dress(t);
-        return t;
-    }
-
-    static UiSlider SliderRow(UiMenu m, string name, TextId label, float min, float max, float value, Action<float> onChange)
-    {
-        var slider = m.SliderRow(name, "", min, max, value, onChange, "F2", followsReading: true);
-        if (slider.Object.Parent?.Find("Label")?.GetComponent<UiText>() is { } text) text.Say(label);
-        GameStyle.Dress(slider);
-        m.Size(RowWidth, RowHeight);
-        return slider;
-    }
-
     void BindingRow(UiMenu m, InputAction action)
     {
         Row(m, action.ToString(), ControlNames.TextOf(action), r =>
@@ -147,26 +174,28 @@ public sealed class SettingsMenu : Component
 
     protected override void OnEnabled()
     {
-        if (GameTexts.Of(World) is { } texts) texts.Changed += RefreshLabels;
+        if (GameTexts.Of(World) is { } texts) texts.Changed += Refresh;
     }
 
     protected override void OnDisabled()
     {
-        if (GameTexts.Of(World) is { } texts) texts.Changed -= RefreshLabels;
+        if (GameTexts.Of(World) is { } texts) texts.Changed -= Refresh;
     }
 
-    void CycleLanguage() => Change(c => c.Language = c.Language == Language.Persian ? Language.English : Language.Persian);
-
     public void Close() => Object.SetActive(false);
+
+    void Change<T>(Setting<T> setting, T value)
+    {
+        Service.Change(setting, value);
+        Refresh();
+    }
 
     void Change(Action<GameSettings> change)
     {
         change(Current);
         Service.Changed();
-        RefreshLabels();
+        Refresh();
     }
-
-    void CycleWindowMode() => Change(c => c.WindowMode = c.WindowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed);
 
     void CycleResolution()
     {
@@ -179,29 +208,6 @@ public sealed class SettingsMenu : Component
             c.WindowMode = WindowMode.Windowed;
         });
     }
-
-    // Automatic, then low, medium and high; a custom mix goes on to low.
-    void CycleQuality()
-    {
-        Change(c => c.SetQuality(c.Quality switch
-        {
-            QualityPreset.Low => QualityPreset.Medium,
-            QualityPreset.Medium => QualityPreset.High,
-            QualityPreset.High => QualityPreset.Auto,
-            _ => QualityPreset.Low,
-        }));
-        shadows?.SetCheckedQuietly(Current.Shadows);
-        antiAliasing?.SetCheckedQuietly(Current.AntiAliasing);
-    }
-
-    // Automatic, then low, medium and high.
-    void CycleOceanQuality() => Change(c => c.OceanQuality = c.OceanQuality switch
-    {
-        null => Ocean.OceanQuality.Low,
-        Ocean.OceanQuality.Low => Ocean.OceanQuality.Medium,
-        Ocean.OceanQuality.Medium => Ocean.OceanQuality.High,
-        _ => null,
-    });
 
     void RestoreDefaults()
     {
@@ -219,7 +225,7 @@ public sealed class SettingsMenu : Component
         view.Capture.Start(action, slot, Time.FrameCount, _ =>
         {
             Service.Changed();
-            RefreshLabels();
+            Refresh();
         });
         World.GetService<UiSystem>()?.SetFocus(null, visible: false);
         SetLabel(BindingButton(action, slot), Say(TextId.PressKey));
@@ -230,45 +236,14 @@ public sealed class SettingsMenu : Component
     void Refresh()
     {
         var c = Current;
-        vsync?.SetCheckedQuietly(c.VSync);
-        shadows?.SetCheckedQuietly(c.Shadows);
-        antiAliasing?.SetCheckedQuietly(c.AntiAliasing);
-        master?.SetValueQuietly(c.MasterVolume);
-        effects?.SetValueQuietly(c.EffectsVolume);
-        deadZone?.SetValueQuietly(c.Bindings.DeadZone);
-        sensitivity?.SetValueQuietly(c.PointerSensitivity);
-        RefreshLabels();
-    }
-
-    void RefreshLabels()
-    {
-        var c = Current;
-        SetLabel(language, Say(TextId.LanguageName));
-        SetLabel(windowMode, Say(c.WindowMode == WindowMode.Borderless ? TextId.Borderless : TextId.Windowed));
+        foreach (var show in showValues) show();
         SetLabel(resolution, $"{c.Width} × {c.Height}");
-        SetLabel(quality, Say(c.Quality switch
-        {
-            QualityPreset.Low => TextId.Low,
-            QualityPreset.Medium => TextId.Medium,
-            QualityPreset.High => TextId.High,
-            QualityPreset.Auto => TextId.Auto,
-            _ => TextId.Custom,
-        }));
-        SetLabel(oceanQuality, Say(c.OceanQuality switch
-        {
-            null => TextId.Auto,
-            Ocean.OceanQuality.Low => TextId.Low,
-            Ocean.OceanQuality.Medium => TextId.Medium,
-            _ => TextId.High,
-        }));
         foreach (var (action, slot, button) in bindingButtons)
         {
             if (view?.Capture is { Active: true } cap && cap.Action == action && cap.Slot == slot) continue;
             SetLabel(button, slot < 0 ? ControlNames.Of(c.Bindings.GetPadButton(action)) : ControlNames.Of(c.Bindings.GetKey(action, slot)));
         }
     }
-
-    string Say(TextId id) => GameTexts.Get(World, id);
 
     static void SetLabel(UiButton? b, string text)
     {
