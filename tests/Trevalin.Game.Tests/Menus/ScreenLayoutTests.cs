@@ -62,7 +62,7 @@ public class ScreenLayoutTests
         ((RecordingRenderDevice)host.World.Device!).SetScreenSize(width, height);
         host.World.Input.ScreenHeight = height;
         host.World.GetService<UiSystem>()!.Font = font.Value;
-        GameTexts.Of(host.World)!.SetLanguage(language);
+        PlayerSettings.Of(host.World)!.Change(Settings.Language, language);
         host.Load(scene);
         host.Step(5);
         return host;
