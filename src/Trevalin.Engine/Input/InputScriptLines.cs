@@ -28,10 +28,7 @@ internal sealed class InputScriptLines : IDisposable
     /// <summary>Opens the script at <paramref name="path"/>; throws <see cref="UnusableFileException"/> for a path that is no regular file or too large a file.</summary>
     public static InputScriptLines Open(string path)
     {
-        var kind = FileKinds.Of(path);
-        if (kind == FileKind.Missing) throw new UnusableFileException("it does not exist");
-        if (kind != FileKind.File) throw new UnusableFileException(FileKinds.Describe(kind));
-        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 64 * 1024, FileOptions.SequentialScan);
+        var stream = BoundedFile.OpenRegular(path, 64 * 1024);
         if (stream.Length > InputScript.MaxBytes)
         {
             stream.Dispose();
