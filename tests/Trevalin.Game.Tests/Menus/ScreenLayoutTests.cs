@@ -30,7 +30,11 @@ public class ScreenLayoutTests
     /// <summary>A screen: the scene it is in and how the player opens it there; <paramref name="Own"/>, only its own texts are checked for the language (what shows through is another screen's).</summary>
     public sealed record Screen(string Name, string Scene, Action<HeadlessHost> Open, bool Own = false);
 
-    public static IEnumerable<Screen> Screens()
+    static readonly Lazy<IReadOnlyList<Screen>> screens = new(() => AllScreens().ToList());
+
+    public static IReadOnlyList<Screen> Screens() => screens.Value;
+
+    static IEnumerable<Screen> AllScreens()
     {
         yield return new("garage", GarageScene.Name, _ => { });
         yield return new("car list", GarageScene.Name, h => h.World.FindFirst<GarageMenuFlow>()!.OpenBrowse());
