@@ -9,7 +9,7 @@ public sealed class StartRefusalTests
     {
         { "--input /dev/zero", "the input script \"/dev/zero\" cannot be used: it is a device, not a file" },
         { "--input PIPE", "cannot be used: it is a pipe, not a file" },
-        { "--input LARGE", "cannot be used: it holds more than 8 MiB" },
+        { "--input LARGE", "cannot be used: it holds more than 256 MiB" },
         { "--input EMPTY", "--input needs a path, not an empty value" },
         { "--font /dev/zero", "\"/dev/zero\" cannot be read (it is a device, not a file)" },
         { "--font PIPE", "cannot be read (it is a pipe, not a file)" },
@@ -82,7 +82,7 @@ public sealed class StartRefusalTests
     {
         string p = Path.Combine(folder, "long.input");
         using var f = File.Create(p);
-        f.SetLength((8 << 20) + 1);
+        f.SetLength((256L << 20) + 1);
         return p;
     }
 }

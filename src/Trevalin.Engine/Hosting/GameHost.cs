@@ -144,7 +144,9 @@ public sealed class GameHost
         }
         try
         {
-            source = ScriptedInput.FromScript(InputScript.ReadText(options.InputScript), options.InputScript);
+            // Every line is checked before the first frame; the replay then reads the file as it plays.
+            InputScript.Check(options.InputScript);
+            source = ScriptedInput.FromFile(options.InputScript);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -3,7 +3,7 @@ using System.Text;
 namespace Trevalin.Engine;
 
 /// <summary>
-/// The log's file: each line goes out as one append (on Unix one write to a file opened for
+/// The log's file: each line goes out as one append (on Linux one write to a file opened for
 /// appending), so lines of two processes never overwrite or split each other. Past its size limit
 /// the file is rotated to "NAME.1", "NAME.2", … and a new one begun. Throws <see cref="IOException"/>.
 /// </summary>
@@ -23,15 +23,15 @@ internal sealed class LogFile : IDisposable
 
     void Open()
     {
-        if (OperatingSystem.IsWindows())
+        if (!OperatingSystem.IsLinux())
         {
             stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             size = stream.Length;
             return;
         }
-        descriptor = UnixFile.OpenForAppend(path, out int errno);
-        if (descriptor < 0) throw new IOException(UnixFile.Reason(errno));
-        size = Math.Max(0, UnixFile.SizeOf(descriptor));
+        descriptor = LinuxFile.OpenForAppend(path, out int errno);
+        if (descriptor < 0) throw new IOException(LinuxFile.Reason(errno));
+        size = Math.Max(0, LinuxFile.SizeOf(descriptor));
     }
 
     public void Append(string line, long maxBytes, int keptFiles)
@@ -47,9 +47,9 @@ internal sealed class LogFile : IDisposable
             stream.Write(bytes);
             stream.Flush();
         }
-        else if (UnixFile.WriteWhole(descriptor, bytes) is int errno and not 0)
+        else if (LinuxFile.WriteWhole(descriptor, bytes) is int errno and not 0)
         {
-            throw new IOException(UnixFile.Reason(errno));
+            throw new IOException(LinuxFile.Reason(errno));
         }
         size += n;
     }
@@ -72,7 +72,7 @@ internal sealed class LogFile : IDisposable
     {
         stream?.Dispose();
         stream = null;
-        if (descriptor >= 0) UnixFile.Close(descriptor);
+        if (descriptor >= 0) LinuxFile.Close(descriptor);
         descriptor = -1;
     }
 

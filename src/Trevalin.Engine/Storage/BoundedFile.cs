@@ -17,10 +17,21 @@ public static class BoundedFile
     /// </summary>
     public static byte[] Read(string path, int maxBytes)
     {
+        using var stream = OpenRegular(path, 1);
+        return ReadBounded(stream, maxBytes);
+    }
+
+    /// <summary>Opens <paramref name="path"/> for reading when it is a regular file (links are followed); throws <see cref="UnusableFileException"/> otherwise.</summary>
+    public static FileStream OpenRegular(string path, int bufferSize)
+    {
         var kind = FileKinds.Of(path);
         if (kind == FileKind.Missing) throw new UnusableFileException("it does not exist");
         if (kind != FileKind.File) throw new UnusableFileException(FileKinds.Describe(kind));
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize, FileOptions.SequentialScan);
+    }
+
+    static byte[] ReadBounded(FileStream stream, int maxBytes)
+    {
         // Sizes of files the system makes up as they are read (/proc) are not to be trusted: read to the limit and past it.
         var bytes = new byte[(int)Math.Min(maxBytes + 1L, Math.Max(stream.Length + 1, 4096))];
         int filled = 0;

@@ -9,8 +9,8 @@ namespace Trevalin.Engine;
 /// </summary>
 internal sealed class PreferenceLock : IDisposable
 {
-    // The "in use" errors of the lock call on Windows: sharing and lock violations.
-    static readonly int[] inUseErrors = [unchecked((int)0x80070020), unchecked((int)0x80070021)];
+    // The "in use" errors of the runtime's exclusive open: EWOULDBLOCK on macOS, sharing and lock violations on Windows.
+    static readonly int[] inUseErrors = [35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
     static readonly Dictionary<string, Held> held = new(StringComparer.Ordinal);
 
     sealed class Held(int descriptor, FileStream? stream)
@@ -47,38 +47,39 @@ internal sealed class PreferenceLock : IDisposable
                 h.Users++;
                 return new PreferenceLock(lockPath, firstInProcess: false);
             }
-            held[lockPath] = OperatingSystem.IsWindows() ? new Held(-1, OpenWindows(filePath, lockPath)) : new Held(LockUnix(filePath, lockPath), null);
+            held[lockPath] = OperatingSystem.IsLinux() ? new Held(LockLinux(filePath, lockPath), null) : new Held(-1, OpenOtherSystem(filePath, lockPath));
             return new PreferenceLock(lockPath, firstInProcess: true);
         }
     }
 
-    static int LockUnix(string filePath, string lockPath)
+    static int LockLinux(string filePath, string lockPath)
     {
         // A game closing between our open and our lock removes the file we opened: lock again what the path names now.
         for (int attempt = 0; attempt < 5; attempt++)
         {
-            int fd = UnixFile.OpenForLock(lockPath, out int errno);
+            int fd = LinuxFile.OpenForLock(lockPath, out int errno);
             if (fd < 0)
             {
-                throw new PreferenceFileException(errno == UnixFile.Loop
+                throw new PreferenceFileException(errno == LinuxFile.Loop
                     ? $"the preference file \"{filePath}\" cannot be locked: \"{lockPath}\" is a link, and the lock never follows one; remove it"
-                    : $"the preference file \"{filePath}\" cannot be used: nothing can be saved in its folder \"{Path.GetDirectoryName(filePath)}\" ({UnixFile.Reason(errno)})");
+                    : $"the preference file \"{filePath}\" cannot be used: nothing can be saved in its folder \"{Path.GetDirectoryName(filePath)}\" ({LinuxFile.Reason(errno)})");
             }
-            int locked = UnixFile.TryLock(fd);
+            int locked = LinuxFile.TryLock(fd);
             if (locked != 0)
             {
-                UnixFile.Close(fd);
-                throw locked == UnixFile.WouldBlock
+                LinuxFile.Close(fd);
+                throw locked == LinuxFile.WouldBlock
                     ? InUse(filePath, lockPath)
-                    : new PreferenceFileException($"the preference file \"{filePath}\" cannot be locked: {UnixFile.Reason(locked)}");
+                    : new PreferenceFileException($"the preference file \"{filePath}\" cannot be locked: {LinuxFile.Reason(locked)}");
             }
-            if (UnixFile.IdentityOf(fd) is { } mine && UnixFile.IdentityOf(lockPath) == mine) return fd;
-            UnixFile.Close(fd);
+            if (LinuxFile.IdentityOf(fd) is { } mine && LinuxFile.IdentityOf(lockPath) == mine) return fd;
+            LinuxFile.Close(fd);
         }
         throw new PreferenceFileException($"the preference file \"{filePath}\" cannot be locked: \"{lockPath}\" keeps being replaced");
     }
 
-    static FileStream OpenWindows(string filePath, string lockPath)
+    // Elsewhere the runtime's exclusive open is the lock, and the file goes when it closes.
+    static FileStream OpenOtherSystem(string filePath, string lockPath)
     {
         try
         {
@@ -111,8 +112,8 @@ internal sealed class PreferenceLock : IDisposable
                 return;
             }
             // Removed while still locked, and only when the path still names our file, so no other game's lock goes.
-            if (UnixFile.IdentityOf(h.Descriptor) is { } mine && UnixFile.IdentityOf(key) == mine) UnixFile.Unlink(key);
-            UnixFile.Close(h.Descriptor);
+            if (LinuxFile.IdentityOf(h.Descriptor) is { } mine && LinuxFile.IdentityOf(key) == mine) LinuxFile.Unlink(key);
+            LinuxFile.Close(h.Descriptor);
         }
     }
 }

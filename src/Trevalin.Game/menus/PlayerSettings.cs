@@ -44,10 +44,29 @@ public sealed class PlayerSettings
 
     public GameSettings Current { get; }
 
-    /// <summary>Applies <see cref="Current"/> after a change and saves it shortly.</summary>
+    /// <summary>Raised after a setting changed and was put into effect; after a change of everything, once for each setting.</summary>
+    public event Action<Setting>? SettingChanged;
+
+    /// <summary>Sets <paramref name="setting"/>, puts it into effect and saves it shortly.</summary>
+    public void Change<T>(Setting<T> setting, T value)
+    {
+        setting.Set(Current, value);
+        applier.Apply(Current, setting.OnChange);
+        SettingChanged?.Invoke(setting);
+        SaveSoon();
+    }
+
+    /// <summary>Applies all of <see cref="Current"/> after a change made to it directly and saves it shortly.</summary>
     public void Changed()
     {
         applier.Apply(Current);
+        if (SettingChanged != null)
+            foreach (var setting in Settings.All) SettingChanged(setting);
+        SaveSoon();
+    }
+
+    void SaveSoon()
+    {
         saveIn = SaveDelay;
         pending = true;
     }

@@ -227,4 +227,98 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal((expected, shadows, antiAliasing), (back.Quality, back.Shadows, back.AntiAliasing));
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
     }
+
+    [Fact]
+    public void The_file_keeps_its_keys_and_value_forms()
+    {
+        var s = new GameSettings { WindowMode = WindowMode.Borderless, Width = 1600, Height = 900, VSync = false, MasterVolume = 0.4f, EffectsVolume = 0.25f, PointerSensitivity = 2.5f, OceanQuality = OceanQuality.Medium };
+        s.SetSwitches(false, true);
+        s.Bindings.DeadZone = 0.3f;
+        string text = System.Text.Encoding.UTF8.GetString(SettingsFormat.Write(s)).ReplaceLineEndings("\n");
+        Assert.StartsWith("""
+            {
+              "windowMode": "borderless",
+              "width": 1600,
+              "height": 900,
+              "vsync": false,
+              "quality": "custom",
+              "shadows": false,
+              "antiAliasing": true,
+              "oceanQuality": "medium",
+              "masterVolume": 0.4,
+              "effectsVolume": 0.25,
+              "stickDeadZone": 0.3,
+              "pointerSensitivity": 2.5,
+              "bindings": {
+                "throttle": {
+                  "keys": [
+                    "W",
+                    "Up"
+                  ],
+                  "pad": "None"
+                },
+            """.ReplaceLineEndings("\n"), text);
+    }
+
+    public static TheoryData<string> DeclaredKeys() => new(Settings.All.Select(s => s.Key));
+
+    /// <summary>A value other than the default that the setting allows.</summary>
+    static void SetAnother(Setting setting, GameSettings s)
+    {
+        switch (setting)
+        {
+            case FlagSetting f: f.Set(s, !f.Default); break;
+            case WholeSetting w: w.Set(s, w.Default == w.Min ? w.Max : w.Min); break;
+            case FractionSetting f: f.Set(s, f.Default == f.Min ? f.Max : f.Min); break;
+            case ChoiceSetting<WindowMode> c: c.Set(s, c.Next(c.Default)); break;
+            // A custom mix that matches a preset reads back as that preset.
+            case ChoiceSetting<QualityPreset> c: c.Set(s, QualityPreset.Low); break;
+            case ChoiceSetting<OceanQuality?> c: c.Set(s, c.Next(c.Default)); break;
+            default: throw new InvalidOperationException($"no other value known for \"{setting.Key}\"");
+        }
+    }
+
+    static object? Value(Setting setting, GameSettings s) => setting switch
+    {
+        Setting<bool> b => b.Get(s),
+        Setting<int> i => i.Get(s),
+        Setting<float> f => f.Get(s),
+        Setting<WindowMode> c => c.Get(s),
+        Setting<QualityPreset> c => c.Get(s),
+        Setting<OceanQuality?> c => c.Get(s),
+        _ => throw new InvalidOperationException(setting.Key),
+    };
+
+    [Theory]
+    [MemberData(nameof(DeclaredKeys))]
+    public void Each_declared_setting_starts_at_its_default_and_comes_back_from_the_file_changed(string key)
+    {
+        var setting = Settings.All.Single(s => s.Key == key);
+        var fresh = new GameSettings();
+        var s = new GameSettings();
+        SetAnother(setting, s);
+        Assert.NotEqual(Value(setting, fresh), Value(setting, s));
+
+        Assert.True(File().Save(s));
+        var back = File().Load();
+        Assert.Equal(Value(setting, s), Value(setting, back));
+        Assert.Contains($"\"{key}\":", System.IO.File.ReadAllText(File().Path));
+
+        back.CopyFrom(fresh);
+        Assert.Equal(Value(setting, fresh), Value(setting, back));
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData("masterVolume", float.NaN, 1f)]
+    [InlineData("masterVolume", 7f, 1f)]
+    [InlineData("pointerSensitivity", 0f, GameSettings.MinPointerSensitivity)]
+    [InlineData("stickDeadZone", 2f, StickDeadZone.Max)]
+    public void A_number_set_in_code_is_kept_within_its_declared_range(string key, float value, float kept)
+    {
+        var setting = (FractionSetting)Settings.All.Single(s => s.Key == key);
+        var s = new GameSettings();
+        s.Set(setting, value);
+        Assert.Equal(kept, s.Get(setting));
+    }
 }

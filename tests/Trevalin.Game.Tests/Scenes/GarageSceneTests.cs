@@ -2,6 +2,7 @@ using System.Text.Json;
 using Trevalin.Engine;
 using Trevalin.Engine.Tests.Support;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Content.Cars;
 using Trevalin.Game.Garage;
 using Trevalin.Game.Player;
 using Trevalin.Game.Scenes;
@@ -10,7 +11,6 @@ using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Tests.Scenes;
 
-[Collection(GarageCollection.Name)]
 public class GarageSceneTests
 {
     static string Script(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", name));
@@ -40,12 +40,14 @@ public class GarageSceneTests
         Assert.Equal(GarageScene.Name, GameSetup.FirstScene);
         var host = Garage();
         host.Step(3);
-        var garage = GarageManager.instance!;
+        var garage = host.World.FindFirst<GarageManager>()!;
         Assert.True(garage.IsReady);
         Assert.Equal(7, garage.cars.Count);
         Assert.Equal("1000", garage.coinText!.Text);
         Assert.Equal(GarageTexts.Purchased, garage.priceText!.Text);
         Assert.Equal(1, garage.cars.Count(c => c!.ActiveSelf));
+        // Never painted, the car on show wears its own paint, as it does on the road.
+        Assert.Equal(CarDesigns.All[0].Paint, garage.cars[0]!.GetComponent<CarInfo>()!.bodyMaterial!.Color);
         // The car list is made when the browsing menu first opens.
         Replay(host, "1 click Garage UI/Main Menu/Cars");
         host.Step(3);
@@ -81,7 +83,7 @@ public class GarageSceneTests
         var prefs = PreferenceStore.InMemory();
         var host = Garage(prefs);
         InputScript.Parse(Script("garage-new-player.input"), "garage-new-player.input", host.Input);
-        var garage = GarageManager.instance!;
+        var garage = host.World.FindFirst<GarageManager>()!;
         host.Step(170);
         Assert.Equal(5, garage.prevCar);
         var notice = garage.notHaveMoney!;
@@ -96,7 +98,7 @@ public class GarageSceneTests
 
         var again = Garage(prefs);
         again.Step(2);
-        var next = GarageManager.instance!;
+        var next = again.World.FindFirst<GarageManager>()!;
         Assert.Equal((0, 1), (next.coin, next.selectedCar));
         Assert.Equal([true, true, false, false, false, false, false], next.unlockedCars);
         Assert.Equal(GarageTexts.Purchased, next.priceText!.Text);
@@ -107,7 +109,7 @@ public class GarageSceneTests
     {
         var host = Garage();
         host.Step(120);
-        var garage = GarageManager.instance!;
+        var garage = host.World.FindFirst<GarageManager>()!;
         var body = VehicleController.Of(garage.cars[0]!)!.Body!;
         float before = body.Position.Y;
         Replay(host, "1 click Garage UI/Main Menu/Suspension");
@@ -128,7 +130,7 @@ public class GarageSceneTests
     {
         var host = Garage();
         host.Step(2);
-        var garage = GarageManager.instance!;
+        var garage = host.World.FindFirst<GarageManager>()!;
         var browse = garage.carSelectionMenu!;
         Replay(host, "1 click Garage UI/Main Menu/Cars", "3 key Right tap", "5 key Right tap", "7 key Escape tap");
         host.Step(4);
@@ -165,7 +167,7 @@ public class GarageSceneTests
         Replay(host, "1 click Garage UI/Main Menu/Drive", "4 click Garage UI/Drive Menu/" + DrivingSoon.Name);
         host.Step(7);
         Assert.Equal(DrivingSoon.Name, host.World.Scenes.Current);
-        Assert.Null(GarageManager.instance);
+        Assert.Null(host.World.FindFirst<GarageManager>());
         Replay(host, "1 key Escape tap");
         host.Step(3);
         Assert.Equal(GarageScene.Name, host.World.Scenes.Current);

@@ -4,9 +4,10 @@ namespace Trevalin.Engine;
 
 /// <summary>
 /// The few system calls the managed file API does not offer: opening without following a link,
-/// whole-file locks, appends that land as one write, and the identity of an open file. Unix only.
+/// whole-file locks, appends that land as one write, and the identity of an open file. Linux only
+/// (the flag values and statx are Linux's).
 /// </summary>
-internal static partial class UnixFile
+internal static partial class LinuxFile
 {
     const int ReadWrite = 0x2, WriteOnly = 0x1, Create = 0x40, Append = 0x400, NoFollow = 0x20000, CloseOnExec = 0x80000;
     const int LockExclusive = 2, LockNoWait = 4;
