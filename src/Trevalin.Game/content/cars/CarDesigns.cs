@@ -9,11 +9,12 @@ public static class CarDesigns
     public static readonly CarDesign Hatchback = new()
     {
         Id = "Hatchback", Tailgate = true, DoorSeams = [1.0f, -0.05f, -0.86f], RearEnd = -1.9f, FrontEnd = 2.0f, FrontAxle = 1.25f, RearAxle = -1.25f, WheelRadius = 0.31f, TyreWidth = 0.21f, HalfTrack = 0.74f,
-        Top = new((-1.9f, 0.92f), (-1.84f, 1.16f), (-1.6f, 1.38f), (-0.3f, 1.45f), (0.3f, 1.42f), (0.98f, 1.0f), (1.5f, 0.89f), (2.0f, 0.77f)),
+        // A short tail: the roof runs back to a raked hatch that drops to a stubby bumper.
+        Top = new((-1.9f, 0.9f), (-1.84f, 1.06f), (-1.6f, 1.3f), (-1.12f, 1.43f), (0.25f, 1.46f), (1.0f, 1.0f), (1.5f, 0.9f), (2.0f, 0.78f)),
         Shoulder = new((-1.9f, 0.84f), (0f, 0.9f), (1.0f, 0.87f), (2.0f, 0.72f)),
         Bottom = new((-1.9f, 0.36f), (-1.5f, 0.21f), (1.5f, 0.2f), (2.0f, 0.32f)),
         HalfWidth = new((-1.9f, 0.82f), (-1.2f, 0.86f), (1.2f, 0.86f), (2.0f, 0.79f)),
-        Windows = (-1.42f, 1.0f), Pillars = [(-0.1f, 0.0f)],
+        Windows = (-1.38f, 1.0f), Pillars = [(-0.1f, 0.0f)],
         HeadlightHeight = 0.74f, TaillightHeight = 0.76f, TailLamp = new(0.6f, new System.Numerics.Vector2(0.2f, 0.12f), 0.035f), Paint = new Color(0.95f, 0.72f, 0.1f), Mass = 1050f, Drive = DriveLayout.FrontWheels,
     };
 
