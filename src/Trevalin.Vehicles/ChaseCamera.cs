@@ -78,8 +78,11 @@ public sealed class ChaseCamera : Component
             t.Position = KeptOut(Vector3.Lerp(t.Position, wanted, k), carPosition, wanted);
         }
         // Easing can carry the camera through a corner that the way to the wanted place clears.
-        t.Position = clearance.Place(World.GetService<PhysicsWorld>(), look, t.Position, dt);
+        var physics = World.GetService<PhysicsWorld>();
+        t.Position = clearance.Place(physics, look, t.Position, dt);
         t.LookAt(look);
+        var shake = car.GetComponent<CarEffects>()?.Shake.Offset ?? Vector3.Zero;
+        t.Position = clearance.Shaken(physics, t.Position, shake);
     }
 
     /// <summary>Whether the car was put back on its wheels since the last frame: the view then starts afresh behind it.</summary>

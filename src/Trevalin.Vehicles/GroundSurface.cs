@@ -36,7 +36,7 @@ public static class GroundSurfaces
         new(0.6f, 10f, 0.15f, true, TyreTrace.Rut, 0.7f),         // grass
         new(0.55f, 12f, 0.1f, true, TyreTrace.Rut, 1f),          // sand
         new(0.7f, 9f, 0.3f, true, TyreTrace.Rut, 0.9f),          // gravel
-        new(0.45f, 20f, 0.05f, false, TyreTrace.None, 0.4f),     // shallow water
+        new(0.5f, 10f, 0.05f, false, TyreTrace.None, 0.4f),      // shallow water
     ];
 
     public static SurfaceFeel Feel(GroundSurface surface) => Feels[Math.Clamp((int)surface, 0, Feels.Length - 1)];

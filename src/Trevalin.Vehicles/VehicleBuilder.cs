@@ -59,6 +59,7 @@ public static class VehicleBuilder
         controller.BrakeTorque = MathF.Max(controller.BrakeTorque, layout.Mass * 9.81f * layout.WheelRadius * 1.8f);
         root.AddComponent<VehicleRecovery>();
         root.AddComponent<WaterDrag>();
+        root.AddComponent<CarEffects>();
         var colliders = root.CreateChild("Wheel Colliders");
         var models = root.CreateChild("Wheels");
         for (int i = 0; i < 4; i++)

@@ -51,6 +51,14 @@ public sealed class ViewClearance
         return physics.IsInsideStatic(place, Mask) ? OutOfTheWay(physics, look, dir, full) : place;
     }
 
+    /// <summary>The camera's place moved by a shake, unless that would put it inside the world.</summary>
+    public Vector3 Shaken(PhysicsWorld? physics, Vector3 place, Vector3 shake)
+    {
+        if (shake == Vector3.Zero) return place;
+        var shaken = place + shake;
+        return physics != null && physics.IsInsideStatic(shaken, Mask) ? place : shaken;
+    }
+
     /// <summary>How far along <paramref name="dir"/> the camera's ball goes before it touches the static world, up to <paramref name="full"/>.</summary>
     float Free(PhysicsWorld physics, Vector3 look, Vector3 dir, float full) =>
         physics.CastStaticSphere(look, Radius, dir, full, Mask, out var hit) ? MathF.Max(0f, hit.Distance) : full;

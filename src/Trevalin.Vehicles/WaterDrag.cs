@@ -15,7 +15,7 @@ public sealed class WaterDrag : Component
     VehicleController? car;
 
     /// <summary>Deceleration per metre per second of speed with the wheels fully under water, per second.</summary>
-    public float LinearDrag { get; set; } = 1.6f;
+    public float LinearDrag { get; set; } = 2f;
 
     /// <summary>Deceleration per (metre per second) squared with the wheels fully under water, per metre.</summary>
     public float QuadraticDrag { get; set; } = 0.1f;

@@ -210,9 +210,14 @@ public static class InputScript
     {
         // Single digits name the digit keys, as a person would write them.
         string name = typeof(T) == typeof(Key) && s.Length == 1 && char.IsAsciiDigit(s[0]) ? "Digit" + s : s;
-        var names = Enum.GetNames<T>().Where(n => typeof(T) != typeof(Key) || n != nameof(Key.None)).ToArray();
-        foreach (string candidate in names)
-            if (candidate.Equals(name, StringComparison.OrdinalIgnoreCase)) return Enum.Parse<T>(candidate);
-        throw new FormatException($"\"{PrintableText.Escape(s)}\" is not a {what} (one of {string.Join(", ", names)})");
+        if (Names<T>.ByName.TryGetValue(name, out T value)) return value;
+        throw new FormatException($"\"{PrintableText.Escape(s)}\" is not a {what} (one of {string.Join(", ", Names<T>.All)})");
+    }
+
+    // The names a script may use, looked up once per kind: a long script names keys millions of times.
+    static class Names<T> where T : struct, Enum
+    {
+        public static readonly string[] All = Enum.GetNames<T>().Where(n => typeof(T) != typeof(Key) || n != nameof(Key.None)).ToArray();
+        public static readonly Dictionary<string, T> ByName = All.ToDictionary(n => n, Enum.Parse<T>, StringComparer.OrdinalIgnoreCase);
     }
 }

@@ -186,6 +186,12 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
 
     readonly record struct TriggerPair(Collider A, Collider B);
 
+    /// <summary>Adds to <paramref name="into"/> every collider that touches <paramref name="body"/> now (its shell scraping a wall, resting on a box).</summary>
+    public void GetTouching(RigidBody body, List<Touch> into)
+    {
+        if (body.Body is { } jb) collisions.ReadTouching(jb, body, into);
+    }
+
     // ------------------------------------------------------------------ ray casts
 
     /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>, on any layer but "IgnoreRaycast".</summary>

@@ -26,6 +26,7 @@ public sealed class DrivingView : Component
     readonly ViewClearance clearance = new();
     VehicleController? car;
     VehicleRecovery? recovery;
+    CarEffects? effects;
     int resetsSeen;
     Transform? cameraTransform;
     Vector3 cameraOffset;
@@ -64,9 +65,11 @@ public sealed class DrivingView : Component
         }
         var look = Transform.Position;
         var wanted = Transform.LocalToWorldPoint(cameraOffset);
-        var place = clearance.Place(World.GetService<Engine.Physics.PhysicsWorld>(), look, wanted, dt);
+        var physics = World.GetService<Engine.Physics.PhysicsWorld>();
+        var place = clearance.Place(physics, look, wanted, dt);
         cameraTransform.Position = place;
         cameraTransform.LookAt(look);
+        cameraTransform.Position = clearance.Shaken(physics, place, effects?.Shake.Offset ?? Vector3.Zero);
     }
 
     /// <summary>Whether the car was put back on its wheels since the last frame.</summary>
@@ -75,6 +78,7 @@ public sealed class DrivingView : Component
         if (recovery == null || recovery.IsDestroyed || recovery.Object != car!.Object)
         {
             recovery = car!.GetComponent<VehicleRecovery>();
+            effects = car.GetComponent<CarEffects>();
             resetsSeen = recovery?.Resets ?? 0;
             return false;
         }

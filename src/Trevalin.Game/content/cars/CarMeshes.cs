@@ -15,7 +15,7 @@ public sealed record PartMeshes(Mesh Main, Mesh? Accent);
 /// garage's preview car, the car on the road, a ghost, the car-list photograph. Materials are the
 /// cars' own; only the shapes are shared.
 /// </summary>
-public sealed class CarMeshes
+public sealed partial class CarMeshes
 {
     static readonly ConditionalWeakTable<World, Dictionary<string, CarMeshes>> byWorld = new();
 
@@ -61,7 +61,7 @@ public sealed class CarMeshes
         var kinds = byWorld.GetValue(world, _ => new Dictionary<string, CarMeshes>());
         lock (kinds)
         {
-            if (!kinds.TryGetValue(design.Id, out var meshes) || meshes.Design != design) kinds[design.Id] = meshes = new CarMeshes(design);
+            if (!kinds.TryGetValue(design.Id, out var meshes) || meshes.Design != design) kinds[design.Id] = meshes = TakePrepared(design) ?? new CarMeshes(design);
             return meshes;
         }
     }

@@ -12,17 +12,7 @@ uniform float _Shininess;
 @blend alpha
 @zwrite off
 @vertex
-layout(location = 0) in vec3 a_Position;
-layout(location = 2) in vec3 a_Normal;
-out vec3 v_World;
-out vec3 v_Normal;
-void main()
-{
-    vec3 w = ObjectToWorld(a_Position);
-    v_World = w;
-    v_Normal = NormalToWorld(a_Normal);
-    gl_Position = WorldToClip(w);
-}
+@include Surface
 @fragment
 in vec3 v_World;
 in vec3 v_Normal;

@@ -24,20 +24,15 @@ uniform vec4 _Underside;
 
 @pass Forward
 @vertex
-layout(location = 0) in vec3 a_Position;
-layout(location = 2) in vec3 a_Normal;
-out vec3 v_World;
-out vec3 v_Normal;
+#define VERTEX_OWN_MAIN
+@include Surface
 out vec3 v_Local;
 out vec3 v_LocalNormal;
 void main()
 {
-    vec3 w = ObjectToWorld(a_Position);
-    v_World = w;
-    v_Normal = NormalToWorld(a_Normal);
+    SurfaceVertex();
     v_Local = a_Position;
     v_LocalNormal = a_Normal;
-    gl_Position = WorldToClip(w);
 }
 @fragment
 in vec3 v_World;
