@@ -61,12 +61,19 @@ public sealed class FirstDriveHint : IFrameSystem
     /// <summary>On one of the garage's tracks, with a car the player drives.</summary>
     bool PlayerDrives()
     {
-        if (!Scenes.GarageScene.Tracks.Any(t => t.Scene == world.Scenes.Current)) return false;
+        if (!OnTrack()) return false;
         cars.Clear();
         world.FindAll(cars);
         bool driving = cars.Exists(c => c.IsPlayerControlled);
         cars.Clear();
         return driving;
+    }
+
+    bool OnTrack()
+    {
+        foreach (var t in Scenes.GarageScene.Tracks)
+            if (t.Scene == world.Scenes.Current) return true;
+        return false;
     }
 
     static SceneObject Build(World world, InputBindings bindings)
