@@ -58,6 +58,7 @@ public static class FrameBenchmark
         if (o.OceanQuality != null) options.Choices[OceanQualityChoice.Option.Name] = o.OceanQuality;
         var runs = new SettingRun[settings.Length];
         var soundCost = new List<double>(o.Frames * settings.Length);
+        var allocating = new List<FrameStats>();
         for (int i = 0; i < runs.Length; i++) runs[i] = new SettingRun(o.Frames);
         GameHost? host = null;
         string sound = "";
@@ -74,15 +75,18 @@ public static class FrameBenchmark
             {
                 if (s.Frame > o.Warmup && host!.World is { } w && AudioSystem.Of(w) is { Enabled: true } audio)
                     soundCost.Add(audio.LastFrameMilliseconds);
-                Record(host!, s, o.Warmup, settings, runs);
+                if (Record(host!, s, o.Warmup, settings, runs) && s.AllocatedBytes > 0) allocating.Add(s);
             },
         };
         int rc = host.Run();
         if (rc != 0 || runs[^1].Times.Count == 0) return rc == 0 ? 1 : rc;
         string quality = host.World?.FindFirst<PelagonComponent>() != null ? $", ocean quality {OceanQualityChoice.Word(OceanQualityChoice.For(host.World))}" : "";
-        Console.WriteLine($"scene {o.Scene}, {o.Width}x{o.Height}{quality}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames; {sound}");
+        // The window as measured, which a screen smaller than the size asked for makes smaller.
+        var (width, height) = host.World?.GetService<IWindowControl>()?.Size ?? (o.Width, o.Height);
+        Console.WriteLine($"scene {o.Scene}, {width}x{height}{quality}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames; {sound}");
         PrintRuns(o, settings, runs);
         PrintSoundCost(soundCost);
+        PrintAllocating(allocating);
         return 0;
     }
 
@@ -112,14 +116,26 @@ public static class FrameBenchmark
             $"95th percentile {p95:F3} ms, most {times[^1]:F3} ms per frame");
     }
 
-    /// <summary>Files a frame under its setting and hands the renderer to the next setting at the end of a block.</summary>
-    static void Record(GameHost host, FrameStats s, int warmup, IFrameCase[] settings, SettingRun[] runs)
+    // Which measured frames allocated, the largest of them in frame order, to find what a replay does then.
+    static void PrintAllocating(List<FrameStats> frames)
+    {
+        if (frames.Count == 0) return;
+        var largest = frames.OrderByDescending(f => f.AllocatedBytes).Take(12).OrderBy(f => f.Frame).Select(f => $"{f.Frame} ({f.AllocatedBytes} B)");
+        Console.WriteLine($"{"frames that allocated",-26} {frames.Count}, {frames.Sum(f => f.AllocatedBytes)} bytes in all; the largest, by frame: {string.Join(", ", largest)}");
+    }
+
+    /// <summary>
+    /// Files a frame under its setting and hands the renderer to the next setting at the end of a block;
+    /// false for a frame not measured.
+    /// </summary>
+    static bool Record(GameHost host, FrameStats s, int warmup, IFrameCase[] settings, SettingRun[] runs)
     {
         int k = s.Frame - warmup - 1; // frames since the warm-up, this one included, from 0
         if (k >= -1 && (k + 1) % Block == 0 && host.World is { } world)
             settings[(k + 1) / Block % settings.Length].Enter(world);
-        if (k < 0 || k % Block < Settle) return;
+        if (k < 0 || k % Block < Settle) return false;
         runs[k / Block % settings.Length].Add(s);
+        return true;
     }
 
     /// <summary>The measured frames of one setting.</summary>

@@ -2,6 +2,7 @@ using Trevalin.Engine;
 using Trevalin.Game.Content.Cars;
 using Trevalin.Game.Menus;
 using Trevalin.Game.Scenes;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game;
 
@@ -25,6 +26,17 @@ public static class GameSetup
         CarContent.Install(world);
         Ocean.OceanAssets.Install(world);
         PlayerSettings.Install(world);
+        InstallTexts(world);
         PauseMenu.Install(world);
     }
+
+    /// <summary>The player's language, and texts that stay readable in a small window.</summary>
+    static void InstallTexts(World world)
+    {
+        if (world.GetService<Engine.UI.UiSystem>() is { } ui) ui.MinimumTextPixels = MinimumTextPixels;
+        GameTexts.Install(world, LanguageChoice.Pick(LanguageChoice.FromCommandLine(world), null));
+    }
+
+    /// <summary>No text of the game is drawn smaller than this many pixels high, whatever the window.</summary>
+    public const float MinimumTextPixels = 12f;
 }

@@ -27,6 +27,8 @@ public static class Program
             Console.WriteLine($"Trevalin {ProgramVersion.Of(typeof(Program).Assembly)}");
             return 0;
         }
+        // The cars' shapes take longest of what the first scene needs: they are made while the window opens.
+        Content.Cars.CarMeshes.Prepare(Content.Cars.CarDesigns.All);
         return new GameHost(options, GameSetup.Install, GameSetup.FirstScene).Run();
     }
 }

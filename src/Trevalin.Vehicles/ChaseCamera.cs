@@ -14,6 +14,7 @@ namespace Trevalin.Vehicles;
 public sealed class ChaseCamera : Component
 {
     readonly PlayerCarSearch search = new();
+    readonly ViewClearance clearance = new();
     bool placed;
     Vector3 viewDirection = Vector3.UnitZ;
     float reversingFor;
@@ -50,6 +51,7 @@ public sealed class ChaseCamera : Component
         if (car == null) return;
 
         if (WasReset(car)) placed = false;
+        if (!placed) clearance.Reset();
         float dt = Time.DeltaTime;
         var ct = car.Transform;
         var forward = ct.Forward;
@@ -75,7 +77,12 @@ public sealed class ChaseCamera : Component
             float k = 1f - MathF.Exp(-Follow * dt);
             t.Position = KeptOut(Vector3.Lerp(t.Position, wanted, k), carPosition, wanted);
         }
+        // Easing can carry the camera through a corner that the way to the wanted place clears.
+        var physics = World.GetService<PhysicsWorld>();
+        t.Position = clearance.Place(physics, look, t.Position, dt);
         t.LookAt(look);
+        var shake = car.GetComponent<CarEffects>()?.Shake.Offset ?? Vector3.Zero;
+        t.Position = clearance.Shaken(physics, t.Position, shake);
     }
 
     /// <summary>Whether the car was put back on its wheels since the last frame: the view then starts afresh behind it.</summary>

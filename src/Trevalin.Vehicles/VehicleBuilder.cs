@@ -58,6 +58,8 @@ public static class VehicleBuilder
         // Enough torque to bring all four tyres to their grip, however heavy the car; the anti-lock keeps them from skidding.
         controller.BrakeTorque = MathF.Max(controller.BrakeTorque, layout.Mass * 9.81f * layout.WheelRadius * 1.8f);
         root.AddComponent<VehicleRecovery>();
+        root.AddComponent<WaterDrag>();
+        root.AddComponent<CarEffects>();
         var colliders = root.CreateChild("Wheel Colliders");
         var models = root.CreateChild("Wheels");
         for (int i = 0; i < 4; i++)

@@ -16,6 +16,7 @@ public sealed class VehicleController : Component
     readonly VehicleWheel?[] wheels = new VehicleWheel?[WheelCount];
     RigidBody? body;
     float steerAngle;
+    readonly WaterLookup waterLookup = new();
 
     /// <summary>The controller on a car's root object; null when the object carries none.</summary>
     public static VehicleController? Of(SceneObject car) => car.GetComponent<VehicleController>();
@@ -140,6 +141,7 @@ public sealed class VehicleController : Component
         if (body == null) return;
         float dt = Time.FixedDeltaTime;
         ReadControls();
+        SenseGround(dt);
         float forwardSpeed = ForwardSpeed;
         float speedKmh = SpeedKmh;
 
@@ -155,6 +157,15 @@ public sealed class VehicleController : Component
     }
 
     protected override void OnUpdate() => PlaceWheelModels();
+
+    /// <summary>The scene's water the car may drive into; null where there is none.</summary>
+    public IWaterLevel? Water => waterLookup.Find(World, 0f);
+
+    void SenseGround(float dt)
+    {
+        var water = waterLookup.Find(World, dt);
+        for (int i = 0; i < WheelCount; i++) wheels[i]?.SenseGround(water);
+    }
 
     /// <summary>
     /// One pedal for each direction: pressing against the motion brakes first, then, all but
@@ -263,7 +274,7 @@ public sealed class VehicleController : Component
         var curve = wc.ForwardFriction;
         bool slipping = MathF.Abs(hit.ForwardSlip) > curve.PeakSlip;
         float grip = slipping ? curve.SlideGrip * curve.Stiffness * 0.9f : curve.Peak * 0.95f;
-        return hit.Force * grip * wc.Radius;
+        return hit.Force * grip * wc.GroundGrip * wc.Radius;
     }
 
     /// <summary>
@@ -274,7 +285,7 @@ public sealed class VehicleController : Component
     {
         var curve = wc.ForwardFriction;
         float grip = MathF.Abs(hit.ForwardSlip) > curve.PeakSlip ? MathF.Abs(curve.Evaluate(hit.ForwardSlip)) * 0.7f : curve.Peak * 0.92f;
-        return hit.Force * grip * wc.Radius;
+        return hit.Force * grip * wc.GroundGrip * wc.Radius;
     }
 
     /// <summary>1 below the reverse top speed, fading to 0 over the last few km/h; always 1 in a forward gear.</summary>

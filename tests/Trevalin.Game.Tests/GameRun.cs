@@ -16,6 +16,9 @@ public sealed class GameRun : IDisposable
     public string Prefs => Path.Combine(Folder, "prefs.json");
     public string LogFile => Path.Combine(Folder, "trevalin.log");
 
+    /// <summary>Whether runs are given --prefs with <see cref="Prefs"/>; without it the game uses the user's folders (point them here with <see cref="Environment"/>).</summary>
+    public bool PassPrefs { get; set; } = true;
+
     /// <summary>Environment variables to set (or, when null, remove) for the next runs.</summary>
     public Dictionary<string, string?> Environment { get; } = new();
 
@@ -35,18 +38,33 @@ public sealed class GameRun : IDisposable
         }
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(game);
-        psi.ArgumentList.Add("--prefs");
-        psi.ArgumentList.Add(Prefs);
+        if (PassPrefs)
+        {
+            psi.ArgumentList.Add("--prefs");
+            psi.ArgumentList.Add(Prefs);
+        }
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        var budget = Budget(args);
+        if (!p.WaitForExit(budget))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish within 3 minutes");
+            throw new TimeoutException($"the game did not finish within {budget.TotalSeconds:F0} s");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// Time to wait for a run: start-up and scene building, then each frame asked for with --frames at
+    /// a pace a software renderer on a loaded machine keeps with room to spare.
+    /// </summary>
+    public static TimeSpan Budget(IReadOnlyList<string> args)
+    {
+        int at = args.ToList().IndexOf("--frames");
+        int frames = at >= 0 && at + 1 < args.Count && int.TryParse(args[at + 1], out int n) ? n : 0;
+        return TimeSpan.FromSeconds(120 + 0.5 * frames);
     }
 
     /// <summary>How many distinct colours the screenshot holds (sampled), and its size.</summary>

@@ -37,6 +37,14 @@ public sealed class CommandLineReader
         return args[next++];
     }
 
+    /// <summary>The path after the current option: an empty one names no file.</summary>
+    public string PathValue()
+    {
+        string v = Value();
+        if (string.IsNullOrWhiteSpace(v)) throw new FormatException($"{Current} needs a path, not an empty value");
+        return v;
+    }
+
     public int WholeNumber(int minimum, int maximum)
     {
         string v = Value();

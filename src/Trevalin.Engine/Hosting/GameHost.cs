@@ -35,13 +35,12 @@ public sealed class GameHost
     /// <summary>Runs until the window closes, the game quits or --frames runs out; returns the process exit code.</summary>
     public int Run()
     {
-        string prefsPath = options.PrefsPath ?? DataPaths.DefaultPreferencesFile();
-        string logPath = DataPaths.LogFileBeside(prefsPath);
-        using var log = new Log(logPath);
+        // Stderr alone until the save's lock is ours: a game refused on a save in use writes nothing into that game's log.
+        using var log = new Log();
         using var unhandled = UnhandledErrorLog.Attach(log);
         try
         {
-            return Run(prefsPath, logPath, log);
+            return Run(log);
         }
         catch (Exception e)
         {
@@ -50,9 +49,10 @@ public sealed class GameHost
         }
     }
 
-    int Run(string prefsPath, string logPath, Log log)
+    int Run(Log log)
     {
-        log.Info($"Trevalin starting; preferences \"{prefsPath}\", log \"{logPath}\"");
+        log.Info($"Trevalin {ProgramVersion.Of(System.Reflection.Assembly.GetEntryAssembly() ?? typeof(GameHost).Assembly)} starting");
+        string prefsPath = options.PrefsPath ?? DataPaths.DefaultPreferencesFile();
         PreferenceStore prefs;
         try
         {
@@ -65,6 +65,10 @@ public sealed class GameHost
         }
         // Closing waits for the last save.
         using var closePrefs = prefs;
+        var folders = DataPaths.For(prefs.FilePath!, defaultSave: options.PrefsPath == null);
+        folders.MoveFromOldPlace(DataPaths.LogFileName, Path.GetDirectoryName(folders.LogFile)!, log);
+        log.AttachFile(folders.LogFile);
+        log.Info($"preferences \"{prefs.FilePath}\", settings in \"{folders.ConfigFolder}\", log \"{folders.LogFile}\"");
 
         if (!PassesStartupChecks(log, out var source, out var uiFontFile, out var display)) return 2;
         if (!GameWindow.Open(options, display, log)) return 2;
@@ -75,7 +79,9 @@ public sealed class GameHost
             audio = OpenAudio(log);
             var world = new World(log, prefs, source);
             World = world;
+            world.SetService(folders);
             var device = new GlRenderDevice();
+            log.Info($"renderer \"{device.RendererName}\", OpenGL {device.GlVersion}");
             device.Settings.Shadows = options.Shadows;
             device.Settings.AntiAliasing = options.AntiAliasing;
             DefaultModules.Install(world, device, new RaylibUiPainter(device), new RaylibUiFont(uiFontFile), audio);
@@ -83,7 +89,15 @@ public sealed class GameHost
             // The game's settings may change the window, and yield to what the command line asked.
             world.SetService<IWindowControl>(new RaylibWindowControl());
             world.SetService(options);
-            install(world);
+            try
+            {
+                install(world);
+            }
+            catch (StartupRefusedException e)
+            {
+                log.Error(e.Message);
+                return 2;
+            }
             string scene = options.Scene ?? defaultScene;
             if (!world.Scenes.Exists(scene))
             {
@@ -130,10 +144,17 @@ public sealed class GameHost
         }
         try
         {
-            source = ScriptedInput.FromScript(File.ReadAllText(options.InputScript), options.InputScript);
+            // Every line is checked before the first frame; the replay then reads the file as it plays.
+            InputScript.Check(options.InputScript);
+            source = ScriptedInput.FromFile(options.InputScript);
             return true;
         }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"the input script \"{PrintableText.Escape(options.InputScript)}\" cannot be used: {e.Message}");
+            return false;
+        }
+        catch (FormatException e)
         {
             log.Error($"cannot read the input script: {e.Message}");
             return false;

@@ -6,9 +6,10 @@ public sealed class HostOptions
     public string? Scene { get; set; }
     public int? Frames { get; set; }
     public string? Screenshot { get; set; }
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
-    /// <summary>Whether --width or --height was given: the window size then wins over the game's settings.</summary>
+    /// <summary>The window's size at start; setting either (from --width, --height or code) sets <see cref="SizeGiven"/>.</summary>
+    public int Width { get; set { field = value; SizeGiven = true; } } = 1280;
+    public int Height { get; set { field = value; SizeGiven = true; } } = 720;
+    /// <summary>Whether a size was given: the window size then wins over the game's settings.</summary>
     public bool SizeGiven { get; set; }
     public string? PrefsPath { get; set; }
     public string? InputScript { get; set; }
@@ -77,12 +78,12 @@ public sealed class HostOptions
             {
                 case "--scene": o.Scene = r.Value(); break;
                 case "--frames": o.Frames = r.WholeNumber(1, int.MaxValue); break;
-                case "--screenshot": o.Screenshot = r.Value(); break;
-                case "--width": o.Width = r.WholeNumber(MinWindowSide, MaxWindowSide); o.SizeGiven = true; break;
-                case "--height": o.Height = r.WholeNumber(MinWindowSide, MaxWindowSide); o.SizeGiven = true; break;
-                case "--prefs": o.PrefsPath = r.Value(); break;
-                case "--input": o.InputScript = r.Value(); break;
-                case "--font": o.FontPath = r.Value(); break;
+                case "--screenshot": o.Screenshot = r.PathValue(); break;
+                case "--width": o.Width = r.WholeNumber(MinWindowSide, MaxWindowSide); break;
+                case "--height": o.Height = r.WholeNumber(MinWindowSide, MaxWindowSide); break;
+                case "--prefs": o.PrefsPath = r.PathValue(); break;
+                case "--input": o.InputScript = r.PathValue(); break;
+                case "--font": o.FontPath = r.PathValue(); break;
                 case "--fixed-step": o.FixedStep = r.Seconds(1f); break;
                 case "--no-vsync": o.VSync = false; break;
                 case "--no-aa": o.AntiAliasing = false; break;

@@ -49,6 +49,7 @@ public sealed class Input
         PointerTakenByUI = false;
         KeyboardTakenByUI = false;
         Array.Clear(usedKeys);
+        backUsed = false;
     }
 
     public bool IsKeyHeld(Key k) => current.Keys[(int)k];
@@ -61,6 +62,22 @@ public sealed class Input
     /// frame see no press. A menu that backs out on Escape uses the press, so the pause menu does not open too.
     /// </summary>
     public void UseKeyPress(Key k) => usedKeys[(int)k] = true;
+
+    bool backUsed;
+
+    /// <summary>
+    /// Whether the player asked to back out this frame: Escape, or the gamepad's East button, and no
+    /// handler has used the press yet (see <see cref="UseBackPress"/>). Menus back out on this, so
+    /// the keyboard and the gamepad do alike.
+    /// </summary>
+    public bool WasBackPressed => !backUsed && (WasKeyPressed(Key.Escape) || WasPadButtonPressed(GamepadButton.East));
+
+    /// <summary>Marks this frame's back press (Escape and East alike) as handled.</summary>
+    public void UseBackPress()
+    {
+        backUsed = true;
+        UseKeyPress(Key.Escape);
+    }
 
     /// <summary>Whether the game's window has the keyboard focus; a source without a window always has it.</summary>
     public bool WindowFocused => current.WindowFocused;

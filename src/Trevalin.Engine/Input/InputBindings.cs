@@ -4,7 +4,8 @@ namespace Trevalin.Engine;
 /// Which keys and gamepad controls drive each <see cref="InputAction"/>: two key slots and one
 /// gamepad button per action, which the player can rebind, and the stick and trigger directions,
 /// which stay fixed. A key or button drives one action at a time: binding it to one action takes
-/// it from any other.
+/// it from any other. The pause is fixed: Escape and the gamepad's Start always pause and can be
+/// bound to nothing else, so the pause menu can always be reached.
 /// </summary>
 public sealed class InputBindings
 {
@@ -19,6 +20,23 @@ public sealed class InputBindings
     public InputBindings() => ResetToDefaults();
 
     public static IReadOnlyList<InputAction> Actions { get; } = Enum.GetValues<InputAction>();
+
+    /// <summary>The key and the button that always pause.</summary>
+    public const Key PauseKey = Key.Escape;
+    public const GamepadButton PauseButton = GamepadButton.Start;
+
+    /// <summary>Whether the player can rebind <paramref name="action"/>; the pause keeps its key and button.</summary>
+    public static bool CanRebind(InputAction action) => action != InputAction.Pause;
+
+    /// <summary>Why <paramref name="key"/> cannot drive <paramref name="action"/>; null when it can.</summary>
+    public static string? Refusal(InputAction action, Key key) =>
+        !CanRebind(action) ? "the pause keeps Escape and the gamepad's Start" :
+        key == PauseKey ? "Escape stays with the pause" : null;
+
+    /// <summary>Why <paramref name="button"/> cannot drive <paramref name="action"/>; null when it can.</summary>
+    public static string? Refusal(InputAction action, GamepadButton? button) =>
+        !CanRebind(action) ? "the pause keeps Escape and the gamepad's Start" :
+        button == PauseButton ? "the gamepad's Start stays with the pause" : null;
 
     /// <summary>Stick travel read as rest, 0 to <see cref="StickDeadZone.Max"/>; the rest of the travel is rescaled to the full range.</summary>
     public float DeadZone
@@ -37,7 +55,7 @@ public sealed class InputBindings
         Bind(InputAction.SteerRight, Key.D, Key.Right, null, new PadAxisBinding(GamepadAxis.LeftX, false));
         Bind(InputAction.Handbrake, Key.Space, Key.None, GamepadButton.South);
         Bind(InputAction.Reset, Key.R, Key.None, GamepadButton.North);
-        Bind(InputAction.Pause, Key.Escape, Key.None, GamepadButton.Start);
+        Bind(InputAction.Pause, PauseKey, Key.None, PauseButton);
         deadZone = Trevalin.Engine.StickDeadZone.Default;
     }
 
@@ -81,11 +99,13 @@ public sealed class InputBindings
 
     /// <summary>
     /// Binds <paramref name="key"/> to one slot of <paramref name="action"/> (<see cref="Key.None"/> clears
-    /// the slot); returns the action the key was taken from, if another had it.
+    /// the slot); returns the action the key was taken from, if another had it. Throws
+    /// <see cref="ArgumentException"/> for a binding <see cref="Refusal(InputAction, Key)"/> names.
     /// </summary>
     public InputAction? SetKey(InputAction action, int slot, Key key)
     {
         int target = Slot(action, slot);
+        if (Refusal(action, key) is string why) throw new ArgumentException(why, nameof(key));
         InputAction? taken = null;
         if (key != Key.None)
         {
@@ -100,9 +120,13 @@ public sealed class InputBindings
         return taken;
     }
 
-    /// <summary>Binds <paramref name="button"/> (null clears); returns the action it was taken from, if another had it.</summary>
+    /// <summary>
+    /// Binds <paramref name="button"/> (null clears); returns the action it was taken from, if another had it.
+    /// Throws <see cref="ArgumentException"/> for a binding <see cref="Refusal(InputAction, GamepadButton?)"/> names.
+    /// </summary>
     public InputAction? SetPadButton(InputAction action, GamepadButton? button)
     {
+        if (Refusal(action, button) is string why) throw new ArgumentException(why, nameof(button));
         InputAction? taken = null;
         if (button != null && ActionOf(button.Value) is { } other && other != action)
         {

@@ -41,3 +41,20 @@ public interface ICollisionHandler
 {
     void OnCollisionEnter(in Collision collision);
 }
+
+/// <summary>
+/// A collider that touches a body now, as the body feels it: where, which way it pushes the body,
+/// the last step's impulse and how fast the body's surface moves there.
+/// </summary>
+public readonly record struct Touch(Collider Other, Vector3 Point, Vector3 Normal, float Impulse, Vector3 Velocity)
+{
+    /// <summary>How fast the body slides along the other collider here, metres per second (a scrape).</summary>
+    public float SlideSpeed
+    {
+        get
+        {
+            var v = Velocity - (Other.AttachedBody?.Velocity ?? Vector3.Zero);
+            return (v - Normal * Vector3.Dot(v, Normal)).Length();
+        }
+    }
+}

@@ -31,6 +31,33 @@ internal sealed class CollisionReports
 
     public void ShapeRemoved(ulong shapeId) => colliderOfShape.Remove(shapeId);
 
+    /// <summary>
+    /// Adds what touches <paramref name="body"/> now, one entry per touching pair, seen from
+    /// <paramref name="self"/>: the mean contact point, the push on the body and the last step's impulse.
+    /// </summary>
+    public void ReadTouching(JBody body, RigidBody self, List<Touch> into)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            bool first = arbiter.Body1 == body;
+            if (!colliderOfShape.TryGetValue(first ? data.Key.Key2 : data.Key.Key1, out var other)) continue;
+            float impulse = 0f;
+            var normal = System.Numerics.Vector3.Zero;
+            var point = System.Numerics.Vector3.Zero;
+            int points = 0;
+            // A slot the solver keeps for a contact held from step to step counts as well as a fresh one.
+            uint held = data.UsageMask | (data.UsageMask >> 4);
+            Add(ref data.Contact0, held & ContactData.MaskContact0, arbiter.Body1, ref impulse, ref normal, ref point, ref points);
+            Add(ref data.Contact1, held & ContactData.MaskContact1, arbiter.Body1, ref impulse, ref normal, ref point, ref points);
+            Add(ref data.Contact2, held & ContactData.MaskContact2, arbiter.Body1, ref impulse, ref normal, ref point, ref points);
+            Add(ref data.Contact3, held & ContactData.MaskContact3, arbiter.Body1, ref impulse, ref normal, ref point, ref points);
+            if (points == 0) continue;
+            normal = normal.LengthSquared() > 1e-12f ? System.Numerics.Vector3.Normalize(normal) : System.Numerics.Vector3.UnitY;
+            into.Add(new Touch(other, point / points, first ? -normal : normal, impulse, self.VelocityAt(point / points)));
+        }
+    }
+
     // Both bodies of a pair raise the event; the pair is kept once.
     void Begin(Arbiter arbiter)
     {

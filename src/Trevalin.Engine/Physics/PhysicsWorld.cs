@@ -43,8 +43,10 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
 
     // Ray cast state read by the cached filter delegates, so a cast allocates nothing.
     readonly DynamicTree.RayCastFilterPre rayFilter;
+    readonly DynamicTree.SweepCastFilterPre sweepFilter;
     int rayMask;
     bool rayTriggers;
+    bool rayStaticOnly;
     RigidBody? rayIgnore;
 
     PhysicsWorld(World world)
@@ -60,6 +62,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         sim.BroadPhaseFilter = this;
         Array.Fill(layerCollides, -1);
         rayFilter = AcceptRayCandidate;
+        sweepFilter = AcceptRayCandidate;
     }
 
     public World World { get; }
@@ -183,6 +186,12 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
 
     readonly record struct TriggerPair(Collider A, Collider B);
 
+    /// <summary>Adds to <paramref name="into"/> every collider that touches <paramref name="body"/> now (its shell scraping a wall, resting on a box).</summary>
+    public void GetTouching(RigidBody body, List<Touch> into)
+    {
+        if (body.Body is { } jb) collisions.ReadTouching(jb, body, into);
+    }
+
     // ------------------------------------------------------------------ ray casts
 
     /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>, on any layer but "IgnoreRaycast".</summary>
@@ -223,10 +232,61 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         return true;
     }
 
+    /// <summary>
+    /// The first static collider (one that moves with no body: ground, walls, buildings) that a ball of
+    /// <paramref name="radius"/> meets when swept from <paramref name="origin"/> along <paramref name="direction"/>,
+    /// on a layer in <paramref name="mask"/>; triggers are passed through. A ball that starts overlapping one hits it at distance 0.
+    /// </summary>
+    public bool CastStaticSphere(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, out RayHit hit)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !(maxDistance > 0f) || !(radius > 0f)) return false;
+        ResolveColliders();
+        var dir = direction / len;
+        rayMask = mask.Bits;
+        rayTriggers = false;
+        rayStaticOnly = true;
+        var from = ToJ(origin);
+        var along = ToJ(dir);
+        bool found = sim.DynamicTree.SweepCastSphere(radius, in from, in along, maxDistance, sweepFilter, null,
+            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        rayStaticOnly = false;
+        if (!found || proxy is not RigidBodyShape shape || !colliderOfShape.TryGetValue(shape, out var collider)) return false;
+        hit.Collider = collider;
+        hit.Distance = lambda;
+        hit.Point = ToVector(pointB);
+        hit.Normal = ToVector(normal);
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="point"/> lies inside a solid static collider (not a trigger) on a layer in <paramref name="mask"/>.</summary>
+    public bool IsInsideStatic(Vector3 point, LayerMask mask)
+    {
+        ResolveColliders();
+        var p = ToJ(point);
+        var box = new JBoundingBox(p - new JVector(1e-3f), p + new JVector(1e-3f));
+        queryHits.Clear();
+        sim.DynamicTree.Query(queryHits, in box);
+        bool inside = false;
+        for (int i = 0; i < queryHits.Count && !inside; i++)
+        {
+            if (queryHits[i] is not RigidBodyShape shape || shape.RigidBody is not { } body) continue;
+            if (!colliderOfShape.TryGetValue(shape, out var c) || c.IsTrigger || c.AttachedBody != null) continue;
+            if ((mask.Bits & (1 << c.Object.Layer)) == 0) continue;
+            var orientation = JMatrix.CreateFromQuaternion(body.Orientation);
+            var position = body.Position;
+            inside = NarrowPhase.PointTest(shape, in orientation, in position, in p);
+        }
+        queryHits.Clear();
+        return inside;
+    }
+
     bool AcceptRayCandidate(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape shape || !colliderOfShape.TryGetValue(shape, out var c)) return false;
         if (c.IsTrigger && !rayTriggers) return false;
+        if (rayStaticOnly && c.AttachedBody != null) return false;
         if (rayIgnore != null && c.AttachedBody == rayIgnore) return false;
         return (rayMask & (1 << c.Object.Layer)) != 0;
     }
@@ -373,7 +433,7 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
-                World.Log.Error($"the collider {c} could not be built: {e.Message}", c.Object);
+                World.Log.Error($"the collider {c} could not be built: {PrintableText.Message(e)}", c.Object);
             }
         }
         unresolved.Clear();

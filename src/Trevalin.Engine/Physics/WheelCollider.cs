@@ -81,6 +81,8 @@ public sealed class WheelCollider : Component
     float damper = 4500f;
     float wheelMass = 20f;
     float sidewaysGripScale = 1f;
+    float groundGrip = 1f;
+    float groundRolling = 1f;
     RigidBody? car;
     PhysicsWorld? physics;
 
@@ -150,6 +152,20 @@ public sealed class WheelCollider : Component
 
     /// <summary>Rolling resistance as a fraction of the load.</summary>
     public float RollingResistance { get; set; } = 0.015f;
+
+    /// <summary>How much of the tyre's grip the ground under it gives, 0 to 2: 1 on a dry road, less on grass, sand or water.</summary>
+    public float GroundGrip
+    {
+        get => groundGrip;
+        set => groundGrip = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 2f);
+    }
+
+    /// <summary>A multiplier on <see cref="RollingResistance"/> from the ground under the tyre: 1 on a road, several times that in sand.</summary>
+    public float GroundRolling
+    {
+        get => groundRolling;
+        set => groundRolling = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+    }
 
     /// <summary>The layers the wheel stands on.</summary>
     public LayerMask GroundLayers { get; set; } = LayerMask.Everything.Without(Layers.IgnoreRaycast);
@@ -293,6 +309,8 @@ public sealed class WheelCollider : Component
         var right = Vector3.Cross(n, forward);
 
         float vLong = Vector3.Dot(pointVelocity, forward);
+        // What the ground under the tyre gives: less grip on loose ground, the same spring.
+        float gripLoad = load * GroundGrip;
         float vLat = Vector3.Dot(pointVelocity, right);
         // The share of the car this wheel carries, for capping grip at what stops the slip in one step.
         float share = car.Mass * 0.25f;
@@ -304,13 +322,13 @@ public sealed class WheelCollider : Component
         bool creeping = MathF.Abs(vLong) < 0.5f;
         // Rolling, the tyre's drag turns the wheel against the brake: the brake only locks the wheel within
         // this step when it beats that drag and the wheel's spin together.
-        float drag = MathF.Abs(MotorTorque - ForwardFriction.Evaluate(startSlip * slipScale) * load * radius);
+        float drag = MathF.Abs(MotorTorque - ForwardFriction.Evaluate(startSlip * slipScale) * gripLoad * radius);
         float holding = creeping ? BrakeTorque : BrakeTorque - drag;
         if (BrakeTorque > 0f && holding * dt >= MathF.Abs(creeping ? freeSpin : angularVelocity) * inertia)
         {
             // The brake holds the wheel: it skids, or, all but stopped, sticks up to its full grip so a parked car stays put.
             angularVelocity = 0f;
-            fx = creeping ? MathF.CopySign(ForwardFriction.Peak * load, -vLong) : ForwardFriction.Evaluate(-vLong * slipScale) * load;
+            fx = creeping ? MathF.CopySign(ForwardFriction.Peak * gripLoad, -vLong) : ForwardFriction.Evaluate(-vLong * slipScale) * gripLoad;
         }
         else
         {
@@ -319,7 +337,7 @@ public sealed class WheelCollider : Component
             float sum = 0f;
             for (int i = 0; i < SpinSubsteps; i++)
             {
-                float push = ForwardFriction.Evaluate((angularVelocity * radius - vLong) * slipScale) * load;
+                float push = ForwardFriction.Evaluate((angularVelocity * radius - vLong) * slipScale) * gripLoad;
                 sum += push;
                 angularVelocity += (MotorTorque - push * radius) / inertia * h;
                 float stop = BrakeTorque / inertia * h;
@@ -334,12 +352,12 @@ public sealed class WheelCollider : Component
         float forwardSlip = slipSpeed * slipScale;
 
         float sidewaysSlip = vLat / MathF.Max(MathF.Abs(vLong), 1.5f);
-        float fy = -SidewaysFriction.Evaluate(sidewaysSlip) * load * sidewaysGripScale;
+        float fy = -SidewaysFriction.Evaluate(sidewaysSlip) * gripLoad * sidewaysGripScale;
         float fyCap = MathF.Abs(vLat) * share / dt;
         fy = Math.Clamp(fy, -fyCap, fyCap);
 
         // Grip is shared between driving and cornering.
-        float grip = MathF.Max(ForwardFriction.Peak, SidewaysFriction.Peak * sidewaysGripScale) * load;
+        float grip = MathF.Max(ForwardFriction.Peak, SidewaysFriction.Peak * sidewaysGripScale) * gripLoad;
         float total = MathF.Sqrt(fx * fx + fy * fy);
         if (total > grip && total > 0f)
         {
@@ -347,7 +365,7 @@ public sealed class WheelCollider : Component
             fy *= grip / total;
         }
 
-        float roll = -MathF.Sign(vLong) * MathF.Min(RollingResistance * load, MathF.Abs(vLong) * share / dt);
+        float roll = -MathF.Sign(vLong) * MathF.Min(RollingResistance * GroundRolling * load, MathF.Abs(vLong) * share / dt);
         pendingGrip = (forward * (fx + roll) + right * fy) * dt;
 
         spin = WrapAngle(spin + angularVelocity * dt);

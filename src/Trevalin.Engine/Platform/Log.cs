@@ -7,6 +7,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message, string? C
 /// <summary>
 /// The engine log: info, warnings and errors, each with an optional context object, written to
 /// stderr and, when a file is given, to that file. Recent entries stay in memory for tests and tools.
+/// Each line reaches the file as one append, so two processes on one log never write into each
+/// other's lines. A file past <see cref="MaxFileBytes"/> is rotated: it becomes "NAME.1", the older
+/// ones move up to "NAME.<see cref="KeptFiles"/>" and the oldest goes.
 /// Logging never throws: a log file that cannot be opened or written (a full disk, no permission)
 /// is given up with one line on stderr, and the lines go on to stderr.
 /// </summary>
@@ -14,31 +17,52 @@ public sealed class Log : IDisposable
 {
     readonly object gate = new();
     readonly List<LogEntry> recent = new();
-    TextWriter? file;
+    LogFile? file;
 
     public Log(string? filePath = null, bool echoToStderr = true)
     {
         EchoToStderr = echoToStderr;
-        if (filePath == null) return;
-        FilePath = filePath;
-        try
+        if (filePath != null) AttachFile(filePath);
+    }
+
+    /// <summary>
+    /// Starts writing to <paramref name="filePath"/>, beginning with the entries logged so far: a game
+    /// logs to stderr alone until it knows the file is its own (it holds the save's lock).
+    /// </summary>
+    public void AttachFile(string filePath)
+    {
+        lock (gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e)
-        {
-            FileFailure = e.Message;
-            Stderr($"the log file \"{filePath}\" cannot be opened ({e.Message}); the log goes to stderr only");
+            if (FilePath != null) throw new InvalidOperationException($"the log already writes to \"{FilePath}\"");
+            FilePath = filePath;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+                file = new LogFile(filePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                FileFailure = e.Message;
+                Stderr($"the log file \"{filePath}\" cannot be opened ({e.Message}); the log goes to stderr only");
+                return;
+            }
+            foreach (var entry in recent)
+                if (!TryWriteFile(Format(entry))) break;
         }
     }
 
     /// <summary>A log for tests: memory only, nothing on stderr.</summary>
     public static Log Quiet() => new(null, echoToStderr: false);
 
-    public string? FilePath { get; }
+    public string? FilePath { get; private set; }
     public bool EchoToStderr { get; set; }
     public int MaxKept { get; set; } = 1000;
+
+    /// <summary>The size past which the log file is rotated.</summary>
+    public long MaxFileBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>How many rotated files ("NAME.1" the newest) are kept.</summary>
+    public int KeptFiles { get; set; } = 3;
     public int ErrorCount { get; private set; }
     public int WarningCount { get; private set; }
 
@@ -95,7 +119,7 @@ public sealed class Log : IDisposable
     {
         try
         {
-            file!.WriteLine(line);
+            file!.Append(line, MaxFileBytes, KeptFiles);
             return true;
         }
         catch (Exception e)

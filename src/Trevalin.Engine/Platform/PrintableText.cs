@@ -12,10 +12,19 @@ public static class PrintableText
     /// <summary>Longest quoted text; longer text is cut and marked with "…".</summary>
     public const int MaxLength = 200;
 
-    public static string Escape(string? text)
+    /// <summary>Longest error message quoted: a failure's message can quote what it failed on (a stored text that is no number).</summary>
+    public const int MaxMessageLength = 1000;
+
+    /// <summary>An exception's message made safe to log.</summary>
+    public static string Message(Exception e) => Escape(e.Message, MaxMessageLength);
+
+    public static string Escape(string? text) => Escape(text, MaxLength);
+
+    /// <summary>As <see cref="Escape(string?)"/>, cut at <paramref name="maxLength"/> characters instead.</summary>
+    public static string Escape(string? text, int maxLength)
     {
         if (string.IsNullOrEmpty(text)) return "";
-        int end = Math.Min(text.Length, MaxLength);
+        int end = Math.Min(text.Length, maxLength);
         if (end == text.Length && !NeedsEscape(text)) return text;
         if (end < text.Length && char.IsHighSurrogate(text[end - 1])) end--;
         var b = new StringBuilder(end + 16);

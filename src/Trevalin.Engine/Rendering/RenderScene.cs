@@ -95,7 +95,7 @@ public sealed class CameraHookList
             for (int i = start; i < running.Count; i++)
             {
                 try { running[i](camera); }
-                catch (Exception e) { log.Error($"camera hook {running[i].Method.DeclaringType?.Name}.{running[i].Method.Name} for \"{camera.Name}\" failed: {e.GetType().Name}: {e.Message}", camera.Object); }
+                catch (Exception e) { log.Error($"camera hook {running[i].Method.DeclaringType?.Name}.{running[i].Method.Name} for \"{camera.Name}\" failed: {e.GetType().Name}: {PrintableText.Message(e)}", camera.Object); }
             }
         }
         finally

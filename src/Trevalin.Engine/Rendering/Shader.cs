@@ -142,7 +142,7 @@ public sealed class SubShader
 /// <c>@pass</c> is shared by every pass below it. Vertex inputs use fixed locations: 0 position,
 /// 1 texture coordinate (vec2 or vec3), 2 normal, 3 colour.
 /// </summary>
-public sealed class Shader
+public sealed partial class Shader
 {
     readonly List<SubShader> subShaders = new();
 
@@ -188,10 +188,11 @@ public sealed class Shader
         return parser.Shader;
     }
 
-    sealed class Parser(Shader shader, Func<string, string?> include)
+    sealed partial class Parser(Shader shader, Func<string, string?> include)
     {
-        static readonly System.Text.RegularExpressions.Regex samplerDeclaration =
-            new(@"uniform\s+sampler(?:2D|Cube|2DShadow)\s+(\w+)\s*;", System.Text.RegularExpressions.RegexOptions.Compiled);
+        // Made at build time: a regular expression compiled at run time costs the start a few tens of milliseconds.
+        [System.Text.RegularExpressions.GeneratedRegex(@"uniform\s+sampler(?:2D|Cube|2DShadow)\s+(\w+)\s*;")]
+        private static partial System.Text.RegularExpressions.Regex SamplerDeclaration();
         enum Section { Common, Vertex, Fragment }
 
         public Shader Shader { get; } = shader;
@@ -361,15 +362,29 @@ public sealed class Shader
         static string[] SamplersUsedIn(string declarations, string vertex)
         {
             var used = new List<string>();
-            foreach (System.Text.RegularExpressions.Match m in samplerDeclaration.Matches(declarations))
+            foreach (System.Text.RegularExpressions.Match m in SamplerDeclaration().Matches(declarations))
             {
                 string name = m.Groups[1].Value;
-                int uses = System.Text.RegularExpressions.Regex.Matches(vertex, $@"\b{name}\b").Count;
-                bool declaredHere = samplerDeclaration.Matches(vertex).Any(d => d.Groups[1].Value == name);
+                int uses = WordCount(vertex, name);
+                bool declaredHere = SamplerDeclaration().Matches(vertex).Any(d => d.Groups[1].Value == name);
                 if (uses > (declaredHere ? 1 : 0) && !used.Contains(name)) used.Add(name);
             }
             return used.ToArray();
         }
+
+        /// <summary>How often <paramref name="word"/> stands in <paramref name="text"/> as a whole identifier.</summary>
+        internal static int WordCount(string text, string word)
+        {
+            int count = 0;
+            for (int at = text.IndexOf(word, StringComparison.Ordinal); at >= 0; at = text.IndexOf(word, at + word.Length, StringComparison.Ordinal))
+            {
+                int end = at + word.Length;
+                if ((at == 0 || !IsWordChar(text[at - 1])) && (end == text.Length || !IsWordChar(text[end]))) count++;
+            }
+            return count;
+        }
+
+        static bool IsWordChar(char c) => char.IsLetterOrDigit(c) || c == '_';
 
         void FinishPass()
         {

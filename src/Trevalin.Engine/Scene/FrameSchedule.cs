@@ -131,7 +131,7 @@ internal sealed class FrameSchedule
         }
         catch (Exception e)
         {
-            world.Log.Error($"{NameOf(s)} failed in {phase}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            world.Log.Error($"{NameOf(s)} failed in {phase}: {e.GetType().Name}: {PrintableText.Message(e)}\n{e.StackTrace}");
         }
     }
 

@@ -29,5 +29,5 @@ internal static class HandlerCalls
     }
 
     public static void Report(Component c, string handler, Exception e) =>
-        c.World.Log.Error($"{handler} of {c.GetType().Name} on \"{c.Name}\" failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}", c.Object);
+        c.World.Log.Error($"{handler} of {c.GetType().Name} on \"{c.Name}\" failed: {e.GetType().Name}: {PrintableText.Message(e)}\n{e.StackTrace}", c.Object);
 }

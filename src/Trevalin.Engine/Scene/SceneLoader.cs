@@ -53,7 +53,7 @@ public sealed class SceneLoader
         }
         catch (Exception e)
         {
-            world.Log.Error($"building scene \"{name}\" failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            world.Log.Error($"building scene \"{name}\" failed: {e.GetType().Name}: {PrintableText.Message(e)}\n{e.StackTrace}");
         }
         finally
         {

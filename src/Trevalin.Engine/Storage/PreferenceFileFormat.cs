@@ -34,7 +34,8 @@ internal static class PreferenceFileFormat
     {
         // Some editors put a byte-order mark in front of UTF-8; it carries nothing.
         if (bytes.StartsWith(ByteOrderMark)) bytes = bytes[ByteOrderMark.Length..];
-        var reader = new Utf8JsonReader(bytes);
+        // No depth limit: a deeply nested value is one bad entry, skipped like any other, not a broken file.
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = int.MaxValue });
         if (!reader.Read()) throw new InvalidDataException("the file is empty");
         if (reader.TokenType != JsonTokenType.StartObject) throw new InvalidDataException("the top level is not an object");
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)

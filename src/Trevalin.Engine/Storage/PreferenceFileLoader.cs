@@ -48,6 +48,9 @@ internal sealed class PreferenceFileLoader
         }
     }
 
+    /// <summary>The largest preference file read; a player's state is a few kilobytes.</summary>
+    public const int MaxBytes = 64 << 20;
+
     public void Load()
     {
         if (TryLoad(path, isBackup: false)) return;
@@ -103,7 +106,7 @@ internal sealed class PreferenceFileLoader
     {
         try
         {
-            return File.ReadAllBytes(file);
+            return BoundedFile.Read(file, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -113,7 +116,7 @@ internal sealed class PreferenceFileLoader
 
     void ReportDropped(string file, List<DroppedPreference> dropped)
     {
-        string list = string.Join("; ", dropped.Select(d => $"\"{Escape(d.Key)}\": {d.Reason}"));
+        string list = string.Join("; ", dropped.Select(d => $"\"{PrintableText.Escape(d.Key)}\": {d.Reason}"));
         string? aside = TrySetAside(file, move: false, out string why);
         string kept = aside != null ? $"the file as it was is kept as \"{aside}\"" : $"the file as it was could not be copied aside ({why})";
         string held = dropped.Count == 1 ? "an entry that is" : $"{dropped.Count} entries that are";
@@ -139,8 +142,4 @@ internal sealed class PreferenceFileLoader
             return null;
         }
     }
-
-    /// <summary>Control characters of a key shown as escapes, so a log line stays one line.</summary>
-    static string Escape(string key) =>
-        key.Any(char.IsControl) ? string.Concat(key.Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString())) : key;
 }

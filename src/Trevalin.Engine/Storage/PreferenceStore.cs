@@ -53,14 +53,14 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>
     /// Opens the store at <paramref name="filePath"/>, locked for this process. A missing file is an
     /// empty store. Throws <see cref="PreferenceFileException"/> when the path cannot hold the file
-    /// (a folder, a device, a pipe, a folder that cannot be made), cannot be read, or is in use by
-    /// another process. See <see cref="PreferenceFileLoader"/> for damaged files.
+    /// (a folder, a device, a pipe, a folder that cannot be made or written), cannot be read, or is in
+    /// use by another process. A link is followed to the file it leads to. See <see cref="PreferenceFileLoader"/> for damaged files.
     /// </summary>
     public static PreferenceStore Open(string filePath, Log? log = null)
     {
-        string full = FullPath(filePath);
+        string full = ResolveLinks(FullPath(filePath));
         PreferenceFileLoader.CheckPlace(full);
-        var fileLock = PreferenceLock.Take(full, log);
+        var fileLock = PreferenceLock.Take(full);
         try
         {
             if (fileLock.FirstInProcess) RemoveTemporaries(full, log);
@@ -90,6 +90,24 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             throw new PreferenceFileException($"\"{filePath}\" cannot be a preference file: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The file a link leads to, so every path to one save shares its lock, and a save replaces the
+    /// file rather than the link to it.
+    /// </summary>
+    static string ResolveLinks(string full)
+    {
+        try
+        {
+            var info = new FileInfo(full);
+            if (info.LinkTarget == null) return full;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceFileException($"the preference file \"{full}\" cannot be used: its link cannot be followed ({e.Message})");
         }
     }
 

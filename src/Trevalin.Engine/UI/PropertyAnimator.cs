@@ -216,7 +216,7 @@ public sealed class PropertyAnimator : Component
             if (action != null)
             {
                 try { action(); }
-                catch (Exception e) { Log.Error($"animation event \"{name}\" of \"{Name}\" failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}", Object); }
+                catch (Exception e) { Log.Error($"animation event \"{name}\" of \"{Name}\" failed: {e.GetType().Name}: {PrintableText.Message(e)}\n{e.StackTrace}", Object); }
             }
             EventFired.Invoke(name);
         }

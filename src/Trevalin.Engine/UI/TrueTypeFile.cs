@@ -65,10 +65,13 @@ public sealed class TrueTypeFile
         return advances[Math.Min(g, advances.Length - 1)];
     }
 
+    /// <summary>The largest font file read: the big pan-Unicode fonts are about 20 MiB.</summary>
+    public const int MaxBytes = 64 << 20;
+
     /// <summary>Reads the tables; throws <see cref="InvalidDataException"/> for a file that is not a usable font.</summary>
     public static TrueTypeFile Read(string path)
     {
-        byte[] data = File.ReadAllBytes(path);
+        byte[] data = BoundedFile.Read(path, MaxBytes);
         try
         {
             return Parse(data, path);

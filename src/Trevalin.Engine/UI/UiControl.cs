@@ -74,11 +74,26 @@ public abstract class UiControl : Component
     protected internal virtual void FocusGained() { }
     protected internal virtual void FocusLost() { }
 
-    /// <summary>Draws what shows the focus; by default a frame when the focus came from the keyboard.</summary>
+    /// <summary>The focus ring's bright band; a dark band round it keeps it clear on light and coloured controls alike.</summary>
+    public static readonly Color FocusRingColor = new(1f, 0.8f, 0.2f, 1f);
+    static readonly Color FocusRingEdge = new(0.02f, 0.03f, 0.05f, 0.9f);
+
+    /// <summary>Draws what shows the focus; by default a ring round the control when the focus came from the keyboard or the gamepad.</summary>
     protected internal virtual void PaintFocus(in UiPaintContext context, UiRect rect, bool fromKeyboard, float realTime)
     {
-        if (fromKeyboard) context.Outline(rect.ToScreen, rect.LocalBox, 2f, new Color(0.35f, 0.75f, 1f, 1f));
+        if (fromKeyboard) PaintFocusRing(context, rect);
     }
+
+    /// <summary>A ring just outside the control: three units of <see cref="FocusRingColor"/> inside two of a dark edge.</summary>
+    protected static void PaintFocusRing(in UiPaintContext context, UiRect rect)
+    {
+        var box = rect.LocalBox;
+        context.Outline(rect.ToScreen, Grown(box, 6f), 2f, FocusRingEdge);
+        context.Outline(rect.ToScreen, Grown(box, 4f), 3f, FocusRingColor);
+        context.Outline(rect.ToScreen, Grown(box, 1f), 1f, FocusRingEdge);
+    }
+
+    static Box2 Grown(Box2 b, float by) => new(b.X - by, b.Y - by, b.Width + 2 * by, b.Height + 2 * by);
 
     internal UiPointer PointerFor(Vector2 screen, Vector2 delta)
     {

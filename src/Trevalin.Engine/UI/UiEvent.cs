@@ -58,7 +58,7 @@ public sealed class UiEvent<T>
         SceneObject? obj = null;
         try { obj = Owner?.Object; } catch (InvalidOperationException) { }
         if (Owner is not { } c || obj == null) throw new InvalidOperationException("a UI listener failed", e);
-        obj.World.Log.Error($"a listener of {c.GetType().Name} on \"{c.Name}\" failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}", obj);
+        obj.World.Log.Error($"a listener of {c.GetType().Name} on \"{c.Name}\" failed: {e.GetType().Name}: {PrintableText.Message(e)}\n{e.StackTrace}", obj);
     }
 }
 

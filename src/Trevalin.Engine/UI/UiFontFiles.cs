@@ -19,6 +19,7 @@ public static class UiFontFiles
         (0x00A0, 0x00FF), // Latin-1 letters and signs
         (0x0600, 0x06FF), // Arabic and Persian letters, Persian digits
         (0x2010, 0x2027), // dashes, quotes, ellipsis
+        (0x2190, 0x2193), // arrows, for stick directions and arrow keys
         (0xFB50, 0xFDFF), // presentation forms A (Persian peh, tcheh, gaf, keheh, yeh)
         (0xFE70, 0xFEFF), // presentation forms B (the joined Arabic letter forms)
     ];

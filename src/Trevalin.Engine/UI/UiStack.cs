@@ -30,6 +30,14 @@ public sealed class UiStack : UiLayoutGroup
     /// <summary>Runs the other way: a row from the right (a right-to-left menu), a column from the bottom.</summary>
     public bool Reversed { get; set; }
 
+    /// <summary>
+    /// A row whose first child stands where the player starts reading: on the left, or on the right
+    /// while the UI reads right to left (<see cref="UiSystem.Reading"/>). <see cref="Reversed"/> turns it round again.
+    /// </summary>
+    public bool FollowsReading { get; set; }
+
+    bool RunsFromEnd => Reversed ^ (FollowsReading && IsRow && World.GetService<UiSystem>() is { Reading: ReadingDirection.RightToLeft });
+
     bool IsRow => Direction == StackDirection.Row;
 
     float Main(Vector2 v) => IsRow ? v.X : v.Y;
@@ -56,6 +64,7 @@ public sealed class UiStack : UiLayoutGroup
     internal override void Arrange(Box2 box, int pass)
     {
         var inner = Padding.Inside(box);
+        bool fromEnd = RunsFromEnd;
         float room = Main(inner.Size), used = 0, grow = 0;
         int n = 0;
         for (int i = 0; i < Object.ChildCount; i++)
@@ -82,13 +91,13 @@ public sealed class UiStack : UiLayoutGroup
             float length = Main(p);
             // Growing children take the spare room, and give way first when room is short.
             if (grow > 0) length = MathF.Max(0, length + spare * UiLayout.GrowOf(child) / grow);
-            rect.Arrange(Cell(inner, at, length, Cross(p)), pass);
+            rect.Arrange(Cell(inner, at, length, Cross(p), fromEnd), pass);
             at += length + Spacing;
         }
     }
 
     /// <summary>The box of a child that starts <paramref name="at"/> along the stack, in the inner box.</summary>
-    Box2 Cell(Box2 inner, float at, float length, float preferredCross)
+    Box2 Cell(Box2 inner, float at, float length, float preferredCross, bool fromEnd)
     {
         float room = Cross(inner.Size);
         float cross = CrossAlign == UiAlign.Stretch ? room : preferredCross;
@@ -100,12 +109,12 @@ public sealed class UiStack : UiLayoutGroup
         };
         if (IsRow)
         {
-            float x = Reversed ? inner.X + inner.Width - at - length : inner.X + at;
+            float x = fromEnd ? inner.X + inner.Width - at - length : inner.X + at;
             // Across a row, Start is the top.
             float y = inner.Y + inner.Height - offset - cross;
             return new Box2(x, y, length, cross);
         }
-        float top = Reversed ? inner.Y + at + length : inner.Y + inner.Height - at;
+        float top = fromEnd ? inner.Y + at + length : inner.Y + inner.Height - at;
         return new Box2(inner.X + offset, top - length, cross, length);
     }
 }

@@ -23,6 +23,18 @@ public sealed partial class UiSystem
         if (visible && control?.Rect is { } r && ScrollViewAround(control.Object) is { } view) view.ScrollIntoView(r);
     }
 
+    /// <summary>The first control below <paramref name="root"/>, in the order of the objects, that the keyboard can give the focus to.</summary>
+    public UiControl? FirstFocusableIn(SceneObject root)
+    {
+        if (!root.ActiveSelf) return null;
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiControl { AcceptsFocus: true, Usable: true } c) return c;
+        for (int i = 0; i < root.ChildCount; i++)
+            if (FirstFocusableIn(root.GetChild(i)) is { } found) return found;
+        return null;
+    }
+
     internal void ControlDisabled(UiControl c)
     {
         if (hovered == c) hovered = null;

@@ -66,6 +66,18 @@ public sealed partial class UiSystem : IFrameSystem
     /// <summary>The font texts use unless they name their own.</summary>
     public UiFont Font { get; set; }
 
+    /// <summary>
+    /// Which way the player reads: rows that follow the reading (<see cref="UiStack.FollowsReading"/>)
+    /// and start or end aligned texts turn round with it on the next layout.
+    /// </summary>
+    public ReadingDirection Reading { get; set; }
+
+    /// <summary>
+    /// The smallest text height in screen pixels: a text on a canvas scaled down below it is laid out
+    /// and drawn larger (<see cref="UiText.Size"/>), so a small window stays readable. 0: no floor.
+    /// </summary>
+    public float MinimumTextPixels { get; set; }
+
     /// <summary>Where the UI draws; null draws nothing (input still works).</summary>
     public IUiPainter? Painter { get; set; }
 

@@ -8,6 +8,32 @@ public enum TextAlign
     TopLeft, TopCenter, TopRight,
     MiddleLeft, MiddleCenter, MiddleRight,
     BottomLeft, BottomCenter, BottomRight,
+    // Where the player starts or ends reading: left and right, or right and left while the UI reads right to left.
+    TopStart, TopEnd,
+    MiddleStart, MiddleEnd,
+    BottomStart, BottomEnd,
+}
+
+/// <summary>Which way the player reads the user interface.</summary>
+public enum ReadingDirection { LeftToRight, RightToLeft }
+
+public static class TextAlignments
+{
+    /// <summary>The alignment on the screen: a start or end alignment turned into left or right for <paramref name="reading"/>.</summary>
+    public static TextAlign OnScreen(this TextAlign a, ReadingDirection reading)
+    {
+        bool rtl = reading == ReadingDirection.RightToLeft;
+        return a switch
+        {
+            TextAlign.TopStart => rtl ? TextAlign.TopRight : TextAlign.TopLeft,
+            TextAlign.TopEnd => rtl ? TextAlign.TopLeft : TextAlign.TopRight,
+            TextAlign.MiddleStart => rtl ? TextAlign.MiddleRight : TextAlign.MiddleLeft,
+            TextAlign.MiddleEnd => rtl ? TextAlign.MiddleLeft : TextAlign.MiddleRight,
+            TextAlign.BottomStart => rtl ? TextAlign.BottomRight : TextAlign.BottomLeft,
+            TextAlign.BottomEnd => rtl ? TextAlign.BottomLeft : TextAlign.BottomRight,
+            _ => a,
+        };
+    }
 }
 
 /// <summary>
@@ -87,10 +113,24 @@ public sealed class UiText : UiGraphic
     {
         var s = Shaped(f);
         carets ??= s.CaretPlaces(f);
-        return carets[Math.Clamp(index, 0, carets.Length - 1)] * FontSize;
+        return carets[Math.Clamp(index, 0, carets.Length - 1)] * Size;
     }
 
     public float FontSize { get; set; } = 24;
+
+    /// <summary>
+    /// The size the text is laid out and drawn at: <see cref="FontSize"/>, or more where the canvas is
+    /// scaled down so far that it would come out under the UI's <see cref="UiSystem.MinimumTextPixels"/>.
+    /// </summary>
+    public float Size
+    {
+        get
+        {
+            float min = World.GetService<UiSystem>()?.MinimumTextPixels ?? 0f;
+            if (min <= 0f || Rect?.Canvas is not { Scale: > 0f } canvas) return FontSize;
+            return MathF.Max(FontSize, min / canvas.Scale);
+        }
+    }
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
 
     /// <summary>Line distance as a multiple of the font's line height.</summary>
@@ -108,7 +148,7 @@ public sealed class UiText : UiGraphic
 
     UiFont CurrentFont => Font ?? lastFont ?? World.GetService<UiSystem>()?.Font ?? UiFont.Metrics;
 
-    float LineStep(UiFont f) => f.LineHeight * FontSize * LineSpacing;
+    float LineStep(UiFont f) => f.LineHeight * Size * LineSpacing;
 
     /// <summary>Width and height the text needs.</summary>
     public Vector2 PreferredSize
@@ -123,7 +163,7 @@ public sealed class UiText : UiGraphic
             for (int i = 0; i <= s.Length; i++)
             {
                 if (i < s.Length && s[i] != '\n') continue;
-                w = MathF.Max(w, f.Measure(s[start..i], FontSize));
+                w = MathF.Max(w, f.Measure(s[start..i], Size));
                 if (i < s.Length) lines++;
                 start = i + 1;
             }
@@ -140,10 +180,10 @@ public sealed class UiText : UiGraphic
         var f = CurrentFont;
         var s = Drawn(f);
         var box = Rect?.LocalBox ?? default;
-        float x = LineStart(box, f.Measure(s, FontSize));
+        float x = LineStart(box, f.Measure(s, Size));
         if (ShapeAsTyped) return x + ShapedCaret(f, index);
         index = Math.Clamp(index, 0, s.Length);
-        return x + f.Measure(s[..index], FontSize);
+        return x + f.Measure(s[..index], Size);
     }
 
     /// <summary>The character boundary of a one-line text nearest to <paramref name="localX"/>.</summary>
@@ -160,10 +200,11 @@ public sealed class UiText : UiGraphic
             return best;
         }
         var box = Rect?.LocalBox ?? default;
-        float x = LineStart(box, f.Measure(s, FontSize));
+        float size = Size;
+        float x = LineStart(box, f.Measure(s, size));
         for (int i = 0; i < s.Length; i++)
         {
-            float adv = f.Advance(s[i]) * FontSize;
+            float adv = f.Advance(s[i]) * size;
             if (localX < x + adv / 2) return i;
             x += adv;
         }
@@ -175,10 +216,14 @@ public sealed class UiText : UiGraphic
     {
         var f = CurrentFont;
         float top = BlockTop(Rect?.LocalBox ?? default, f, LineCount(Chars));
-        return (top - f.LineHeight * FontSize, top);
+        return (top - f.LineHeight * Size, top);
     }
 
-    float LineStart(Box2 box, float lineWidth) => ScrollX + Alignment switch
+    /// <summary>The alignment as drawn: start and end alignments follow the UI's reading direction.</summary>
+    public TextAlign ScreenAlignment => (int)Alignment < (int)TextAlign.TopStart ? Alignment
+        : Alignment.OnScreen(World.GetService<UiSystem>()?.Reading ?? ReadingDirection.LeftToRight);
+
+    float LineStart(Box2 box, float lineWidth) => ScrollX + ScreenAlignment switch
     {
         TextAlign.TopLeft or TextAlign.MiddleLeft or TextAlign.BottomLeft => box.X,
         TextAlign.TopRight or TextAlign.MiddleRight or TextAlign.BottomRight => box.X + box.Width - lineWidth,
@@ -188,8 +233,8 @@ public sealed class UiText : UiGraphic
     float BlockTop(Box2 box, UiFont f, int lines)
     {
         float step = LineStep(f);
-        float block = (lines - 1) * step + f.LineHeight * FontSize;
-        return Alignment switch
+        float block = (lines - 1) * step + f.LineHeight * Size;
+        return ScreenAlignment switch
         {
             TextAlign.TopLeft or TextAlign.TopCenter or TextAlign.TopRight => box.Y + box.Height,
             TextAlign.BottomLeft or TextAlign.BottomCenter or TextAlign.BottomRight => box.Y + block,
@@ -213,8 +258,9 @@ public sealed class UiText : UiGraphic
         var s = Drawn(f);
         var m = rect.ToScreen;
         var box = rect.LocalBox;
-        int pixelSize = Math.Max(1, (int)MathF.Round(FontSize * m.VerticalScale));
-        float k = FontSize / pixelSize;
+        float size = Size;
+        int pixelSize = Math.Max(1, (int)MathF.Round(size * m.VerticalScale));
+        float k = size / pixelSize;
         float step = LineStep(f);
         float lineTop = BlockTop(box, f, LineCount(s));
         int start = 0;
@@ -222,7 +268,7 @@ public sealed class UiText : UiGraphic
         {
             if (i < s.Length && s[i] != '\n') continue;
             var line = s[start..i];
-            float pen = LineStart(box, f.Measure(line, FontSize));
+            float pen = LineStart(box, f.Measure(line, size));
             foreach (char c in line)
             {
                 if (f.TryGetGlyph(c, pixelSize, out var g))
@@ -231,7 +277,7 @@ public sealed class UiText : UiGraphic
                     var quad = m.Map(new Box2(left, top - g.Height * k, g.Width * k, g.Height * k));
                     context.Painter.Glyph(g, quad, color);
                 }
-                pen += f.Advance(c) * FontSize;
+                pen += f.Advance(c) * size;
             }
             lineTop -= step;
             start = i + 1;

@@ -25,6 +25,11 @@ public sealed class Camera_Rotate : Component
         float yaw = Transform.LocalEulerAngles.Y;
         float dx = Input.GetAxis("Mouse X");
         float dy = Input.GetAxis("Mouse Y");
+        if (minimumY > maximumY)
+        {
+            Log.Warning($"the tilt limits of \"{Name}\" are the wrong way round ({minimumY} above {maximumY}); they are swapped", Object);
+            (minimumY, maximumY) = (maximumY, minimumY);
+        }
         rotationY = Math.Clamp(rotationY + dy * sensitivityY, minimumY, maximumY);
         Transform.LocalRotation = Rotation.Euler(-rotationY, yaw + dx * sensitivityX, 0f);
     }

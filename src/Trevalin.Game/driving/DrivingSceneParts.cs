@@ -3,6 +3,7 @@ using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Physics;
 using Trevalin.Engine.Rendering;
+using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Driving;
 
@@ -26,8 +27,8 @@ public static class DrivingSceneParts
         env.Sun = light;
     }
 
-    /// <summary>Level ground at height 0, textured every <paramref name="tile"/> metres, on a thick box collider.</summary>
-    public static SceneObject Ground(World world, float size, float tile, Material material)
+    /// <summary>Level ground at height 0, textured every <paramref name="tile"/> metres, on a thick box collider of <paramref name="surface"/>.</summary>
+    public static SceneObject Ground(World world, float size, float tile, Material material, GroundSurface surface = GroundSurface.Grass)
     {
         var o = world.CreateObject("Ground");
         var batch = new MeshBatch();
@@ -45,6 +46,7 @@ public static class DrivingSceneParts
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, 2f, size);
         box.Center = new Vector3(0f, -1f, 0f);
+        GroundSurfaces.Set(box, surface);
         return o;
     }
 

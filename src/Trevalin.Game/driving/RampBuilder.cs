@@ -2,6 +2,7 @@ using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Physics;
 using Trevalin.Engine.Rendering;
+using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Driving;
 
@@ -17,7 +18,9 @@ public static class RampBuilder
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = batch.ToMesh(name);
         r.Material = material;
-        o.AddComponent<MeshCollider>().SetTriangles(batch.Positions, batch.Triangles);
+        var collider = o.AddComponent<MeshCollider>();
+        collider.SetTriangles(batch.Positions, batch.Triangles);
+        GroundSurfaces.Set(collider, GroundSurface.Concrete);
         return o;
     }
 

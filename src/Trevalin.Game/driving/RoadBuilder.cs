@@ -2,6 +2,7 @@ using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Physics;
 using Trevalin.Engine.Rendering;
+using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Driving;
 
@@ -37,24 +38,24 @@ public static class RoadBuilder
         float kerbRepeats = MathF.Max(1f, MathF.Round(track.Length / profile.KerbRepeat));
         var surface = new MeshBatch();
         Strip(surface, track, profile, -profile.HalfWidth, 0f, profile.HalfWidth, 0f, asphaltRepeats);
-        Part(root, "Asphalt", surface, asphalt);
+        Part(root, "Asphalt", surface, asphalt, GroundSurface.Asphalt);
 
         var kerbs = new MeshBatch();
         Strip(kerbs, track, profile, -profile.OuterHalfWidth, profile.KerbHeight, -profile.HalfWidth, 0f, kerbRepeats);
         Strip(kerbs, track, profile, profile.HalfWidth, 0f, profile.OuterHalfWidth, profile.KerbHeight, kerbRepeats);
-        Part(root, "Kerbs", kerbs, kerb);
+        Part(root, "Kerbs", kerbs, kerb, GroundSurface.Kerb);
 
         var banks = new MeshBatch();
         Banks(banks, track, profile, -1f);
         Banks(banks, track, profile, 1f);
-        if (banks.VertexCount > 0) Part(root, "Banks", banks, bank);
+        if (banks.VertexCount > 0) Part(root, "Banks", banks, bank, GroundSurface.Grass);
         return root;
     }
 
     /// <summary>The height of the road's surface at sample <paramref name="i"/>.</summary>
     public static float SurfaceHeight(TrackSpline track, RoadProfile profile, int i) => track[i].Y + profile.Lift;
 
-    static void Part(SceneObject root, string name, MeshBatch batch, Material material)
+    static void Part(SceneObject root, string name, MeshBatch batch, Material material, GroundSurface ground)
     {
         var part = root.CreateChild(name);
         var mesh = batch.ToMesh(name);
@@ -62,7 +63,9 @@ public static class RoadBuilder
         var r = part.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
-        part.AddComponent<MeshCollider>().SetTriangles(batch.Positions, batch.Triangles);
+        var collider = part.AddComponent<MeshCollider>();
+        collider.SetTriangles(batch.Positions, batch.Triangles);
+        GroundSurfaces.Set(collider, ground);
     }
 
     /// <summary>A band from lateral offset <paramref name="a"/> to <paramref name="b"/> (heights above the surface), u from a to b, v along the loop.</summary>

@@ -16,7 +16,7 @@ public sealed partial class GarageManager
     /// <summary>Puts catalogue car <paramref name="i"/> on show with its name, logo and price.</summary>
     public void ChangeCar(int i)
     {
-        if (!IsReady) return;
+        if (state == null) return;
         if (i < 0 || i >= cars.Count)
         {
             if (cars.Count != 1)
@@ -32,8 +32,12 @@ public sealed partial class GarageManager
         cars[prevCar]?.SetActive(false);
         if (cars[i] is { } car)
         {
-            var p = car.Transform.LocalPosition;
-            car.Transform.LocalPosition = new Vector3(p.X, 0.5f, p.Z);
+            if (entrance != null) entrance.Present(car);
+            else
+            {
+                var p = car.Transform.LocalPosition;
+                car.Transform.LocalPosition = new Vector3(p.X, 0.5f, p.Z);
+            }
             car.SetActive(true);
         }
         prevCar = i;
@@ -55,85 +59,57 @@ public sealed partial class GarageManager
     /// <summary>Makes the car on show the selected car, buying it first when it is not owned.</summary>
     public void SelectCar()
     {
-        if (!IsReady) return;
+        if (state == null || shop == null) return;
         int c = prevCar;
         if (carsModels[c].freeUnlock)
         {
             carSelectionMenu?.SetActive(false);
-            Own(c);
+            state.OwnCar(c);
             Select(c);
             LoadSuspensionEditor();
+            ShowPrice(c);
             return;
         }
-        if (!unlockedCars[c])
+        var paid = shop.PayForCar(c, prices[c]);
+        if (paid.Result == ShopResult.NotEnoughCoins)
         {
-            if (!Pay(prices[c]))
-            {
-                ShowNotEnoughCoins();
-                return;
-            }
+            ShowNotEnoughCoins();
+            return;
         }
+        if (paid.Result == ShopResult.Refused)
+        {
+            Log.Warning(paid.Reason + "; it is not sold", Object);
+            return;
+        }
+        if (paid.Result == ShopResult.Bought) ShowCoins();
         Select(c);
-        unlockedCars[c] = true;
+        state.OwnCar(c);
         carSelectionMenu?.SetActive(false);
         menu?.SetActive(true);
-        SavedState.WriteOwned(Prefs, SavedState.OwnedCars, unlockedCars);
         LoadSuspensionEditor();
-        if (selectCarText != null) selectCarText.Text = GarageTexts.SelectCar;
-    }
-
-    void Own(int c)
-    {
-        unlockedCars[c] = true;
-        SavedState.WriteOwned(Prefs, SavedState.OwnedCars, unlockedCars);
+        ShowPrice(c);
     }
 
     /// <summary>Stores the selection and loads the car's owned and fitted parts.</summary>
     void Select(int c)
     {
         ResetShop();
-        selectedCar = c;
-        SavedState.WriteSelectedCar(Prefs, c);
-        LoadOwnedParts(c);
-        LoadFittedParts(c);
+        state!.SelectCar(c);
+        LoadFittedParts();
     }
 
     void ShowNotEnoughCoins()
     {
-        if (notHaveMoney != null)
-        {
-            notHaveMoney.SetActive(true);
-            notHaveMoney.GetComponent<PropertyAnimator>()?.Play(NoticeState);
-        }
+        PlayNotEnoughCoins();
         Log.Info("not have money");
     }
 
-    /// <summary>The car's owned parts from the store; rim 0 is always owned.</summary>
-    void LoadOwnedParts(int n)
+    /// <summary>The selected car's fitted parts from the store; a stored part the car does not have counts as none (its car said so when it came to life).</summary>
+    void LoadFittedParts()
     {
-        Array.Clear(unlockedSpoilers);
-        Array.Clear(unlockedSpoilers2);
-        Array.Clear(unlockedAntens);
-        Array.Clear(unlockedRings);
-        SavedState.ReadOwned(Prefs, SavedState.OwnedSpoilers.For(n), unlockedSpoilers);
-        SavedState.ReadOwned(Prefs, SavedState.OwnedRearSpoilers.For(n), unlockedSpoilers2);
-        SavedState.ReadOwned(Prefs, SavedState.OwnedAntennas.For(n), unlockedAntens);
-        SavedState.ReadOwned(Prefs, SavedState.OwnedRims.For(n), unlockedRings);
-        unlockedRings[0] = true;
+        var info = cars[selectedCar]?.GetComponent<CarInfo>();
+        state!.LoadFittedParts(kind => info == null ? 0 : info.Holds(kind));
     }
-
-    /// <summary>The car's fitted parts from the store; a stored part the car does not have counts as none (its car said so when it came to life).</summary>
-    void LoadFittedParts(int n)
-    {
-        var info = cars[n]?.GetComponent<CarInfo>();
-        prevRing = OnCar(SavedState.FittedRim.For(n).Read(Prefs), info?.ringsParents[0], 0);
-        prevSpoiler = OnCar(SavedState.FittedSpoiler.For(n).Read(Prefs), info?.spoilersParent, -1);
-        prevSpoiler2 = OnCar(SavedState.FittedRearSpoiler.For(n).Read(Prefs), info?.spoilers2Parent, -1);
-        prevAnten = OnCar(SavedState.FittedAntenna.For(n).Read(Prefs), info?.antensParent, -1);
-    }
-
-    static int OnCar(int stored, Transform? parent, int none) =>
-        stored >= 0 && parent != null && stored < parent.Object.ChildCount ? stored : none;
 
     /// <summary>The suspension editor always edits the selected car, whichever car is on show.</summary>
     void BindSuspensionEditor()

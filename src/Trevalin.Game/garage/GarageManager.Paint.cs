@@ -16,7 +16,7 @@ public sealed partial class GarageManager
     /// <summary>Chooses what to paint (true the body, false the glass) and remembers its colour; anything armed is dropped.</summary>
     public void ColorType(bool b)
     {
-        if (!IsReady) return;
+        if (state == null) return;
         DisarmBuyButton();
         bodyColor = b;
         var material = PaintedMaterial(b);
@@ -27,7 +27,7 @@ public sealed partial class GarageManager
     /// <summary>Shows the colour of swatch <paramref name="c"/> on what is being painted and arms the buy button for it.</summary>
     public void ChangeColor(UiImage c)
     {
-        if (!IsReady || c == null) return;
+        if (state == null || c == null) return;
         if (!paintCached) ColorType(bodyColor);
         if (PaintedMaterial(bodyColor) is not { } material)
         {
@@ -35,8 +35,7 @@ public sealed partial class GarageManager
             return;
         }
         var colour = c.Color;
-        // The body's own colour picked again cancels the preview.
-        if (bodyColor && SameColour(colcache, colour))
+        if (Shop.OfferPaint(bodyColor, colcache, colour).Result == ShopResult.Unchanged)
         {
             BackColor();
             return;
@@ -50,25 +49,23 @@ public sealed partial class GarageManager
     /// <summary>Puts back the colour from before the preview and closes the colour menu.</summary>
     public void BackColor()
     {
-        if (!IsReady || !paintCached) return;
+        if (state == null || !paintCached) return;
         if (PaintedMaterial(bodyColor) is { } m) m.Color = colcache;
         CloseColourMenu();
     }
 
-    void BuyPaint(Color colour, bool body, int car)
+    ShopOutcome BuyPaint(Color colour, bool body, int car)
     {
         // The button is disarmed when the car or the paint mode changes; this only guards the rule.
-        if (car != selectedCar || body != bodyColor) return;
-        if (!Pay(ShopPrices.Paint))
-        {
-            PlayNotEnoughCoins();
-            return;
-        }
-        var key = body ? SavedState.BodyColor.For(car) : SavedState.GlassColor.For(car);
-        key.Write(Prefs, ColorText.Write(colour));
+        if (body != bodyColor) return ShopOutcome.Refuse("the paint mode changed since the colour was previewed");
+        var outcome = shop!.BuyPaint(colour, body, car);
+        if (outcome.Result == ShopResult.NotEnoughCoins) PlayNotEnoughCoins();
+        if (outcome.Result != ShopResult.Bought) return outcome;
+        ShowCoins();
         // What was bought is what a later undo goes back to.
         colcache = body ? colour : Glass(colour);
         CloseColourMenu();
+        return outcome;
     }
 
     void CloseColourMenu()
@@ -86,12 +83,8 @@ public sealed partial class GarageManager
 
     static Color Glass(Color c) => new(c.r, c.g, c.b, SavedState.GlassAlpha);
 
-    /// <summary>Two colours are the same when the squares of their four channels' differences add up to less than 1e-10.</summary>
-    public static bool SameColour(Color a, Color b)
-    {
-        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b, da = a.a - b.a;
-        return dr * dr + dg * dg + db * db + da * da < 1e-10f;
-    }
+    /// <inheritdoc cref="Shop.SameColour"/>
+    public static bool SameColour(Color a, Color b) => Shop.SameColour(a, b);
 
     /// <summary>Switches between the big menu and the short one, mirroring the toggle that does it.</summary>
     public void EnableBigMenu()

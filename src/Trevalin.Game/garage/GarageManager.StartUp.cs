@@ -10,19 +10,16 @@ public sealed partial class GarageManager
     void StartUp()
     {
         if (!CatalogueIsUsable()) return;
-        ShowProfile();
+        state = new PlayerState(Prefs, Log, cars.Count);
+        shop = new Shop(state);
+        ShowProfile(state);
         foreach (var car in cars) car?.SetActive(false);
-        selectedCar = SavedState.ReadSelectedCar(Prefs, cars.Count, Log);
-        unlockedCars = new bool[cars.Count];
-        SavedState.ReadOwned(Prefs, SavedState.OwnedCars, unlockedCars);
-        unlockedCars[0] = true;
-        IsReady = true;
         ShowCoins();
-        LoadOwnedParts(selectedCar);
         ChangeCar(selectedCar);
         PaintSelectedCar();
-        LoadFittedParts(selectedCar);
+        LoadFittedParts();
         LoadSuspensionEditor();
+        ShowRewardControl();
     }
 
     /// <summary>An empty catalogue, one too large for the per-car keys, or lists that disagree stop start-up.</summary>
@@ -42,13 +39,21 @@ public sealed partial class GarageManager
         return false;
     }
 
-    /// <summary>The stored name in its field (quietly: showing it is not typing it) and the stored photo.</summary>
-    void ShowProfile()
+    /// <summary>
+    /// The stored name in its field (quietly: showing it is not typing it) and the stored photo. With no
+    /// name stored the field stays empty under the default as its hint, so typing starts a new name.
+    /// </summary>
+    void ShowProfile(PlayerState player)
     {
-        profileName?.SetTextQuietly(SavedState.ProfileName.Read(Prefs));
+        if (profileName != null)
+        {
+            string? name = player.ProfileName;
+            profileName.SetTextQuietly(name ?? "");
+            if (name == null && profileName.Hint is { } hint) hint.Text = SavedState.ProfileName.Default;
+        }
         if (profilePhotos == null) return;
         var photos = profilePhotos.Object;
-        int photo = SavedState.ProfilePhoto.Read(Prefs);
+        int photo = player.ProfilePhoto;
         if (photo < 0 || photo >= photos.ChildCount)
         {
             Log.Warning($"the stored profile photo {photo} is not among the {photos.ChildCount} photos; the photo shown stays", Object);
@@ -58,15 +63,12 @@ public sealed partial class GarageManager
         photos.GetChild(photo).SetActive(true);
     }
 
-    /// <summary>The garage shows the selected car white with black glass unless the player has painted it.</summary>
+    /// <summary>The selected car shows its stored paint and tint; a car never painted keeps its own colours.</summary>
     void PaintSelectedCar()
     {
         var info = cars[selectedCar]?.GetComponent<CarInfo>();
-        string body = new TextKey(SavedState.BodyColor.For(selectedCar).Name, SavedState.GarageBodyColor).Read(Prefs);
-        if (info?.bodyMaterial != null && ColorText.TryRead(body, out var b)) info.bodyMaterial.Color = b;
-        string glass = new TextKey(SavedState.GlassColor.For(selectedCar).Name, SavedState.GarageGlassColor).Read(Prefs);
-        if (info?.glassMaterial != null && ColorText.TryRead(glass, out var g))
-            info.glassMaterial.Color = new Color(g.r, g.g, g.b, SavedState.GlassAlpha);
+        if (info?.bodyMaterial != null && state!.StoredPaint(selectedCar, body: true) is Color b) info.bodyMaterial.Color = b;
+        if (info?.glassMaterial != null && state!.StoredPaint(selectedCar, body: false) is Color g) info.glassMaterial.Color = Glass(g);
     }
 
     /// <summary>Binds the suspension editor to the selected car and shows its stored values without running the sliders' handlers.</summary>

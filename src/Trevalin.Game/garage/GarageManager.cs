@@ -13,20 +13,22 @@ namespace Trevalin.Game.Garage;
 /// </summary>
 public sealed partial class GarageManager : Component, IFittedPartsReceiver
 {
-    /// <summary>The controller of the running garage; null while no garage is loaded.</summary>
+    /// <summary>The controller of the running garage; null while no garage is loaded. One per thread, as each runs its own game.</summary>
+    [ThreadStatic]
     public static GarageManager? instance;
 
     /// <summary>The coin balance: the wallet's once start-up has loaded it. Setting it holds the value until <see cref="SaveC"/> stores it.</summary>
     public int coin
     {
-        get => IsReady ? Wallet.Balance : coinBeforeStartUp;
+        get => state?.Wallet.Balance ?? coinBeforeStartUp;
         set
         {
-            if (IsReady) Wallet.Hold(value);
+            if (state != null) state.Wallet.Hold(value);
             else coinBeforeStartUp = value;
         }
     }
     int coinBeforeStartUp = SavedState.StartingCoins;
+
     public UiText? coinText;
     /// <summary>The catalogue, in catalogue order.</summary>
     public List<NameAndModel> carsModels = new();
@@ -37,34 +39,42 @@ public sealed partial class GarageManager : Component, IFittedPartsReceiver
     /// <summary>The not-enough-coins notice; its <see cref="PropertyAnimator"/> has the state <see cref="NoticeState"/>.</summary>
     public SceneObject? notHaveMoney;
     public UiButton? buyButton;
-    public int selectedCar;
+    /// <summary>The car the player owns and has chosen: the shop, the suspension editor and the drive act on it.</summary>
+    public int selectedCar => state?.SelectedCar ?? 0;
     public UiImage? carCompany;
     public UiText? carName;
     public UiText? priceText;
     public UiText? selectCarText;
     public UiText? buyText;
     public PneumaticEditor? pneumaticEditor;
-    public bool[] unlockedCars = [];
+    public bool[] unlockedCars => state?.OwnedCars ?? [];
     /// <summary>The price in coins of each catalogue entry, in the same order.</summary>
     public List<int> prices = new();
+    /// <summary>The car on show; it differs from <see cref="selectedCar"/> while the player browses.</summary>
     public int prevCar;
     public bool bodyColor = true;
     public Color colcache;
-    public bool[] unlockedSpoilers = new bool[SavedState.SpoilerCount];
-    public bool[] unlockedAntens = new bool[SavedState.AntennaCount];
-    public bool[] unlockedRings = new bool[SavedState.RimCount];
-    public bool[] unlockedSpoilers2 = new bool[SavedState.RearSpoilerCount];
-    public int prevSpoiler2 = -1;
+    public bool[] unlockedSpoilers => Parts.Owned(PartKind.Spoiler);
+    public bool[] unlockedAntens => Parts.Owned(PartKind.Antenna);
+    public bool[] unlockedRings => Parts.Owned(PartKind.Rim);
+    public bool[] unlockedSpoilers2 => Parts.Owned(PartKind.RearSpoiler);
+    public int prevSpoiler2 { get => Parts.Fitted(PartKind.RearSpoiler); set => Parts.Fitted(PartKind.RearSpoiler) = value; }
     public SceneObject? spoilers2Menu;
-    public int prevSpoiler = -1;
+    public int prevSpoiler { get => Parts.Fitted(PartKind.Spoiler); set => Parts.Fitted(PartKind.Spoiler) = value; }
     public SceneObject? spoilersMenu, ringsMenu, antensMenu, sportingMenu, colorsMenu;
-    public int prevRing;
-    public int prevAnten = -1;
+    public int prevRing { get => Parts.Fitted(PartKind.Rim); set => Parts.Fitted(PartKind.Rim) = value; }
+    public int prevAnten { get => Parts.Fitted(PartKind.Antenna); set => Parts.Fitted(PartKind.Antenna) = value; }
     public SceneObject? bigMenu, shortMenu, showHide;
     public bool bigMenuActive = true;
     /// <summary>Its children are the profile photos to choose from.</summary>
     public Transform? profilePhotos;
     public UiInputField? profileName;
+    /// <summary>The control that claims the daily reward; shown while today's is still to be claimed.</summary>
+    public SceneObject? rewardControl;
+    /// <summary>Stands each car put on show on the turntable; without it a car is put at a height of 0.5 and drops onto its wheels.</summary>
+    public TurntableEntrance? entrance;
+    /// <summary>Tells the calendar day for the daily reward.</summary>
+    public TimeProvider clock = TimeProvider.System;
 
     /// <summary>The animator state the not-enough-coins notice plays.</summary>
     public const string NoticeState = "nothavemney";
@@ -73,13 +83,19 @@ public sealed partial class GarageManager : Component, IFittedPartsReceiver
     /// Whether start-up has loaded the player's state; until then, and for good after a refused start-up,
     /// the operations on that state do nothing (leaving the garage still works).
     /// </summary>
-    public bool IsReady { get; private set; }
+    public bool IsReady => state != null;
+
+    /// <summary>The player's state, from start-up on.</summary>
+    public PlayerState? State => state;
+
+    PlayerState? state;
+    Shop? shop;
+    /// <summary>Stands in for the selected car's parts until start-up has loaded them.</summary>
+    readonly CarParts noParts = new();
+
+    CarParts Parts => state?.Parts ?? noParts;
 
     PreferenceStore Prefs => World.Prefs;
-
-    Wallet? wallet;
-    /// <summary>Every coin the garage takes or gives goes through it.</summary>
-    Wallet Wallet => wallet ??= new Wallet(Prefs, Log);
 
     protected override void OnCreated() => instance = this;
 
@@ -93,20 +109,21 @@ public sealed partial class GarageManager : Component, IFittedPartsReceiver
     /// <summary>Shows <see cref="coin"/> and stores it.</summary>
     public void SaveC()
     {
-        if (!IsReady) return;
-        Wallet.StoreHeld();
+        if (state == null) return;
+        state.Wallet.StoreHeld();
         ShowCoins();
     }
 
-    /// <summary>Takes <paramref name="price"/> coins and shows the balance, when the player holds that many.</summary>
-    bool Pay(int price)
+    /// <summary>Adds coins won or given (a reward, a gift code) and shows the balance; returns the coins that fitted.</summary>
+    public int AddCoins(int amount)
     {
-        if (!Wallet.TrySpend(price)) return false;
+        if (state == null) return 0;
+        int added = state.Wallet.Add(amount);
         ShowCoins();
-        return true;
+        return added;
     }
 
-    void ShowCoins()
+    internal void ShowCoins()
     {
         if (coinText != null) coinText.Text = coin.ToString(CultureInfo.InvariantCulture);
     }
@@ -119,12 +136,6 @@ public sealed partial class GarageManager : Component, IFittedPartsReceiver
 
     public void Exit() => World.App.Quit();
 
-    /// <summary>A car that has just come to life tells the garage which parts it shows.</summary>
-    public void TakeFittedParts(CarInfo car, FittedParts parts)
-    {
-        prevSpoiler = parts.Spoiler;
-        prevSpoiler2 = parts.RearSpoiler;
-        prevAnten = parts.Antenna;
-        prevRing = parts.Rim;
-    }
+    /// <summary>A car that has just come to life tells the garage which parts it shows; only the selected car's are taken.</summary>
+    public void TakeFittedParts(CarInfo car, FittedParts parts) => state?.TakeHandOver(car.carIndex, parts);
 }

@@ -15,12 +15,15 @@ public sealed class CodeArray
 
 /// <summary>
 /// The garage's gift-code box: the code typed in <see cref="input"/> is looked up in <see cref="codeArray"/>
-/// and every entry it matches adds its coins to the garage's balance. A code that matches nothing changes nothing.
+/// and every entry it matches adds its coins to the garage's balance. A code that matches nothing changes
+/// nothing and stays in the field; an accepted one is cleared from it.
 /// </summary>
 public sealed class HedieCode : Component
 {
     public CodeArray[] codeArray = [];
     public UiInputField? input;
+    /// <summary>The garage the coins go to; when unset, the scene's.</summary>
+    public GarageManager? garage;
 
     /// <summary>What the last confirmation came to, for the box's message; nothing before the first.</summary>
     public GiftCodeOutcome LastOutcome { get; private set; }
@@ -33,29 +36,16 @@ public sealed class HedieCode : Component
     {
         LastOutcome = GiftCodeOutcome.None;
         LastCoins = 0;
-        var garage = GarageManager.instance;
-        if (garage != null && (garage.IsDestroyed || garage.World != World)) garage = null;
-        if (garage is not { IsReady: true } || input == null)
+        var g = garage != null && !garage.IsDestroyed && garage.World == World ? garage : World.FindFirst<GarageManager>();
+        if (g?.State is not { } state || input == null)
         {
-            Log.Warning(garage == null ? "a gift code needs the garage; nothing is redeemed" : "the gift box has no code to read; nothing is redeemed", Object);
+            Log.Warning(g == null ? "a gift code needs the garage; nothing is redeemed" : "the gift box has no code to read; nothing is redeemed", Object);
             return;
         }
-        string typed = input.Text;
-        bool matched = false, added = false;
-        foreach (var entry in codeArray)
-        {
-            if (entry == null || !string.Equals(entry.code ?? "", typed, StringComparison.Ordinal)) continue;
-            matched = true;
-            var redeemed = SavedState.GiftCode(typed);
-            if (entry.yekbarMasraf && redeemed.IsStored(World.Prefs)) continue;
-            int before = garage.coin;
-            // Both writes land in this frame's one commit: the coins never arrive without the mark.
-            garage.coin = CoinText.Add(garage.coin, entry.coin);
-            garage.SaveC();
-            if (entry.yekbarMasraf) redeemed.Write(World.Prefs, SavedState.GiftCodeRedeemedMark);
-            added = true;
-            LastCoins += garage.coin - before;
-        }
-        LastOutcome = added ? GiftCodeOutcome.Accepted : matched ? GiftCodeOutcome.AlreadyUsed : GiftCodeOutcome.Unknown;
+        var (outcome, coins) = GiftCodes.Redeem(codeArray, input.Text, World.Prefs, state.Wallet, Log);
+        g.ShowCoins();
+        LastOutcome = outcome;
+        LastCoins = coins;
+        if (outcome == GiftCodeOutcome.Accepted) input.Text = "";
     }
 }

@@ -27,8 +27,9 @@ public static class PlayerPanel
             }, spacing: 12);
             heading.CrossAlign = UiAlign.Center;
             PhotoChoices(m, garage);
-            GiftBox(m);
-            GarageStyle.Button(m, "Reward", ShopLabels.Reward, garage.coinInstallGame, 0, 46);
+            GiftBox(m, garage);
+            // Once a day: the garage hides it after a claim until the next calendar day.
+            garage.rewardControl = GarageStyle.Button(m, "Reward", ShopLabels.Reward, garage.ClaimDailyReward, 0, 46).Object;
             GarageStyle.Button(m, "Back", GarageLabels.Back, () => flow.TogglePanel(self!), 0, 46);
         }, spacing: 10, padding: 16);
         self = panel.Object;
@@ -78,7 +79,7 @@ public static class PlayerPanel
         garage.SelectAccountProfilePhoto(photo);
     }
 
-    static void GiftBox(UiMenu m)
+    static void GiftBox(UiMenu m, GarageManager garage)
     {
         m.Label("Gift Title", ShopLabels.GiftCode, 22, TextAlign.MiddleRight);
         m.Size(0, 30);
@@ -87,12 +88,13 @@ public static class PlayerPanel
         var row = m.Row("Gift Code", r =>
         {
             var confirm = GarageStyle.Button(r, "Confirm", ShopLabels.Confirm, () => Confirm(box!, message!), 110, 46, primary: true);
-            var field = r.InputField("Code", "CODE", null, null, 22);
+            var field = r.InputField("Code", ShopLabels.GiftCode, null, null, 22);
             r.Size(0, 46);
             r.Grow();
             field.MaxLength = 32;
             box = r.Container.AddComponent<HedieCode>();
             box.input = field;
+            box.garage = garage;
             box.codeArray = GiftCodes.Table();
         });
         row.CrossAlign = UiAlign.Center;

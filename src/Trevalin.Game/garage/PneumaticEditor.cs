@@ -48,14 +48,8 @@ public sealed class PneumaticEditor : Component
         SetAll(-1);
     }
 
-    WheelSuspension Stored()
-    {
-        var key = SavedState.Suspension.For(selectedCar);
-        string text = key.Read(World.Prefs);
-        if (SuspensionText.TryRead(text, out var values)) return values;
-        Log.Warning($"the stored suspension \"{text}\" under \"{key.Name}\" does not hold four numbers; the sliders show the default", Object);
-        return WheelSuspension.Default;
-    }
+    /// <summary>The car's stored values, held to the sliders' travel; the default when the text holds no four numbers (said in the log).</summary>
+    WheelSuspension Stored() => SavedState.ReadSuspension(World.Prefs, selectedCar, Log) ?? WheelSuspension.Default;
 
     public void FR(float x) => MoveWheel(0, x);
     public void FL(float x) => MoveWheel(1, x);

@@ -1,6 +1,7 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Garage;
 
@@ -14,20 +15,8 @@ public sealed class ShopChoiceMarks : Component
     protected override void OnUpdate()
     {
         if (garage is not { IsReady: true } g) return;
-        var owned = kind switch
-        {
-            PartKind.Spoiler => g.unlockedSpoilers,
-            PartKind.RearSpoiler => g.unlockedSpoilers2,
-            PartKind.Antenna => g.unlockedAntens,
-            _ => g.unlockedRings,
-        };
-        int fitted = kind switch
-        {
-            PartKind.Spoiler => g.prevSpoiler,
-            PartKind.RearSpoiler => g.prevSpoiler2,
-            PartKind.Antenna => g.prevAnten,
-            _ => g.prevRing,
-        };
+        var owned = g.Owned(kind);
+        int fitted = g.Fitted(kind);
         foreach (var (index, button, tick) in marks)
         {
             bool isOwned = index < owned.Length && owned[index];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Garage;
 

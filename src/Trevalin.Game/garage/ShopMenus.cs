@@ -71,9 +71,9 @@ public static class ShopMenus
         {
             m.Grid("Choices", 3, new Vector2(112, 84), g =>
             {
-                if (PartCategory.Of(kind).HasNone) NoneButton(g, () => choose(-1));
-                int count = kind == PartKind.Rim ? SavedState.RimCount : SavedState.SpoilerCount;
-                for (int i = 0; i < count; i++) marks.Add(PartButton(g, kind, i, choose));
+                var slot = PartSlot.Of(kind);
+                if (slot.HasNone) NoneButton(g, () => choose(-1));
+                for (int i = 0; i < slot.Count; i++) marks.Add(PartButton(g, kind, i, choose));
             }, new Vector2(10, 10));
             GarageStyle.Button(m, "Back", GarageLabels.Back, () => Back(garage, kind), 0, 46);
         });
@@ -110,14 +110,7 @@ public static class ShopMenus
     /// <summary>Leaving a part menu without choosing: back to the customisation menu; a preview stays on the car.</summary>
     static void Back(GarageManager garage, PartKind kind)
     {
-        var menu = kind switch
-        {
-            PartKind.Spoiler => garage.spoilersMenu,
-            PartKind.RearSpoiler => garage.spoilers2Menu,
-            PartKind.Antenna => garage.antensMenu,
-            _ => garage.ringsMenu,
-        };
-        menu?.SetActive(false);
+        garage.PartMenu(kind)?.SetActive(false);
         garage.sportingMenu?.SetActive(true);
     }
 

@@ -2,14 +2,15 @@ using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Garage;
 
 /// <summary>The air-suspension panel: a slider for each wheel and the lock that moves all four together.</summary>
 public static class SuspensionPanel
 {
-    /// <summary>The sliders' range: the travel above the garage's own lift, in metres.</summary>
-    public const float Lowest = 0f, Highest = 0.5f;
+    /// <summary>The sliders' range: the travel above the garage's own lift, in metres, as much as a stored value may hold.</summary>
+    public const float Lowest = WheelSuspension.Lowest, Highest = WheelSuspension.Highest;
 
     public static SceneObject Build(SceneObject root, PneumaticEditor editor, GarageMenuFlow flow)
     {

@@ -13,20 +13,34 @@ public enum QualityPreset { Low, Medium, High, Custom, Auto }
 
 /// <summary>
 /// The player's settings: window, picture, sound and controls. Kept in their own file beside the
-/// preference file, apart from the saved player state.
+/// preference file, apart from the saved player state. Each value is one of <see cref="Settings"/>;
+/// the properties here are the game's short way to them.
 /// </summary>
 public sealed class GameSettings
 {
     public const float MinPointerSensitivity = 0.1f, MaxPointerSensitivity = 5f;
 
-    public WindowMode WindowMode { get; set; } = WindowMode.Windowed;
+    /// <summary>The values of the settings that keep theirs in a slot, by <see cref="Setting.Index"/>.</summary>
+    internal readonly object?[] Values;
+
+    public GameSettings()
+    {
+        Values = new object?[Settings.All.Count];
+        foreach (var s in Settings.All) Values[s.Index] = s.DefaultValue;
+    }
+
+    public T Get<T>(Setting<T> setting) => setting.Get(this);
+
+    public void Set<T>(Setting<T> setting, T value) => setting.Set(this, value);
+
+    public WindowMode WindowMode { get => Get(Settings.WindowMode); set => Set(Settings.WindowMode, value); }
     /// <summary>Window size in pixels while windowed.</summary>
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
-    public bool VSync { get; set; } = true;
+    public int Width { get => Get(Settings.Width); set => Set(Settings.Width, value); }
+    public int Height { get => Get(Settings.Height); set => Set(Settings.Height, value); }
+    public bool VSync { get => Get(Settings.VSync); set => Set(Settings.VSync, value); }
 
     /// <summary>The preset chosen: automatic unless the player picked one.</summary>
-    public QualityPreset Quality { get; private set; } = QualityPreset.Auto;
+    public QualityPreset Quality { get; private set; } = Settings.Quality.Default;
     public bool Shadows => Quality == QualityPreset.Auto ? InEffect != QualityPreset.Low : shadows;
     public bool AntiAliasing => Quality == QualityPreset.Auto ? InEffect == QualityPreset.High : antiAliasing;
 
@@ -40,27 +54,20 @@ public sealed class GameSettings
     public QualityPreset InEffect => Quality == QualityPreset.Auto ? (SoftwareRenderer ? QualityPreset.Low : QualityPreset.High) : Quality;
 
     /// <summary>The ocean's detail; null: chosen from the renderer (automatic).</summary>
-    public OceanQuality? OceanQuality { get; set; }
+    public OceanQuality? OceanQuality { get => Get(Settings.OceanQuality); set => Set(Settings.OceanQuality, value); }
 
     /// <summary>Everything the player hears, 0 to 1.</summary>
-    public float MasterVolume { get => master; set => master = Volume(value); }
+    public float MasterVolume { get => Get(Settings.MasterVolume); set => Set(Settings.MasterVolume, value); }
     /// <summary>Engine, tyres, impacts and clicks under the master volume, 0 to 1.</summary>
-    public float EffectsVolume { get => effects; set => effects = Volume(value); }
+    public float EffectsVolume { get => Get(Settings.EffectsVolume); set => Set(Settings.EffectsVolume, value); }
 
     /// <summary>Multiplies the pointer movement read as "Mouse X" and "Mouse Y".</summary>
-    public float PointerSensitivity
-    {
-        get => sensitivity;
-        set => sensitivity = float.IsFinite(value) ? Math.Clamp(value, MinPointerSensitivity, MaxPointerSensitivity) : 1f;
-    }
+    public float PointerSensitivity { get => Get(Settings.PointerSensitivity); set => Set(Settings.PointerSensitivity, value); }
 
     /// <summary>Keys and gamepad buttons of the actions, and the stick dead zone.</summary>
     public InputBindings Bindings { get; } = new();
 
-    float master = 1f, effects = 1f, sensitivity = 1f;
-    bool shadows = true, antiAliasing = true;
-
-    static float Volume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+    bool shadows = Settings.Shadows.Default, antiAliasing = Settings.AntiAliasing.Default;
 
     /// <summary>
     /// Sets both switches from a preset; <see cref="QualityPreset.Custom"/> keeps them as they are, and
@@ -98,17 +105,10 @@ public sealed class GameSettings
 
     public void CopyFrom(GameSettings o)
     {
-        WindowMode = o.WindowMode;
-        Width = o.Width;
-        Height = o.Height;
-        VSync = o.VSync;
+        Array.Copy(o.Values, Values, Values.Length);
         Quality = o.Quality;
         shadows = o.shadows;
         antiAliasing = o.antiAliasing;
-        OceanQuality = o.OceanQuality;
-        master = o.master;
-        effects = o.effects;
-        sensitivity = o.sensitivity;
         Bindings.CopyFrom(o.Bindings);
     }
 }

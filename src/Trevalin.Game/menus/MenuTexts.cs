@@ -77,4 +77,20 @@ public static class MenuTexts
     public const string PointerSensitivity = "ﺱﻮﻣ ﺖﯿﺳﺎﺴﺣ";
     /// <summary>Persian for: defaults.</summary>
     public const string Defaults = "ﺽﺮﻓ ﺶﯿﭘ";
+    /// <summary>Persian for: language.</summary>
+    public const string Language = "ﻥﺎﺑﺯ";
+    /// <summary>Persian for: Persian (the language's own name).</summary>
+    public const string LanguageName = "ﯽﺳﺭﺎﻓ";
+    /// <summary>Persian for: keyboard.</summary>
+    public const string Keyboard = "ﺪﯿﻠﮐ ﻪﺤﻔﺻ";
+    /// <summary>Persian for: gamepad.</summary>
+    public const string Gamepad = "ﯼﺯﺎﺑ ﻪﺘﺳﺩ";
+    /// <summary>Persian for: steering.</summary>
+    public const string Steer = "ﻥﺎﻣﺮﻓ";
+    /// <summary>Persian for: action (the controls page's first column).</summary>
+    public const string Action = "ﻞﻤﻋ";
+    /// <summary>Persian for: driving guide.</summary>
+    public const string HintTitle = "ﯽﮔﺪﻨﻧﺍﺭ ﯼﺎﻤﻨﻫﺍﺭ";
+    /// <summary>Persian for: press a key to go on.</summary>
+    public const string HintDismiss = "ﺪﯿﻧﺰﺑ ﺍﺭ ﺪﯿﻠﮐ ﮏﯾ ﻪﻣﺍﺩﺍ ﯼﺍﺮﺑ";
 }

@@ -17,7 +17,7 @@ namespace Trevalin.Game.Menus;
 /// menus read it in their every-frame handlers and, when they back out of a submenu with it, use
 /// the press (<see cref="Input.UseKeyPress"/>); only a press nobody used opens the pause menu,
 /// after every handler of the frame. While the menu is open it takes the keyboard from the scene,
-/// and Escape backs out of its settings, then resumes.
+/// and Escape or the gamepad's East backs out of its settings or controls page, then resumes.
 /// </summary>
 public sealed class PauseMenu : IFrameSystem
 {
@@ -60,12 +60,13 @@ public sealed class PauseMenu : IFrameSystem
         if (view is not { IsOpen: true } v) return;
         var input = world.Input;
         if (v.Capture.Run(input, world.Time.FrameCount)) return;
-        bool back = PausePressed(input);
+        // East backs out like Escape; Start, like Escape, is the pause action.
+        bool back = PausePressed(input) || input.WasBackPressed;
         // The scene beneath hears no keys while the menu is up.
         input.KeyboardTakenByUI = true;
         if (!back) return;
-        input.UseKeyPress(Key.Escape);
-        if (v.SettingsOpen) v.ShowMain();
+        input.UseBackPress();
+        if (v.PageOpen) v.ShowMain();
         else Resume();
     }
 

@@ -3,7 +3,7 @@ using Trevalin.Engine;
 namespace Trevalin.Game.Menus;
 
 /// <summary>
-/// The settings of this run: loaded beside the preference file when the game starts, applied
+/// The settings of this run: loaded from the settings file when the game starts, applied
 /// then and after every change, and saved a moment after the last change (a slider being dragged
 /// is written once). Options on the command line win over the file for the run they are given in.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed class PlayerSettings
     /// <summary>Loads the settings into <paramref name="world"/>, applies them and saves changes at the end of frames.</summary>
     public static PlayerSettings Install(World world)
     {
-        var file = world.Prefs.FilePath is string prefs ? new SettingsFile(SettingsFile.Beside(prefs), world.Log) : null;
+        var file = SettingsFile.For(world);
         var settings = new PlayerSettings(world, file, file?.Load() ?? new GameSettings());
         settings.Current.SoftwareRenderer = world.Device?.Settings.SoftwareRenderer ?? false;
         world.SetService(settings);
@@ -44,10 +44,29 @@ public sealed class PlayerSettings
 
     public GameSettings Current { get; }
 
-    /// <summary>Applies <see cref="Current"/> after a change and saves it shortly.</summary>
+    /// <summary>Raised after a setting changed and was put into effect; after a change of everything, once for each setting.</summary>
+    public event Action<Setting>? SettingChanged;
+
+    /// <summary>Sets <paramref name="setting"/>, puts it into effect and saves it shortly.</summary>
+    public void Change<T>(Setting<T> setting, T value)
+    {
+        setting.Set(Current, value);
+        applier.Apply(Current, setting.OnChange);
+        SettingChanged?.Invoke(setting);
+        SaveSoon();
+    }
+
+    /// <summary>Applies all of <see cref="Current"/> after a change made to it directly and saves it shortly.</summary>
     public void Changed()
     {
         applier.Apply(Current);
+        if (SettingChanged != null)
+            foreach (var setting in Settings.All) SettingChanged(setting);
+        SaveSoon();
+    }
+
+    void SaveSoon()
+    {
         saveIn = SaveDelay;
         pending = true;
     }

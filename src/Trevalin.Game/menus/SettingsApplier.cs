@@ -11,15 +11,19 @@ public sealed class SettingsApplier(World world, HostOptions? options)
 {
     (WindowMode mode, int width, int height, bool vsync)? appliedWindow;
 
-    public void Apply(GameSettings s)
+    /// <summary>Puts into effect what <paramref name="what"/> names of <paramref name="s"/>; everything by default.</summary>
+    public void Apply(GameSettings s, SettingChange what = SettingChange.All)
     {
-        var input = world.Input;
-        input.Bindings.CopyFrom(s.Bindings);
-        input.PointerSensitivity = Input.DefaultPointerSensitivity * s.PointerSensitivity;
-        ApplyPicture(s);
-        ApplyWindow(s);
-        SoundVolumes.Apply(world, s);
-        Ocean.OceanQualityKeeper.Follow(world);
+        if ((what & SettingChange.Controls) != 0)
+        {
+            var input = world.Input;
+            input.Bindings.CopyFrom(s.Bindings);
+            input.PointerSensitivity = Input.DefaultPointerSensitivity * s.PointerSensitivity;
+        }
+        if ((what & SettingChange.Picture) != 0) ApplyPicture(s);
+        if ((what & SettingChange.Window) != 0) ApplyWindow(s);
+        if ((what & SettingChange.Sound) != 0) SoundVolumes.Apply(world, s);
+        if ((what & SettingChange.Ocean) != 0) Ocean.OceanQualityKeeper.Follow(world);
     }
 
     void ApplyPicture(GameSettings s)

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Trevalin.Engine;
-using Trevalin.Game.Ocean;
 
 namespace Trevalin.Game.Menus;
 
@@ -15,18 +14,7 @@ public static class SettingsFormat
         using (var w = new Utf8JsonWriter(buffer, writerOptions))
         {
             w.WriteStartObject();
-            w.WriteString("windowMode", s.WindowMode == WindowMode.Borderless ? "borderless" : "windowed");
-            w.WriteNumber("width", s.Width);
-            w.WriteNumber("height", s.Height);
-            w.WriteBoolean("vsync", s.VSync);
-            w.WriteString("quality", s.Quality.ToString().ToLowerInvariant());
-            w.WriteBoolean("shadows", s.Shadows);
-            w.WriteBoolean("antiAliasing", s.AntiAliasing);
-            w.WriteString("oceanQuality", s.OceanQuality is { } q ? OceanQualityChoice.Word(q) : "auto");
-            w.WriteNumber("masterVolume", Math.Round(s.MasterVolume, 3));
-            w.WriteNumber("effectsVolume", Math.Round(s.EffectsVolume, 3));
-            w.WriteNumber("stickDeadZone", Math.Round(s.Bindings.DeadZone, 3));
-            w.WriteNumber("pointerSensitivity", Math.Round(s.PointerSensitivity, 3));
+            foreach (var setting in Settings.All) setting.Write(w, s);
             WriteBindings(w, s.Bindings);
             w.WriteEndObject();
         }
@@ -67,22 +55,7 @@ public static class SettingsFormat
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the file holds a {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
         var r = new SettingsReader(root, problems);
-        into.WindowMode = r.Choice("windowMode", into.WindowMode, ("windowed", WindowMode.Windowed), ("borderless", WindowMode.Borderless));
-        into.Width = r.Whole("width", into.Width, HostOptions.MinWindowSide, HostOptions.MaxWindowSide);
-        into.Height = r.Whole("height", into.Height, HostOptions.MinWindowSide, HostOptions.MaxWindowSide);
-        into.VSync = r.Flag("vsync", into.VSync);
-        var quality = r.Choice("quality", (QualityPreset?)null, ("auto", QualityPreset.Auto),
-            ("low", QualityPreset.Low), ("medium", QualityPreset.Medium), ("high", QualityPreset.High), ("custom", QualityPreset.Custom));
-        into.SetQuality(quality ?? into.Quality);
-        // Under "auto" the switches are written for the reader's sake; the renderer sets them.
-        if (quality != QualityPreset.Auto && (r.Has("shadows") || r.Has("antiAliasing")))
-            into.SetSwitches(r.Flag("shadows", into.Shadows), r.Flag("antiAliasing", into.AntiAliasing));
-        into.OceanQuality = r.Choice("oceanQuality", into.OceanQuality, ("auto", (OceanQuality?)null),
-            ("low", OceanQuality.Low), ("medium", OceanQuality.Medium), ("high", OceanQuality.High));
-        into.MasterVolume = r.Fraction("masterVolume", into.MasterVolume, 0f, 1f);
-        into.EffectsVolume = r.Fraction("effectsVolume", into.EffectsVolume, 0f, 1f);
-        into.Bindings.DeadZone = r.Fraction("stickDeadZone", into.Bindings.DeadZone, 0f, StickDeadZone.Max);
-        into.PointerSensitivity = r.Fraction("pointerSensitivity", into.PointerSensitivity, GameSettings.MinPointerSensitivity, GameSettings.MaxPointerSensitivity);
+        foreach (var setting in Settings.All) setting.Read(r, into);
         if (root.TryGetProperty("bindings", out var bindings)) ReadBindings(bindings, into.Bindings, problems);
     }
 
@@ -96,10 +69,23 @@ public static class SettingsFormat
         foreach (var action in InputBindings.Actions)
         {
             if (!e.TryGetProperty(ActionName(action), out var one)) continue;
-            var r = new SettingsReader(one, problems, "bindings." + ActionName(action) + ".");
-            if (r.KeyList("keys") is { } keys)
+            string at = "bindings." + ActionName(action) + ".";
+            var r = new SettingsReader(one, problems, at);
+            var keys = r.KeyList("keys");
+            bool padGiven = r.PadButton("pad", out var button);
+            if (!InputBindings.CanRebind(action))
+            {
+                bool same = (keys == null || keys.Where(k => k != Key.None).SequenceEqual(Enumerable.Range(0, InputBindings.KeySlots).Select(s => b.GetKey(action, s)).Where(k => k != Key.None))) &&
+                    (!padGiven || button == b.GetPadButton(action));
+                if (!same) problems.Add($"\"{at[..^1]}\" cannot be changed: Escape and the gamepad's Start always pause");
+                continue;
+            }
+            if (keys?.Select(k => InputBindings.Refusal(action, k)).FirstOrDefault(w => w != null) is string keyRefused)
+                problems.Add($"\"{at}keys\" cannot be bound: {keyRefused}");
+            else if (keys != null)
                 for (int slot = 0; slot < InputBindings.KeySlots; slot++) b.SetKey(action, slot, slot < keys.Count ? keys[slot] : Key.None);
-            if (r.PadButton("pad", out var button)) b.SetPadButton(action, button);
+            if (padGiven && InputBindings.Refusal(action, button) is string padRefused) problems.Add($"\"{at}pad\" cannot be bound: {padRefused}");
+            else if (padGiven) b.SetPadButton(action, button);
         }
     }
 }

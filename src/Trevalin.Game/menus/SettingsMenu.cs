@@ -16,9 +16,9 @@ public sealed class SettingsMenu : Component
     static readonly Color SectionColor = new(1f, 0.78f, 0.25f, 1f);
 
     PauseMenuView? view;
-    UiButton? windowMode, resolution, quality, oceanQuality;
-    UiToggle? vsync, shadows, antiAliasing;
-    UiSlider? master, effects, deadZone, sensitivity;
+    UiButton? resolution;
+    /// <summary>Each row's way of showing its setting's value without raising a change.</summary>
+    readonly List<Action> showValues = new();
     readonly List<(InputAction action, int slot, UiButton button)> bindingButtons = new();
 
     public bool IsOpen => Object.ActiveSelf;
@@ -55,25 +55,63 @@ public sealed class SettingsMenu : Component
 
     void Sections(UiMenu m)
     {
-        var s = new GameSettings();
         Section(m, "Display", MenuTexts.Display);
-        Row(m, "Window Mode", MenuTexts.WindowMode, r => windowMode = ValueButton(r, "Value", CycleWindowMode));
+        ChoiceRow(m, "Window Mode", MenuTexts.WindowMode, Settings.WindowMode, w => w == WindowMode.Borderless ? MenuTexts.Borderless : MenuTexts.Windowed);
         Row(m, "Resolution", MenuTexts.Resolution, r => resolution = ValueButton(r, "Value", CycleResolution));
-        Row(m, "VSync", MenuTexts.VSync, r => vsync = Switch(r, v => Change(c => c.VSync = v)));
+        FlagRow(m, "VSync", MenuTexts.VSync, Settings.VSync);
         Section(m, "Picture", MenuTexts.Picture);
-        Row(m, "Quality", MenuTexts.Quality, r => quality = ValueButton(r, "Value", CycleQuality));
-        Row(m, "Anti Aliasing", MenuTexts.AntiAliasing, r => antiAliasing = Switch(r, v => Change(c => c.SetAntiAliasing(v))));
-        Row(m, "Shadows", MenuTexts.Shadows, r => shadows = Switch(r, v => Change(c => c.SetShadows(v))));
-        Row(m, "Ocean Quality", MenuTexts.OceanQuality, r => oceanQuality = ValueButton(r, "Value", CycleOceanQuality));
+        // Automatic, then low, medium and high; a custom mix goes on to low.
+        ChoiceRow(m, "Quality", MenuTexts.Quality, Settings.Quality, QualityLabel, p => p != QualityPreset.Custom);
+        FlagRow(m, "Anti Aliasing", MenuTexts.AntiAliasing, Settings.AntiAliasing);
+        FlagRow(m, "Shadows", MenuTexts.Shadows, Settings.Shadows);
+        ChoiceRow(m, "Ocean Quality", MenuTexts.OceanQuality, Settings.OceanQuality, q => q switch
+        {
+            null => MenuTexts.Auto,
+            Ocean.OceanQuality.Low => MenuTexts.Low,
+            Ocean.OceanQuality.Medium => MenuTexts.Medium,
+            _ => MenuTexts.High,
+        });
         Section(m, "Sound", MenuTexts.Sound);
-        master = SliderRow(m, "Master Volume", MenuTexts.MasterVolume, 0f, 1f, s.MasterVolume, v => Change(c => c.MasterVolume = v));
-        effects = SliderRow(m, "Effects Volume", MenuTexts.EffectsVolume, 0f, 1f, s.EffectsVolume, v => Change(c => c.EffectsVolume = v));
+        SliderRow(m, "Master Volume", MenuTexts.MasterVolume, Settings.MasterVolume);
+        SliderRow(m, "Effects Volume", MenuTexts.EffectsVolume, Settings.EffectsVolume);
         Section(m, "Controls", MenuTexts.Controls);
-        deadZone = SliderRow(m, "Dead Zone", MenuTexts.DeadZone, 0f, 0.5f, s.Bindings.DeadZone, v => Change(c => c.Bindings.DeadZone = v));
-        sensitivity = SliderRow(m, "Pointer Sensitivity", MenuTexts.PointerSensitivity, GameSettings.MinPointerSensitivity, GameSettings.MaxPointerSensitivity,
-            s.PointerSensitivity, v => Change(c => c.PointerSensitivity = v));
+        SliderRow(m, "Dead Zone", MenuTexts.DeadZone, Settings.StickDeadZone);
+        SliderRow(m, "Pointer Sensitivity", MenuTexts.PointerSensitivity, Settings.PointerSensitivity);
         foreach (var action in InputBindings.Actions)
             if (action != InputAction.Pause) BindingRow(m, action);
+    }
+
+    static string QualityLabel(QualityPreset p) => p switch
+    {
+        QualityPreset.Low => MenuTexts.Low,
+        QualityPreset.Medium => MenuTexts.Medium,
+        QualityPreset.High => MenuTexts.High,
+        QualityPreset.Auto => MenuTexts.Auto,
+        _ => MenuTexts.Custom,
+    };
+
+    /// <summary>A switch for an on/off setting.</summary>
+    void FlagRow(UiMenu m, string name, string label, FlagSetting setting) => Row(m, name, label, r =>
+    {
+        var t = r.Toggle("Switch", "", setting.Default, v => Change(setting, v));
+        r.Size(40, 32);
+        showValues.Add(() => t.SetCheckedQuietly(Current.Get(setting)));
+    });
+
+    /// <summary>A button that steps through the choices <paramref name="offered"/> lets through, showing the current one.</summary>
+    void ChoiceRow<T>(UiMenu m, string name, string label, ChoiceSetting<T> setting, Func<T, string> text, Func<T, bool>? offered = null) =>
+        Row(m, name, label, r =>
+        {
+            var b = ValueButton(r, "Value", () => Change(setting, setting.Next(Current.Get(setting), offered)));
+            showValues.Add(() => SetLabel(b, text(Current.Get(setting))));
+        });
+
+    /// <summary>A slider over the setting's range (or the narrower span that is useful in play).</summary>
+    void SliderRow(UiMenu m, string name, string label, FractionSetting setting)
+    {
+        var slider = m.SliderRow(name, label, setting.Min, setting.SliderMax, setting.Default, v => Change(setting, v), "F2", rightToLeft: true);
+        m.Size(RowWidth, RowHeight);
+        showValues.Add(() => slider.SetValueQuietly(Current.Get(setting)));
     }
 
     static void Section(UiMenu m, string name, string text)
@@ -102,20 +140,6 @@ public sealed class SettingsMenu : Component
         var b = r.Button(name, "", onClick, 20);
         r.Size(220, 38);
         return b;
-    }
-
-    static UiToggle Switch(UiMenu r, Action<bool> onChange)
-    {
-        var t = r.Toggle("Switch", "", true, onChange);
-        r.Size(40, 32);
-        return t;
-    }
-
-    static UiSlider SliderRow(UiMenu m, string name, string label, float min, float max, float value, Action<float> onChange)
-    {
-        var slider = m.SliderRow(name, label, min, max, value, onChange, "F2", rightToLeft: true);
-        m.Size(RowWidth, RowHeight);
-        return slider;
     }
 
     void BindingRow(UiMenu m, InputAction action)
@@ -154,14 +178,18 @@ public sealed class SettingsMenu : Component
 
     public void Close() => Object.SetActive(false);
 
+    void Change<T>(Setting<T> setting, T value)
+    {
+        Service.Change(setting, value);
+        Refresh();
+    }
+
     void Change(Action<GameSettings> change)
     {
         change(Current);
         Service.Changed();
-        RefreshLabels();
+        Refresh();
     }
-
-    void CycleWindowMode() => Change(c => c.WindowMode = c.WindowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed);
 
     void CycleResolution()
     {
@@ -174,29 +202,6 @@ public sealed class SettingsMenu : Component
             c.WindowMode = WindowMode.Windowed;
         });
     }
-
-    // Automatic, then low, medium and high; a custom mix goes on to low.
-    void CycleQuality()
-    {
-        Change(c => c.SetQuality(c.Quality switch
-        {
-            QualityPreset.Low => QualityPreset.Medium,
-            QualityPreset.Medium => QualityPreset.High,
-            QualityPreset.High => QualityPreset.Auto,
-            _ => QualityPreset.Low,
-        }));
-        shadows?.SetCheckedQuietly(Current.Shadows);
-        antiAliasing?.SetCheckedQuietly(Current.AntiAliasing);
-    }
-
-    // Automatic, then low, medium and high.
-    void CycleOceanQuality() => Change(c => c.OceanQuality = c.OceanQuality switch
-    {
-        null => Ocean.OceanQuality.Low,
-        Ocean.OceanQuality.Low => Ocean.OceanQuality.Medium,
-        Ocean.OceanQuality.Medium => Ocean.OceanQuality.High,
-        _ => null,
-    });
 
     void RestoreDefaults()
     {
@@ -214,7 +219,7 @@ public sealed class SettingsMenu : Component
         view.Capture.Start(action, slot, Time.FrameCount, _ =>
         {
             Service.Changed();
-            RefreshLabels();
+            Refresh();
         });
         World.GetService<UiSystem>()?.SetFocus(null, visible: false);
         SetLabel(BindingButton(action, slot), MenuTexts.PressKey);
@@ -225,36 +230,8 @@ public sealed class SettingsMenu : Component
     void Refresh()
     {
         var c = Current;
-        vsync?.SetCheckedQuietly(c.VSync);
-        shadows?.SetCheckedQuietly(c.Shadows);
-        antiAliasing?.SetCheckedQuietly(c.AntiAliasing);
-        master?.SetValueQuietly(c.MasterVolume);
-        effects?.SetValueQuietly(c.EffectsVolume);
-        deadZone?.SetValueQuietly(c.Bindings.DeadZone);
-        sensitivity?.SetValueQuietly(c.PointerSensitivity);
-        RefreshLabels();
-    }
-
-    void RefreshLabels()
-    {
-        var c = Current;
-        SetLabel(windowMode, c.WindowMode == WindowMode.Borderless ? MenuTexts.Borderless : MenuTexts.Windowed);
+        foreach (var show in showValues) show();
         SetLabel(resolution, $"{c.Width} × {c.Height}");
-        SetLabel(quality, c.Quality switch
-        {
-            QualityPreset.Low => MenuTexts.Low,
-            QualityPreset.Medium => MenuTexts.Medium,
-            QualityPreset.High => MenuTexts.High,
-            QualityPreset.Auto => MenuTexts.Auto,
-            _ => MenuTexts.Custom,
-        });
-        SetLabel(oceanQuality, c.OceanQuality switch
-        {
-            null => MenuTexts.Auto,
-            Ocean.OceanQuality.Low => MenuTexts.Low,
-            Ocean.OceanQuality.Medium => MenuTexts.Medium,
-            _ => MenuTexts.High,
-        });
         foreach (var (action, slot, button) in bindingButtons)
         {
             if (view?.Capture is { Active: true } cap && cap.Action == action && cap.Slot == slot) continue;

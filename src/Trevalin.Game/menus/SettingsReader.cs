@@ -1,40 +1,26 @@
-using System.Globalization;
 using System.Text.Json;
 using Trevalin.Engine;
 
 namespace Trevalin.Game.Menus;
 
 /// <summary>Reads the values of one JSON object of the settings file; a value of the wrong kind is noted and the default kept.</summary>
-readonly struct SettingsReader(JsonElement obj, List<string> problems, string prefix = "")
+public readonly struct SettingsReader(JsonElement obj, List<string> problems, string prefix = "")
 {
-    public bool Flag(string name, bool fallback)
+    /// <summary>The file's value of <paramref name="setting"/>; false when there is none or it is of the wrong kind, which is noted.</summary>
+    public bool Read<T>(Setting<T> setting, out T value)
     {
-        if (!Get(name, out var v)) return fallback;
-        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
-        return Bad(name, "true or false", fallback);
+        value = setting.Default;
+        if (!Get(setting.Key, out var v)) return false;
+        if (setting.TryDecode(v, out value)) return true;
+        value = setting.Default;
+        return Bad(setting.Key, setting.Wanted, false);
     }
 
-    public int Whole(string name, int fallback, int min, int max)
+    /// <summary>The file's value of <paramref name="setting"/> when it has a good one, noting nothing.</summary>
+    public bool Peek<T>(Setting<T> setting, out T value)
     {
-        if (!Get(name, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n >= min && n <= max) return n;
-        return Bad(name, $"a whole number from {min} to {max}", fallback);
-    }
-
-    public float Fraction(string name, float fallback, float min, float max)
-    {
-        if (!Get(name, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && d >= min && d <= max) return (float)d;
-        return Bad(name, string.Create(CultureInfo.InvariantCulture, $"a number from {min} to {max}"), fallback);
-    }
-
-    public T Choice<T>(string name, T fallback, params (string text, T value)[] choices)
-    {
-        if (!Get(name, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.String)
-            foreach (var (text, value) in choices)
-                if (string.Equals(v.GetString(), text, StringComparison.OrdinalIgnoreCase)) return value;
-        return Bad(name, "one of " + string.Join(", ", choices.Select(c => c.text)), fallback);
+        value = setting.Default;
+        return Get(setting.Key, out var v) && setting.TryDecode(v, out value);
     }
 
     public List<Key>? KeyList(string name)
@@ -74,8 +60,6 @@ readonly struct SettingsReader(JsonElement obj, List<string> problems, string pr
     /// <summary>A key or button by its name only: a number is no name.</summary>
     static bool TryName<T>(string? text, out T value) where T : struct, Enum =>
         Enum.TryParse(text, ignoreCase: true, out value) && !char.IsAsciiDigit(text![0]) && text[0] != '-' && Enum.IsDefined(value);
-
-    public bool Has(string name) => Get(name, out _);
 
     bool Get(string name, out JsonElement value)
     {

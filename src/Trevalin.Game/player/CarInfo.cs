@@ -37,6 +37,39 @@ public sealed class CarInfo : Component
         foreach (var wheel in ringsParents) wheel!.Object.GetChild(i).SetActive(b);
     }
 
+    /// <summary>The object whose children are the choices of a kind; null for rims, which sit on every wheel.</summary>
+    public Transform? PartHolder(PartKind kind) => kind switch
+    {
+        PartKind.Spoiler => spoilersParent,
+        PartKind.RearSpoiler => spoilers2Parent,
+        PartKind.Antenna => antensParent,
+        _ => null,
+    };
+
+    /// <summary>How many choices of a kind the car holds; for rims the fewest any wheel holds.</summary>
+    public int Holds(PartKind kind)
+    {
+        if (kind != PartKind.Rim) return PartHolder(kind) is { } p && !p.Object.IsDestroyed ? p.Object.ChildCount : 0;
+        int fewest = int.MaxValue;
+        foreach (var wheel in ringsParents)
+            fewest = Math.Min(fewest, wheel == null || wheel.Object.IsDestroyed ? 0 : wheel.Object.ChildCount);
+        return fewest == int.MaxValue ? 0 : fewest;
+    }
+
+    /// <summary>Takes choice <paramref name="hide"/> off the car and puts <paramref name="show"/> on; either is skipped when the car does not hold it (-1 for none).</summary>
+    public void SwapPart(PartKind kind, int hide, int show)
+    {
+        ShowPart(kind, hide, false);
+        ShowPart(kind, show, true);
+    }
+
+    void ShowPart(PartKind kind, int index, bool shown)
+    {
+        if (index < 0 || index >= Holds(kind)) return;
+        if (kind == PartKind.Rim) SetRing(index, shown);
+        else PartHolder(kind)!.Object.GetChild(index).SetActive(shown);
+    }
+
     bool HasRim(int i, out string why)
     {
         foreach (var wheel in ringsParents)
@@ -138,7 +171,7 @@ public sealed class CarInfo : Component
         if (text.Length == 0) return null; // nothing stored: the car keeps its own colour
         if (!ColorText.TryRead(text, out var c))
         {
-            Log.Warning($"car {carIndex}: the stored {what} \"{text}\" is not a colour; the {what} is left as it is", Object);
+            Log.Warning($"car {carIndex}: the stored {what} \"{PrintableText.Escape(text)}\" is not a colour; the {what} is left as it is", Object);
             return null;
         }
         if (material == null)

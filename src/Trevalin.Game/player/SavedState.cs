@@ -59,6 +59,11 @@ public static class SavedState
 
     public const int GiftCodeRedeemedMark = 1;
 
+    /// <summary>The calendar day the daily reward was last claimed, as <see cref="DayFormat"/>; absent before the first claim.</summary>
+    public static readonly TextKey DailyBonus = new("dailybonus", "");
+
+    public const string DayFormat = "yyyy-MM-dd";
+
     // ------------------------------------------------------------------ per-car keys
 
     /// <summary>Owned spoilers, 0 to 3, as an <see cref="IndexList"/>.</summary>
@@ -76,13 +81,13 @@ public static class SavedState
     public static readonly PerCarIntKey FittedRim = new("selectedRing", 0);
 
     /// <summary>
-    /// Body paint as <see cref="ColorText"/>. A car object without it keeps its own paint; the
-    /// garage shows <see cref="GarageBodyColor"/> instead.
+    /// Body paint as <see cref="ColorText"/>. A car without it shows its own paint, in the garage as
+    /// everywhere else; <see cref="GarageBodyColor"/> is the key's default for a reader that needs one.
     /// </summary>
     public static readonly PerCarTextKey BodyColor = new("bodyColor", "");
     public const string GarageBodyColor = "#FFF";
 
-    /// <summary>Glass tint as <see cref="ColorText"/>, applied at <see cref="GlassAlpha"/>; the garage's default is <see cref="GarageGlassColor"/>.</summary>
+    /// <summary>Glass tint as <see cref="ColorText"/>, applied at <see cref="GlassAlpha"/>; the key's default for a reader that needs one is <see cref="GarageGlassColor"/>.</summary>
     public static readonly PerCarTextKey GlassColor = new("glassColor", "");
     public const string GarageGlassColor = "#000";
 
@@ -98,7 +103,7 @@ public static class SavedState
     public static int ReadCoins(string text, Log log)
     {
         if (CoinText.TryRead(text, out int balance)) return balance;
-        log.Warning($"the stored coin balance \"{text}\" is not coin text; the balance is {StartingCoins} coins");
+        log.Warning($"the stored coin balance \"{PrintableText.Escape(text)}\" is not coin text; the balance is {StartingCoins} coins");
         return StartingCoins;
     }
 
@@ -121,13 +126,23 @@ public static class SavedState
     public static void WriteOwned(PreferenceStore store, TextKey key, ReadOnlySpan<bool> owned) =>
         key.Write(store, IndexList.BoolArrayToString(owned));
 
-    /// <summary>The car's stored suspension; a text without four finite numbers gives null, with a warning.</summary>
+    /// <summary>
+    /// The car's stored suspension: the first four numbers of the text (more are ignored), each held to
+    /// the travel a wheel can take (<see cref="WheelSuspension.Lowest"/> to <see cref="WheelSuspension.Highest"/>),
+    /// with a warning when one was out of it. A text that does not begin with four finite numbers gives null, with a warning.
+    /// </summary>
     public static WheelSuspension? ReadSuspension(PreferenceStore store, int car, Log log)
     {
         var key = Suspension.For(car);
         string text = key.Read(store);
-        if (SuspensionText.TryRead(text, out var values)) return values;
-        log.Warning($"the stored suspension \"{text}\" under \"{key.Name}\" does not hold four numbers; the suspension is left as it is");
-        return null;
+        if (!SuspensionText.TryReadFirstFour(text, out var values))
+        {
+            log.Warning($"the stored suspension \"{PrintableText.Escape(text)}\" under \"{key.Name}\" does not hold four numbers; the suspension is left as it is");
+            return null;
+        }
+        var held = values.Held();
+        if (held != values)
+            log.Warning($"the stored suspension \"{PrintableText.Escape(text)}\" under \"{key.Name}\" goes beyond the travel of {WheelSuspension.Lowest} to {WheelSuspension.Highest}; it is held to it");
+        return held;
     }
 }

@@ -8,6 +8,14 @@ public readonly record struct WheelSuspension(float FrontRight, float FrontLeft,
 {
     /// <summary>A new player's setting on every wheel.</summary>
     public static WheelSuspension Default => new(0.2f, 0.2f, 0.2f, 0.2f);
+
+    /// <summary>The travel a wheel can be given, in metres: the garage's sliders span it.</summary>
+    public const float Lowest = 0f, Highest = 0.5f;
+
+    /// <summary>Each value held to <see cref="Lowest"/> to <see cref="Highest"/>.</summary>
+    public WheelSuspension Held() => new(Hold(FrontRight), Hold(FrontLeft), Hold(RearRight), Hold(RearLeft));
+
+    static float Hold(float v) => Math.Clamp(v, Lowest, Highest);
 }
 
 /// <summary>
@@ -53,7 +61,12 @@ public static class SuspensionText
     /// The four values of a suspension text, in plain or exponent form; false unless the text holds
     /// exactly four finite numbers.
     /// </summary>
-    public static bool TryRead(string text, out WheelSuspension values)
+    public static bool TryRead(string text, out WheelSuspension values) => TryRead(text, exactlyFour: true, out values);
+
+    /// <summary>The first four values of a suspension text; whatever follows a fourth "," is ignored.</summary>
+    public static bool TryReadFirstFour(string text, out WheelSuspension values) => TryRead(text, exactlyFour: false, out values);
+
+    static bool TryRead(string text, bool exactlyFour, out WheelSuspension values)
     {
         values = default;
         Span<float> v = stackalloc float[4];
@@ -61,7 +74,8 @@ public static class SuspensionText
         for (int i = 0; i < 4; i++)
         {
             int comma = rest.IndexOf(',');
-            if ((comma < 0) != (i == 3)) return false;
+            if (comma < 0 && i < 3) return false;
+            if (comma >= 0 && i == 3 && exactlyFour) return false;
             var piece = comma < 0 ? rest : rest[..comma];
             if (!float.TryParse(piece, Decimal, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i])) return false;
             if (comma >= 0) rest = rest[(comma + 1)..];

@@ -3,6 +3,7 @@ using Trevalin.Engine;
 using Trevalin.Engine.Audio;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
+using Trevalin.Vehicles;
 using Trevalin.Game.Driving;
 
 namespace Trevalin.Game.Scenes;
@@ -32,7 +33,7 @@ public static class CityCircuit
         DrivingSceneParts.Weather(world, new Vector3(20f, 118f, 0f), new Color(1f, 0.78f, 0.55f), 1.05f,
             new Color(0.3f, 0.3f, 0.4f), new Color(0.78f, 0.66f, 0.58f), 0.0065f);
         AmbientSound.Add(world, Ambience.Wind, 0.2f);
-        DrivingSceneParts.Ground(world, 900f, 6f, TrackMaterials.Textured(TrackTextures.Paving(), new Color(0.85f, 0.83f, 0.8f)));
+        DrivingSceneParts.Ground(world, 900f, 6f, TrackMaterials.Textured(TrackTextures.Paving(), new Color(0.85f, 0.83f, 0.8f)), GroundSurface.Concrete);
         RoadBuilder.Build(world, track, profile, TrackMaterials.Textured(TrackTextures.Asphalt(), Color.White, 0.2f),
             TrackMaterials.Textured(TrackTextures.Kerb(), Color.White), TrackMaterials.Plain(new Color(0.4f, 0.42f, 0.36f)));
         var concrete = TrackMaterials.Plain(new Color(0.72f, 0.71f, 0.68f));

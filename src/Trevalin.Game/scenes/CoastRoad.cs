@@ -85,8 +85,12 @@ public static class CoastRoad
             ocean.waveSettings.amplitude = 0.6f;
             ocean.shoreFX.deepFoam.enableDeepFoam = true;
         });
-        var rescue = world.CreateObject("Sea Rescue").AddComponent<SeaRescue>();
+        var rescueObject = world.CreateObject("Sea Rescue");
+        var rescue = rescueObject.AddComponent<SeaRescue>();
         rescue.WaterLevel = WaterLevel;
+        var water = rescueObject.AddComponent<SeaWater>();
+        water.Ocean = sea;
+        water.WaterLevel = WaterLevel;
         rescue.Road = track;
         rescue.RoadHalfWidth = profile.HalfWidth;
         return sea;
@@ -94,8 +98,9 @@ public static class CoastRoad
 
     static void Harbour(World world)
     {
-        CoastBuilder.Pier(world, new Vector3(ShoreX + 4f, WaterLevel - 1.3f, 30f), 90f, 10);
-        CoastBuilder.Pier(world, new Vector3(ShoreX + 4f, WaterLevel - 1.3f, -40f), 90f, 6);
+        // High enough on its posts for a car to drive on the sand below the deck.
+        PierSolids.Add(CoastBuilder.Pier(world, new Vector3(ShoreX + 4f, WaterLevel + 0.3f, 30f), 90f, 10));
+        PierSolids.Add(CoastBuilder.Pier(world, new Vector3(ShoreX + 4f, WaterLevel + 0.3f, -40f), 90f, 6));
         var hull = TrackMaterials.Plain(new Color(0.16f, 0.3f, 0.55f), 0.3f, 30f);
         var red = TrackMaterials.Plain(new Color(0.7f, 0.16f, 0.12f), 0.3f, 30f);
         var cabin = TrackMaterials.Plain(new Color(0.92f, 0.92f, 0.88f), 0.3f, 30f);

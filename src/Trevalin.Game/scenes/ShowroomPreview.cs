@@ -4,28 +4,18 @@ using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Content.Cars;
+using Trevalin.Game.Garage;
 
 namespace Trevalin.Game.Scenes;
 
-/// <summary>The catalogue's cars lined up under a soft studio light, to look them over side by side.</summary>
+/// <summary>The catalogue's cars lined up in the garage's studio, to look them over side by side: the catalogue's gallery.</summary>
 public static class ShowroomPreview
 {
     public const string Name = "Showroom Preview";
 
     public static void Build(World world)
     {
-        var sun = world.CreateObject("Key Light");
-        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Color(1f, 0.97f, 0.92f);
-        light.Intensity = 0.95f;
-        var env = world.CreateObject("Environment").AddComponent<SceneEnvironment>();
-        env.AmbientColor = new Color(0.36f, 0.38f, 0.42f);
-        env.Sun = light;
-
-        var floor = world.CreateObject("Floor");
-        floor.AddComponent<MeshRenderer>().Mesh = MeshShapes.Plane(80, 80, 4);
-        floor.GetComponent<MeshRenderer>()!.Material = CarMaterials.Matte(new Color(0.3f, 0.31f, 0.33f), 0.2f, "Floor");
+        Studio.Build(world, clearRadius: 17f, fadeRadius: 36f);
 
         var designs = CarDesigns.All;
         for (int i = 0; i < designs.Length; i++)

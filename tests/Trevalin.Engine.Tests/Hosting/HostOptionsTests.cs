@@ -7,6 +7,8 @@ public class HostOptionsTests
         { "", o => (o.Width, o.Height, o.VSync, o.Frames, o.FixedStep, o.Help, o.Version), (1280, 720, true, (int?)null, (float?)null, false, false) },
         { "--scene Garage --frames 5", o => (o.Scene, o.Frames), ("Garage", (int?)5) },
         { "--width 64 --height 16384", o => (o.Width, o.Height), (64, 16384) },
+        { "", o => o.SizeGiven, false },
+        { "--height 400", o => (o.Width, o.Height, o.SizeGiven), (1280, 400, true) },
         { "--input demo.input", o => (o.InputScript, o.FixedStep), ("demo.input", (float?)(1f / 60f)) },
         { "--input demo.input --fixed-step 0.5", o => o.FixedStep, (float?)0.5f },
         { "--screenshot a.png --prefs p.json --font f.ttf", o => (o.Screenshot, o.PrefsPath, o.FontPath), ("a.png", "p.json", "f.ttf") },
@@ -24,6 +26,14 @@ public class HostOptionsTests
     {
         var o = HostOptions.Parse(Split(line));
         Assert.Equal(expected, read(o));
+    }
+
+    [Fact]
+    public void A_size_set_in_code_wins_over_the_settings_like_one_from_the_command_line()
+    {
+        // The frame benchmark builds its options in code.
+        Assert.True(new HostOptions { Width = 640 }.SizeGiven);
+        Assert.False(new HostOptions { Scene = "Start" }.SizeGiven);
     }
 
     [Theory]
@@ -48,6 +58,17 @@ public class HostOptionsTests
     {
         var e = Assert.Throws<FormatException>(() => HostOptions.Parse(Split(line)));
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--input", "")]
+    [InlineData("--font", " ")]
+    [InlineData("--prefs", "")]
+    [InlineData("--screenshot", "")]
+    public void An_empty_path_is_refused(string option, string value)
+    {
+        var e = Assert.Throws<FormatException>(() => HostOptions.Parse([option, value]));
+        Assert.Equal($"{option} needs a path, not an empty value", e.Message);
     }
 
     [Fact]

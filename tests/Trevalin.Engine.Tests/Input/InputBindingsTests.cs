@@ -138,6 +138,21 @@ public class InputBindingsTests
         Assert.False(r.reset);
     }
 
+    [Theory]
+    [InlineData(InputAction.Throttle, Key.Escape, null)]
+    [InlineData(InputAction.Brake, Key.None, GamepadButton.Start)]
+    [InlineData(InputAction.Pause, Key.P, null)]
+    [InlineData(InputAction.Pause, Key.None, GamepadButton.South)]
+    public void Escape_and_Start_cannot_be_taken_from_the_pause(InputAction action, Key key, GamepadButton? button)
+    {
+        var b = new InputBindings();
+        if (key != Key.None) Assert.Throws<ArgumentException>(() => b.SetKey(action, 1, key));
+        if (button != null) Assert.Throws<ArgumentException>(() => b.SetPadButton(action, button));
+        if (action == InputAction.Pause) Assert.Throws<ArgumentException>(() => b.SetKey(action, 0, Key.None));
+        Assert.Equal((InputAction.Pause, InputAction.Pause), (b.ActionOf(Key.Escape), b.ActionOf(GamepadButton.Start)));
+        Assert.Equal(InputAction.Throttle, b.ActionOf(Key.Up));
+    }
+
     sealed class EscapeUser : Component
     {
         public bool laterSawPress;

@@ -64,11 +64,58 @@ public class InputTests
     [InlineData("5 key NoSuchKey down", "is not a key")]
     [InlineData("5 pointer 1", "needs 2")]
     [InlineData("5 jump", "unknown verb")]
+    [InlineData("5 key W down\n3 key W up", "line 2: frame 3 comes before frame 5 of line 1: the lines go in frame order")]
     public void A_faulty_script_names_its_line_and_fault(string script, string expected)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.FromScript(script, "demo.input"));
         Assert.Contains(expected, e.Message);
         Assert.Contains("demo.input", e.Message);
+    }
+
+    static HeadlessHost Watching(IInputSource source)
+    {
+        var host = new HeadlessHost(w => w.Scenes.Register("T", x => x.CreateObject("w").AddComponent<Watcher>()));
+        host.World.Input.Source = source;
+        host.World.Input.ScreenHeight = 600;
+        host.Load("T");
+        return host;
+    }
+
+    [Fact]
+    public void A_script_file_is_read_as_it_plays_and_replays_as_its_text_does()
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("trevalin-script-").FullName, "demo.input");
+        File.WriteAllText(path, Script + "\n");
+        var fromText = Watching(ScriptedInput.FromScript(Script));
+        fromText.Step(40);
+        var host = Watching(ScriptedInput.FromFile(path));
+        host.Step(5);
+        // A line written after the replay began is still ahead of the reader, so it plays.
+        File.AppendAllText(path, "35 key space tap\n");
+        host.Step(35);
+        Assert.Equal([.. fromText.World.FindFirst<Watcher>()!.seen, "35 Space pressed"], host.World.FindFirst<Watcher>()!.seen);
+    }
+
+    [Fact]
+    public void A_faulty_line_further_on_is_found_before_the_first_frame_and_stops_the_replay_when_it_is_reached()
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("trevalin-script-").FullName, "late.input");
+        File.WriteAllText(path, "1 key W down\n50 key W up\n60 jump\n");
+        Assert.Contains("late.input, line 3: unknown verb", Assert.Throws<FormatException>(() => InputScript.Check(path)).Message);
+        var input = ScriptedInput.FromFile(path);
+        var host = Watching(input);
+        host.Step(49);
+        Assert.Null(input.Fault);
+        host.Step();
+        Assert.Contains("late.input, line 3: unknown verb", input.Fault);
+    }
+
+    [Fact]
+    public void A_line_longer_than_a_script_line_can_be_is_refused_with_its_number()
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("trevalin-script-").FullName, "long.input");
+        File.WriteAllText(path, "1 key W down\n2 type " + new string('a', InputScript.MaxLineChars) + "\n");
+        Assert.Contains("long.input, line 2: the line is longer than 64 KiB", Assert.Throws<FormatException>(() => InputScript.Check(path)).Message);
     }
 
     [Theory]

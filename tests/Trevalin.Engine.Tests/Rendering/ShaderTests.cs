@@ -154,4 +154,25 @@ public class ShaderTests
         Assert.Equal(RenderQueue.Background, ShaderLibrary.Sky.Queue);
         Assert.Throws<ArgumentException>(() => ShaderLibrary.Builtin("Nope"));
     }
+
+    [Theory]
+    [InlineData("v = texture(_Height, uv).r;", new[] { "_Height" })]
+    [InlineData("v = texture(_HeightMap, uv).r + _Height2;", new string[0])]
+    [InlineData("v = texture(_Height,uv).r * texture(_Foam, uv).r;", new[] { "_Height", "_Foam" })]
+    [InlineData("v = my_Height;", new string[0])]
+    public void The_vertex_textures_are_the_samplers_the_vertex_code_names_as_a_whole_word(string read, string[] expected)
+    {
+        string text = $$"""
+            uniform sampler2D _Height;
+            uniform sampler2D _Foam;
+            @pass
+            @vertex
+            out float v;
+            void main() { vec2 uv = vec2(0.0); {{read}} gl_Position = vec4(0.0); }
+            @fragment
+            out vec4 o;
+            void main() { o = vec4(1.0); }
+            """;
+        Assert.Equal(expected, Shader.Parse(text, "Reads").Main.Passes[0].VertexTextures);
+    }
 }

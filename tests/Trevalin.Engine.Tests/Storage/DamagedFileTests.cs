@@ -25,6 +25,8 @@ public sealed class DamagedFileTests : IDisposable
         { "null", Between(Ascii("\"bad\": null")) },
         { "an object", Between(Ascii("\"bad\": {\"x\": [1, {\"y\": 2}]}")) },
         { "a list", Between(Ascii("\"bad\": [1, 2]")) },
+        { "a list nested 65 deep", Between(Ascii($"\"bad\": {new string('[', 65)}{new string(']', 65)}")) },
+        { "objects nested 10 000 deep", Between(Ascii($"\"bad\": {string.Concat(Enumerable.Repeat("{\"a\":", 10_000))}1{new string('}', 10_000)}")) },
         { "text that is not UTF-8", Between(Ascii("\"bad\": \"a"), [0xC3, 0x28], Ascii("\"")) },
         { "a lone surrogate", Between(Ascii("\"bad\": \"\\uD800x\"")) },
         { "a key that is not UTF-8", Between(Ascii("\""), [0xFF, 0xFE], Ascii("\": 1")) },
@@ -110,6 +112,7 @@ public sealed class DamagedFileTests : IDisposable
         { "pipe", "it is a pipe" },
         { "under a file", "cannot be made" },
         { "empty", "cannot be a preference file" },
+        { "in a folder nothing can be saved in", "nothing can be saved in its folder" },
     };
 
     [Theory]
@@ -122,6 +125,8 @@ public sealed class DamagedFileTests : IDisposable
             "device" => "/dev/null",
             "pipe" => MakePipe(),
             "under a file" => Path.Combine(WriteFile("plain"), "prefs.json"),
+            // A regular file to read, but no file can be made beside it.
+            "in a folder nothing can be saved in" => "/proc/self/status",
             _ => "",
         };
         var e = Assert.Throws<PreferenceFileException>(() => PreferenceStore.Open(path));

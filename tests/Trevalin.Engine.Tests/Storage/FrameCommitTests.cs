@@ -127,7 +127,8 @@ public sealed class FrameCommitTests : IDisposable
         prefs.WriteInt("a", 3);
         prefs.Dispose();
         Assert.Equal(3, OnDisk("a"));
-        new FileStream(File_ + ".lock", FileMode.Open, FileAccess.ReadWrite, FileShare.None).Dispose();
+        // Released: another process can take it (a clean close also removes the file).
+        new FileStream(File_ + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None).Dispose();
         Assert.Throws<InvalidOperationException>(() => prefs.WriteInt("a", 4));
     }
 }

@@ -70,4 +70,15 @@ public class DragOrbitTests
         Assert.Equal(1200f, turned, 1);
         Assert.Equal(Rotation.Wrap360(1200f), turner.Transform.LocalEulerAngles.Y, 1);
     }
+
+    [Fact]
+    public void Limits_set_the_wrong_way_round_are_swapped_with_a_warning_and_dragging_still_tilts()
+    {
+        var (host, turner) = Turner(Vector3.Zero, 0f);
+        (turner.minimumY, turner.maximumY) = (40f, -20f);
+        Drag(host, turner, 0, 100);
+        Drag(host, turner, 0, 5);
+        Assert.Equal((40f, -20f, 40f), (turner.maximumY, turner.minimumY, turner.rotationY));
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("swapped"));
+    }
 }

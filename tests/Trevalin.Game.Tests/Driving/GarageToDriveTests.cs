@@ -7,7 +7,6 @@ using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Tests.Driving;
 
-[Collection(Tests.Garage.GarageCollection.Name)]
 public class GarageToDriveTests
 {
     [Fact]
@@ -38,7 +37,7 @@ public class GarageToDriveTests
         Assert.Equal(GarageScene.Name, host.World.Scenes.Current);
         Assert.Equal((1f, 1f), (host.World.Time.TimeScale, host.World.App.ListenerVolume));
         host.Step(2);
-        var garage = GarageManager.instance!;
+        var garage = host.World.FindFirst<GarageManager>()!;
         Assert.Equal((100, 2), (garage.coin, garage.prevSpoiler));
         Assert.True(garage.cars[0]!.GetComponent<CarInfo>()!.spoilersParent!.Object.GetChild(2).ActiveSelf);
         Assert.Null(host.Input.Fault);

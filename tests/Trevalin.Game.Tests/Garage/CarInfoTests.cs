@@ -62,6 +62,17 @@ public class CarInfoTests
     }
 
     [Theory]
+    [InlineData("-5,1e38,0.1,0.2", 0f, 0.5f, true)]
+    [InlineData("0.1,0.2,0.3,0.4,0.5", 0.1f, 0.2f, false)]
+    public void A_stored_suspension_is_read_to_its_fourth_number_and_held_to_the_wheels_travel(string stored, float frontRight, float frontLeft, bool warned)
+    {
+        Prefs.WriteText("pneumatics1", stored);
+        var car = Build(host.World, 1);
+        Assert.Equal((frontRight, frontLeft), (Travel(car, WheelPosition.FrontRight), Travel(car, WheelPosition.FrontLeft)));
+        Assert.Equal(warned ? 1 : 0, host.Log.WarningCount);
+    }
+
+    [Theory]
     [InlineData("selectedSpoiler1", 7, "spoiler 7")]
     [InlineData("selectedAnten1", 4, "antenna 4")]
     [InlineData("selectedRing1", 5, "rim 5")]

@@ -8,14 +8,6 @@ using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Tests.Garage;
 
-/// <summary>The controller is the garage's one instance: its tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GarageCollection
-{
-    public const string Name = "Garage controller";
-}
-
-[Collection(GarageCollection.Name)]
 public class GarageManagerTests
 {
     static readonly int[] FourCars = [0, 1000, 12000, 500];
@@ -47,9 +39,9 @@ public class GarageManagerTests
         Assert.Equal([true, false, false, false], g.Garage.unlockedCars);
         Assert.Equal([true, false, false, false, false], g.Garage.unlockedRings);
         Assert.Equal((-1, -1, -1, 0), (g.Garage.prevSpoiler, g.Garage.prevSpoiler2, g.Garage.prevAnten, g.Garage.prevRing));
-        // The garage's own defaults: white paint and black glass.
+        // Never painted: the car shows its own colours, as it does in the car list and on the road.
         var info = g.Cars[0]!.GetComponent<CarInfo>()!;
-        Assert.Equal((Color.White, new Color(0, 0, 0, 0.25f)), (info.bodyMaterial!.Color, info.glassMaterial!.Color));
+        Assert.Equal((CarFixture.OwnBody, CarFixture.OwnGlass), (info.bodyMaterial!.Color, info.glassMaterial!.Color));
         // The suspension editor shows the car's values and has set its wheels, without storing anything.
         Assert.Equal("0.2,0.2,0.2,0.2", g.Sliders);
         Assert.Equal(0.3f, g.Travel(0, WheelPosition.RearLeft), 5);
@@ -110,6 +102,8 @@ public class GarageManagerTests
         Assert.Equal((1, true, false, true), (g.Garage.selectedCar, g.Garage.unlockedCars[1], g.Garage.carSelectionMenu.ActiveSelf, g.Garage.menu!.ActiveSelf));
         Assert.Equal(GarageTexts.SelectCar, g.Garage.selectCarText!.Text);
         Assert.Same(VehicleController.Of(g.Cars[1]!), g.Editor.carController);
+        // The card shows the car bought at once, not its price.
+        Assert.Equal((GarageTexts.Purchased, new Color(0, 1, 0, 1)), (g.Garage.priceText!.Text, g.Garage.priceText.Color));
     }
 
     [Fact]
@@ -156,6 +150,7 @@ public class GarageManagerTests
         Assert.Same(VehicleController.Of(g.Cars[1]!), g.Editor.carController);
         Assert.Equal((1, "0.1,0.2,0.3,0.4"), (g.Editor.selectedCar, g.Sliders));
         Assert.Equal(0.5f, g.Travel(1, WheelPosition.RearLeft), 5);
+        Assert.Equal(GarageTexts.Purchased, g.Garage.priceText!.Text);
     }
 
     [Theory]
@@ -303,5 +298,42 @@ public class GarageManagerTests
         g.Garage.StartGame("Track");
         g.Host.Step();
         Assert.Equal("Track", g.World.Scenes.Current);
+    }
+
+    sealed class Calendar(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now = now;
+        public override DateTimeOffset GetUtcNow() => Now;
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+
+    [Theory]
+    [InlineData(100, 2100, true)]
+    [InlineData(99, 99, false)]
+    public void The_reward_control_shows_once_a_calendar_day_and_keeps_the_rewards_own_rule(int coins, int after, bool claimed)
+    {
+        var prefs = Stored(("cval", Coins(coins)));
+        var clock = new Calendar(new DateTimeOffset(2027, 1, 2, 23, 0, 0, TimeSpan.Zero));
+        GarageFixture Open()
+        {
+            var g = new GarageFixture(FourCars, prefs);
+            g.Garage.clock = clock;
+            g.Garage.rewardControl = g.World.CreateObject("Reward");
+            return g.Start();
+        }
+        var g = Open();
+        Assert.True(g.Garage.rewardControl!.ActiveSelf);
+        g.Garage.ClaimDailyReward();
+        // Short of the reward's coins the notice says so and the day's reward stays to be claimed.
+        Assert.Equal((after, !claimed, !claimed), (g.Garage.coin, g.Garage.rewardControl.ActiveSelf, g.Garage.notHaveMoney!.ActiveSelf));
+        Assert.Equal(claimed ? "2027-01-02" : "", prefs.ReadText("dailybonus"));
+        // Later the same day the garage opens without it; a claim then pays nothing.
+        var again = Open();
+        Assert.Equal(!claimed, again.Garage.rewardControl!.ActiveSelf);
+        again.Garage.ClaimDailyReward();
+        Assert.Equal(after, again.Garage.coin);
+        // After midnight it is back.
+        clock.Now = clock.Now.AddHours(2);
+        Assert.True(Open().Garage.rewardControl!.ActiveSelf);
     }
 }

@@ -6,7 +6,6 @@ using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Tests.Garage;
 
-[Collection(GarageCollection.Name)]
 public class GiftCodeAndProfileTests
 {
     static GarageFixture Garage(int coins, PreferenceStore? prefs = null)
@@ -37,16 +36,19 @@ public class GiftCodeAndProfileTests
     {
         var g = Garage(1000);
         var box = Box(g, Code(code, 300, once));
-        box.input!.Text = typed;
         var seen = new List<int>();
+        var left = new List<(GiftCodeOutcome, string)>();
         for (int k = 0; k < 3; k++)
         {
+            box.input!.Text = typed;
             box.CheckCode();
             seen.Add(g.Garage.coin - 1000);
+            left.Add((box.LastOutcome, box.input.Text));
         }
         Assert.Equal(added, string.Join(",", seen));
         Assert.Equal(g.Garage.coin, g.StoredCoins());
-        Assert.Equal(typed, box.input.Text);
+        // An accepted code is cleared from the field; one refused stays for the player to correct.
+        Assert.All(left, l => Assert.Equal(l.Item1 == GiftCodeOutcome.Accepted ? "" : typed, l.Item2));
         Assert.Equal(once && added != "0,0,0", g.Prefs.Contains("hc-" + typed));
         if (once && g.Prefs.Contains("hc-" + typed)) Assert.Equal(1, g.Prefs.ReadInt("hc-" + typed));
     }
@@ -131,7 +133,8 @@ public class GiftCodeAndProfileTests
     {
         var prefs = PreferenceStore.InMemory();
         var g = Garage(0, prefs);
-        Assert.Equal("enter text..", g.Garage.profileName!.Text);
+        // Nothing stored: the default is the field's grey hint, not text that typing would append to.
+        Assert.Equal(("", "enter text.."), (g.Garage.profileName!.Text, g.Garage.profileName.Hint!.Text));
         g.Garage.profileName.Text = "Sara R.";
         g.Garage.OnChangeProfileName(g.Garage.profileName.Text);
         g.Garage.SelectAccountProfilePhoto(3);

@@ -6,7 +6,6 @@ using Trevalin.Game.Garage;
 
 namespace Trevalin.Game.Tests.Garage;
 
-[Collection(GarageCollection.Name)]
 public class ListCarsTests
 {
     static (GarageFixture g, ListCars list) Build(int cars, int images)

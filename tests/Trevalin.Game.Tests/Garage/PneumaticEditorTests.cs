@@ -57,7 +57,6 @@ public class PneumaticEditorTests
 
     [Theory]
     [InlineData("0.3,0.3")]
-    [InlineData("0.3,0.3,0.3,0.3,0.3")]
     [InlineData("a,b,c,d")]
     [InlineData("0.3,0.3,NaN,0.3")]
     [InlineData("")]
@@ -98,6 +97,19 @@ public class PneumaticEditorTests
         Assert.Equal((false, new Color(0.5f, 0.5f, 0.5f, 1)), (editor.IsLocked, image.Color));
         editor.sliders[0]!.Value = 0.1f;
         Assert.Equal("0.2,0.6,0.6,0.6", Travels);
+    }
+
+    [Theory]
+    [InlineData("0.3,0.35,0.4,0.45,0.5", "0.3,0.35,0.4,0.45", "0.3,0.35,0.4,0.1")]
+    [InlineData("-5,0.2,1e38,0.2", "0,0.2,0.5,0.2", "0,0.2,0.5,0.1")]
+    public void A_stored_text_loads_its_first_four_numbers_held_to_the_sliders_and_the_next_move_keeps_them(string stored, string sliders, string saved)
+    {
+        Prefs.WriteText("pneumatics2", stored);
+        Bind();
+        editor.Load();
+        Assert.Equal(sliders, Sliders);
+        editor.sliders[3]!.Value = 0.1f;
+        Assert.Equal(saved, Prefs.ReadText("pneumatics2"));
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Tests.Garage;
 
-[Collection(GarageCollection.Name)]
 public class ShopTests
 {
     static readonly int[] ThreeCars = [0, 1000, 2000];
@@ -123,6 +122,24 @@ public class ShopTests
         // None: taken off and -1 stored, so the car comes to life without one.
         g.Garage.ChangeSpoiler(-1);
         Assert.Equal(("", -1, -1), (g.Spoilers(0), g.Prefs.ReadInt("selectedSpoiler0"), g.Garage.prevSpoiler));
+    }
+
+    [Theory]
+    [InlineData(PartKind.Spoiler, -1, "")]
+    [InlineData(PartKind.Antenna, -1, "")]
+    [InlineData(PartKind.Rim, 0, "0|0|0|0")]
+    public void After_browsing_away_and_back_a_second_part_replaces_the_selected_cars_own(PartKind kind, int none, string bare)
+    {
+        var g = Garage(5000, ("unlksplrs0", "1"), ("selectedSpoiler0", 1), ("unlkants0", "1"), ("selectedAnten0", 1),
+            ("unlkrims0", "0.1"), ("selectedRing0", 1), ("selectedSpoiler1", 3), ("selectedAnten1", 3), ("selectedRing1", 3));
+        // Car 1 comes to life while the player browses, then the player backs out without choosing it.
+        g.Garage.ChangeCar(1);
+        g.Garage.ChangeCar(0);
+        Assert.Equal(kind == PartKind.Rim ? "1|1|1|1" : "1", Shown(g, kind));
+        Choose(g, kind, 2);
+        Assert.Equal(kind == PartKind.Rim ? "2|2|2|2" : "2", Shown(g, kind));
+        Choose(g, kind, none);
+        Assert.Equal((bare, none), (Shown(g, kind), g.Prefs.ReadInt(Keys(kind).Split('|')[0])));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Audio;
 using Trevalin.Engine.Tests.Support;
+using Trevalin.Engine.UI;
 using Trevalin.Game.Menus;
 using Trevalin.Game.Scenes;
 using Trevalin.Vehicles;
@@ -237,10 +238,45 @@ public class PauseMenuTests
     {
         var host = Game();
         host.Step(60);
-        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(30)));
+        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(30), framesPerWindow: 3));
         Tap(host, Key.Escape);
         PauseMenu.Of(host.World)!.View!.ShowSettings();
         host.Step(30);
-        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(30)));
+        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(30), framesPerWindow: 3));
+    }
+
+    static SceneObject? Named(SceneObject o, string name) =>
+        o.Name == name ? o : o.Children.Select(c => Named(c, name)).FirstOrDefault(f => f != null);
+
+    [Fact]
+    public void A_settings_row_changes_its_setting_puts_it_into_effect_and_shows_what_follows()
+    {
+        var host = Game();
+        var world = host.World;
+        var settings = PlayerSettings.Of(world)!;
+        var changed = new List<Setting>();
+        settings.SettingChanged += changed.Add;
+        Tap(host, Key.Escape);
+        var view = PauseMenu.Of(world)!.View!;
+        view.ShowSettings();
+        var menu = view.Settings!.Object;
+        var quality = Named(menu, "Quality")!.FindComponentBelow<UiButton>()!;
+        var shadows = Named(menu, "Shadows")!.FindComponentBelow<UiToggle>()!;
+        string QualityShown() => quality.Object.FindComponentBelow<UiText>()!.Text;
+
+        quality.Click();
+        Assert.Equal((QualityPreset.Low, false), (settings.Current.Quality, shadows.Checked));
+        Assert.Equal(MenuTexts.Low, QualityShown());
+        Assert.Equal([Settings.Quality], changed);
+
+        // A switch turned by hand names the preset it makes.
+        shadows.Checked = true;
+        Assert.Equal((QualityPreset.Medium, true), (settings.Current.Quality, settings.Current.Shadows));
+        Assert.Equal(MenuTexts.Medium, QualityShown());
+
+        var volume = Named(menu, "Master Volume")!.FindComponentBelow<UiSlider>()!;
+        volume.Value = 0.25f;
+        Assert.Equal(0.25f, AudioSystem.Of(world)!.Mixer.Volume);
+        Assert.Equal([Settings.Quality, Settings.Shadows, Settings.MasterVolume], changed);
     }
 }

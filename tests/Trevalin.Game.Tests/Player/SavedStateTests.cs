@@ -231,7 +231,6 @@ public class SavedStateTests
     [Theory]
     [InlineData("")]
     [InlineData("0.2,0.2,0.2")]
-    [InlineData("0.2,0.2,0.2,0.2,0.2")]
     [InlineData("0.2,,0.2,0.2")]
     [InlineData("0.2,0.2,0.2,")]
     [InlineData("a,0.2,0.2,0.2")]

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Trevalin.Engine;
 using Trevalin.Engine.Tests.Support;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Content.Cars;
 using Trevalin.Game.Garage;
 using Trevalin.Game.Player;
 using Trevalin.Game.Scenes;
@@ -10,7 +11,6 @@ using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Tests.Scenes;
 
-[Collection(GarageCollection.Name)]
 public class GarageSceneTests
 {
     static string Script(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", name));
@@ -40,12 +40,14 @@ public class GarageSceneTests
         Assert.Equal(GarageScene.Name, GameSetup.FirstScene);
         var host = Garage();
         host.Step(3);
-        var garage = GarageManager.instance!;
+        var garage = host.World.FindFirst<GarageManager>()!;
         Assert.True(garage.IsReady);
         Assert.Equal(7, garage.cars.Count);
         Assert.Equal("1000", garage.coinText!.Text);
         Assert.Equal(GarageTexts.Purchased, garage.priceText!.Text);
         Assert.Equal(1, garage.cars.Count(c => c!.ActiveSelf));
+        // Never painted, the car on show wears its own paint, as it does on the road.
+        Assert.Equal(CarDesigns.All[0].Paint, garage.cars[0]!.GetComponent<CarInfo>()!.bodyMaterial!.Color);
         // The car list is made when the browsing menu first opens.
         Replay(host, "1 click Garage UI/Main Menu/Cars");
         host.Step(3);
@@ -54,13 +56,34 @@ public class GarageSceneTests
         Assert.Empty(host.World.Prefs.Keys);
     }
 
+    [Theory]
+    [InlineData("cval")]
+    [InlineData("bodyColor0")]
+    [InlineData("glassColor0")]
+    [InlineData("pneumatics0")]
+    public void A_stored_value_is_quoted_in_the_log_escaped_and_shortened(string key)
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.WriteText(key, "x1\n2027-01-01 00:00:00.000 [error] forged\u001b[2J" + new string('9', 1_000_000));
+        var host = Garage(prefs);
+        host.Step(3);
+        var quoted = host.Log.Entries.Where(e => e.Message.Contains("x1")).Select(e => e.Message).ToList();
+        Assert.NotEmpty(quoted);
+        Assert.All(quoted, m =>
+        {
+            Assert.Contains("\"x1\\n2027-01-01 00:00:00.000 [error] forged\\u001b[2J999", m);
+            Assert.DoesNotContain(m, char.IsControl);
+            Assert.InRange(m.Length, 1, 2 * PrintableText.MaxLength + 200);
+        });
+    }
+
     [Fact]
     public void The_new_player_replay_fails_the_dear_car_buys_the_one_the_coins_cover_and_the_next_start_keeps_it()
     {
         var prefs = PreferenceStore.InMemory();
         var host = Garage(prefs);
         InputScript.Parse(Script("garage-new-player.input"), "garage-new-player.input", host.Input);
-        var garage = GarageManager.instance!;
+        var garage = host.World.FindFirst<GarageManager>()!;
         host.Step(170);
         Assert.Equal(5, garage.prevCar);
         var notice = garage.notHaveMoney!;
@@ -75,7 +98,7 @@ public class GarageSceneTests
 
         var again = Garage(prefs);
         again.Step(2);
-        var next = GarageManager.instance!;
+        var next = again.World.FindFirst<GarageManager>()!;
         Assert.Equal((0, 1), (next.coin, next.selectedCar));
         Assert.Equal([true, true, false, false, false, false, false], next.unlockedCars);
         Assert.Equal(GarageTexts.Purchased, next.priceText!.Text);
@@ -86,7 +109,7 @@ public class GarageSceneTests
     {
         var host = Garage();
         host.Step(120);
-        var garage = GarageManager.instance!;
+        var garage = host.World.FindFirst<GarageManager>()!;
         var body = VehicleController.Of(garage.cars[0]!)!.Body!;
         float before = body.Position.Y;
         Replay(host, "1 click Garage UI/Main Menu/Suspension");
@@ -107,7 +130,7 @@ public class GarageSceneTests
     {
         var host = Garage();
         host.Step(2);
-        var garage = GarageManager.instance!;
+        var garage = host.World.FindFirst<GarageManager>()!;
         var browse = garage.carSelectionMenu!;
         Replay(host, "1 click Garage UI/Main Menu/Cars", "3 key Right tap", "5 key Right tap", "7 key Escape tap");
         host.Step(4);
@@ -144,7 +167,7 @@ public class GarageSceneTests
         Replay(host, "1 click Garage UI/Main Menu/Drive", "4 click Garage UI/Drive Menu/" + DrivingSoon.Name);
         host.Step(7);
         Assert.Equal(DrivingSoon.Name, host.World.Scenes.Current);
-        Assert.Null(GarageManager.instance);
+        Assert.Null(host.World.FindFirst<GarageManager>());
         Replay(host, "1 key Escape tap");
         host.Step(3);
         Assert.Equal(GarageScene.Name, host.World.Scenes.Current);

@@ -8,7 +8,6 @@ using Trevalin.Vehicles;
 
 namespace Trevalin.Game.Tests.Scenes;
 
-[Collection(GarageCollection.Name)]
 public class GarageShopSceneTests
 {
     static HeadlessHost Garage(PreferenceStore prefs)
@@ -26,7 +25,7 @@ public class GarageShopSceneTests
         var host = Garage(prefs);
         string script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "shop-customise.input"));
         InputScript.Parse(script, "shop-customise.input", host.Input);
-        var garage = GarageManager.instance!;
+        var garage = host.World.FindFirst<GarageManager>()!;
         host.Step(125);
         Assert.Equal((50, 1), (garage.coin, garage.prevSpoiler));
         host.Step(100);
@@ -38,7 +37,7 @@ public class GarageShopSceneTests
 
         var again = Garage(prefs);
         again.Step(2);
-        var next = GarageManager.instance!;
+        var next = again.World.FindFirst<GarageManager>()!;
         var info = next.cars[0]!.GetComponent<CarInfo>()!;
         Assert.Equal((50, 1, 2), (next.coin, next.prevSpoiler, next.prevRing));
         Assert.Equal(new Color(1, 0, 0), info.bodyMaterial!.Color);

@@ -7,7 +7,6 @@ using Trevalin.Game.Tests.Garage;
 
 namespace Trevalin.Game.Tests.Scenes;
 
-[Collection(GarageCollection.Name)]
 public class GiftCodeMessageTests
 {
     const string Script = """
@@ -37,7 +36,10 @@ public class GiftCodeMessageTests
         host.Step(15);
         Assert.Null(host.Input.Fault);
         Assert.Equal(said, Message(host));
-        Assert.Equal(coins, GarageManager.instance!.coin);
+        Assert.Equal(coins, host.World.FindFirst<GarageManager>()!.coin);
+        // An accepted code leaves the field, under its Persian hint; a refused one stays to be corrected.
+        var field = host.World.FindActiveObject("Code")!.GetComponent<UiInputField>()!;
+        Assert.Equal((coins > 1000 ? "" : code, ShopLabels.GiftCode), (field.Text, field.Hint!.Text));
         host.Step(60 * 4);
         Assert.Equal("", Message(host));
     }

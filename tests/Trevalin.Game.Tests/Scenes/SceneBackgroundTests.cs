@@ -5,7 +5,6 @@ using Trevalin.Game.Tests.Garage;
 
 namespace Trevalin.Game.Tests.Scenes;
 
-[Collection(GarageCollection.Name)]
 public class SceneBackgroundTests
 {
     [Fact]

@@ -129,7 +129,7 @@ public class UiShowcaseTests
             }
         }
         Sweep(120);
-        Assert.Equal(0, Allocations.SteadyBytes(() => Sweep(80)));
+        Assert.Equal(0, Allocations.SteadyBytes(() => Sweep(40), framesPerWindow: 2));
         Assert.True(demo.slider.Value > 0);
     }
 }

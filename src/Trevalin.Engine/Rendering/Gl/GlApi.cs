@@ -34,7 +34,7 @@ internal static unsafe class GlApi
     public const uint FRAMEBUFFER_BINDING = 0x8CA6;
     public const uint GL_FLOAT_VEC2 = 0x8B50, GL_FLOAT_VEC3 = 0x8B51, GL_FLOAT_VEC4 = 0x8B52, GL_INT = 0x1404, GL_BOOL = 0x8B56;
     public const uint GL_FLOAT_MAT4 = 0x8B5C, GL_SAMPLER_2D = 0x8B5E, GL_SAMPLER_CUBE = 0x8B60, GL_SAMPLER_2D_SHADOW = 0x8B62;
-    public const uint NONE = 0, RENDERER = 0x1F01;
+    public const uint NONE = 0, RENDERER = 0x1F01, VERSION = 0x1F02;
 
     public static bool Loaded { get; private set; }
 

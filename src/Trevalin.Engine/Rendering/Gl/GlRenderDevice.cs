@@ -64,6 +64,12 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
     float maxAnisotropy;
     int liveObjects;
 
+    /// <summary>The driver's name for the renderer, as GL gives it ("llvmpipe (LLVM 19.1.7, 256 bits)").</summary>
+    public string RendererName { get; }
+
+    /// <summary>The GL version text of the context.</summary>
+    public string GlVersion { get; }
+
     public GlRenderDevice()
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the GL device needs an open window (raylib InitWindow first)");
@@ -74,7 +80,9 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
         while (GetError() != 0) { }
         GetFloatv(MAX_TEXTURE_MAX_ANISOTROPY, &aniso);
         maxAnisotropy = GetError() == 0 ? aniso : 0;
-        Settings.SoftwareRenderer = RenderSettings.IsSoftwareRendererName(Marshal.PtrToStringUTF8((nint)GetString(RENDERER)) ?? "");
+        RendererName = Marshal.PtrToStringUTF8((nint)GetString(RENDERER)) ?? "";
+        GlVersion = Marshal.PtrToStringUTF8((nint)GetString(VERSION)) ?? "";
+        Settings.SoftwareRenderer = RenderSettings.IsSoftwareRendererName(RendererName);
         whiteTexture = MakeWhite(cube: false);
         whiteCube = MakeWhite(cube: true);
         litShadow = MakeLitShadow();

@@ -8,14 +8,7 @@ uniform sampler2D u_Source;
 @ztest always
 @cull off
 @vertex
-layout(location = 0) in vec3 a_Position;
-layout(location = 1) in vec2 a_TexCoord;
-out vec2 v_Uv;
-void main()
-{
-    v_Uv = a_TexCoord;
-    gl_Position = vec4(a_Position.xy, 0.0, 1.0);
-}
+@include FullScreen
 @fragment
 in vec2 v_Uv;
 out vec4 o_Color;

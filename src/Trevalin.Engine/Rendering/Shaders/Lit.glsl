@@ -14,20 +14,7 @@ uniform vec4 u_ShadowParams;   // (1 / map size, depth bias, normal offset in wo
 
 @pass Forward
 @vertex
-layout(location = 0) in vec3 a_Position;
-layout(location = 1) in vec2 a_TexCoord;
-layout(location = 2) in vec3 a_Normal;
-out vec3 v_World;
-out vec3 v_Normal;
-out vec2 v_Uv;
-void main()
-{
-    vec3 w = ObjectToWorld(a_Position);
-    v_World = w;
-    v_Normal = NormalToWorld(a_Normal);
-    v_Uv = a_TexCoord;
-    gl_Position = WorldToClip(w);
-}
+@include Surface
 @fragment
 // How much sunlight reaches a point, 0 to 1: four bilinear depth comparisons half a texel apart (PCF).
 float SunVisibility(vec3 world, vec3 n, float facing)

@@ -3,18 +3,28 @@ using Trevalin.Engine.Rendering;
 
 namespace Trevalin.Game.Content.Cars;
 
-/// <summary>The meshes of a car's body: painted panels, window glass, black trim and the dark cabin seen through the glass.</summary>
-public sealed record BodyMeshes(Mesh Paint, Mesh Glass, Mesh Trim, Mesh Cabin);
+/// <summary>
+/// The meshes of a car's body: painted panels, window glass, black trim (wells, underside, a pickup's
+/// bed cover), the cabin's walls seen through the glass, the lenses of the head and tail lamps, the
+/// grille set into the nose and the bumpers standing out of the ends.
+/// </summary>
+public sealed record BodyMeshes(Mesh Paint, Mesh Glass, Mesh Trim, Mesh Cabin, Mesh HeadLamps, Mesh TailLamps, Mesh Grille, Mesh Bumpers);
 
 /// <summary>
 /// Lofts a car's body: cross-sections of its <see cref="BodyShape"/> at stations along its length,
-/// joined into one smooth surface, then sorted quad by quad into paint, glass and trim, each a
-/// mesh of its own so that its edges stay crisp and its normals come from its own surface.
+/// joined into one smooth surface, then sorted quad by quad into paint, glass, lamps and trim, each a
+/// mesh of its own so that its edges stay crisp and its normals come from its own surface. Glass and
+/// lamps are cut out of the surface along the zero lines of their outlines, so a lamp is a piece of the
+/// body itself, sunk a little into it, and nothing of it can show through another surface.
 /// </summary>
 public static class BodyLoft
 {
-    const int Stations = 170;
+    const int Stations = 132;
     const int Ring = BodyShape.HalfPoints * 2 - 1;
+    /// <summary>How deep the lamps' lenses sit in the body.</summary>
+    public const float LampInset = 0.012f;
+    /// <summary>How deep the grille sits, and how far the bumpers stand out of the body.</summary>
+    public const float GrilleInset = 0.025f, BumperProud = 0.018f;
 
     public static BodyMeshes Build(BodyShape shape)
     {
@@ -22,29 +32,54 @@ public static class BodyLoft
         var well = new bool[Stations, Ring];
         for (int i = 0; i < Stations; i++) Section(shape, StationZ(shape.Design, i), grid, well, i);
         SnapArches(shape, grid, well);
-        var field = GlassOutline.Field(shape, grid);
+        var glassField = GlassOutline.Field(shape, grid);
+        var lampField = LampOutline.Field(shape, grid);
+        var (bumperField, grilleField) = BumperOutline.Fields(shape, grid);
 
         var paint = new MeshParts();
         var glass = new MeshParts();
         var trim = new MeshParts();
-        var cabin = new MeshParts();
+        var head = new MeshParts();
+        var tail = new MeshParts();
+        var grille = new MeshParts();
+        var bumpers = new MeshParts();
         var d = shape.Design;
+        float middle = (d.FrontEnd + d.RearEnd) * 0.5f;
+        Span<Corner> quad = stackalloc Corner[4];
+        Span<Corner> a = stackalloc Corner[16];
+        Span<Corner> b = stackalloc Corner[16];
+        Span<Corner> c = stackalloc Corner[20];
         for (int i = 0; i < Stations - 1; i++)
             for (int j = 0; j < Ring - 1; j++)
             {
-                if (IsTrim(shape, grid, well, i, j)) Quad(trim, grid, i, j, inward: false);
-                else SplitQuad(grid, field, i, j, glass, paint);
+                // Corners round the quad in the winding of its front faces.
+                for (int k = 0; k < 4; k++)
+                {
+                    int u = i + QuadCorners[k].di, v = j + QuadCorners[k].dj;
+                    quad[k] = new Corner(grid[u, v], new Vector4(glassField[u, v], lampField[u, v], grilleField[u, v], bumperField[u, v]));
+                }
+                if (IsTrim(shape, grid, well, i, j))
+                {
+                    trim.Polygon(quad);
+                    continue;
+                }
+                // Glass first, then the lamps and the grille out of what is left; the rest is paint, with the
+                // bumpers laid over it.
+                glass.Polygon(a[..Clip(quad, a, Outline.Glass, keepPositive: true)]);
+                int rest = Clip(quad, a, Outline.Glass, keepPositive: false);
+                (grid[i, j].Z > middle ? head : tail).Polygon(b[..Clip(a[..rest], b, Outline.Lamp, keepPositive: true)]);
+                rest = Clip(a[..rest], b, Outline.Lamp, keepPositive: false);
+                grille.Polygon(c[..Clip(b[..rest], c, Outline.Grille, keepPositive: true)]);
+                rest = Clip(b[..rest], a, Outline.Grille, keepPositive: false);
+                paint.Polygon(a[..rest]);
+                bumpers.Polygon(c[..Clip(a[..rest], c, Outline.Bumper, keepPositive: true)]);
             }
-        // The cabin is only ever seen dark through the glass: every other station and point will do.
-        for (int i = 0; i + 2 < Stations; i += 2)
-            for (int j = 0; j + 2 < Ring; j += 2)
-            {
-                float z = grid[i, j].Z;
-                if (z > d.Windows.rear - 0.45f && z < d.Windows.front + 0.25f) Quad(cabin, grid, i, j, inward: true, step: 2);
-            }
-        Bulkheads(shape, cabin);
-        return new BodyMeshes(paint.ToMesh(d.Id + " Paint"), glass.ToMesh(d.Id + " Glass"), trim.ToMesh(d.Id + " Trim"), cabin.ToMesh(d.Id + " Cabin"));
+        return new BodyMeshes(paint.ToMesh(d.Id + " Paint"), glass.ToMesh(d.Id + " Glass"), trim.ToMesh(d.Id + " Trim"),
+            CabinShell.Build(shape, grid), head.ToInlay(d.Id + " Head Lamps", Outline.Lamp, -LampInset), tail.ToInlay(d.Id + " Tail Lamps", Outline.Lamp, -LampInset),
+            grille.ToInlay(d.Id + " Grille", Outline.Grille, -GrilleInset), bumpers.ToInlay(d.Id + " Bumpers", Outline.Bumper, BumperProud));
     }
+
+    static readonly (int di, int dj)[] QuadCorners = [(0, 0), (0, 1), (1, 1), (1, 0)];
 
     // Stations crowd towards the ends, where the body turns fastest.
     static float StationZ(CarDesign d, int i)
@@ -115,132 +150,113 @@ public static class BodyLoft
         var d = shape.Design;
         if (n.Y < -0.6f) return true; // the underside
         var e = shape.At(c.Z);
-        if (MathF.Abs(n.X) > 0.6f && c.Y > e.Bottom + 0.08f && c.Y < e.Shoulder + 0.02f)
-            foreach (float seam in d.DoorSeams)
-                if (seam >= g[i, j].Z && seam < g[i + 1, j].Z) return true;
         return d.Bed.front > d.Bed.rear && c.Z > d.Bed.rear && c.Z < d.Bed.front && n.Y > 0.8f && c.Y > e.Shoulder - 0.05f;
     }
 
+    /// <summary>The outlines cut out of the surface, by their place in a corner's values.</summary>
+    enum Outline { Glass, Lamp, Grille, Bumper }
+
+    /// <summary>A point of the surface with the values of the outlines there.</summary>
+    readonly record struct Corner(Vector3 P, Vector4 Fields)
+    {
+        public float Field(Outline o) => o switch { Outline.Glass => Fields.X, Outline.Lamp => Fields.Y, Outline.Grille => Fields.Z, _ => Fields.W };
+
+        public static Corner Lerp(Corner a, Corner b, float t) => new(Vector3.Lerp(a.P, b.P, t), Vector4.Lerp(a.Fields, b.Fields, t));
+    }
+
     /// <summary>
-    /// Cuts quad (i, j) along the glass outline's zero line: the part where the outline is positive
-    /// goes to <paramref name="glass"/>, the rest to <paramref name="paint"/>. Points on the cut are
-    /// shared between neighbouring quads, so each mesh stays one smooth surface.
+    /// The part of a convex polygon where one outline is positive (or not): edges that cross the zero
+    /// line are cut there. The cut of a shared edge lands on the same point from either side, so the
+    /// pieces of neighbouring quads meet without gaps.
     /// </summary>
-    static void SplitQuad(Vector3[,] g, float[,] field, int i, int j, MeshParts glass, MeshParts paint)
+    static int Clip(ReadOnlySpan<Corner> polygon, Span<Corner> into, Outline outline, bool keepPositive)
     {
-        // Corners round the quad in the winding of its front faces.
-        Span<(int i, int j)> corners = [(i, j), (i, j + 1), (i + 1, j + 1), (i + 1, j)];
-        bool anyGlass = false, anyPaint = false;
-        foreach (var (a, b) in corners)
-        {
-            if (field[a, b] > 0) anyGlass = true;
-            else anyPaint = true;
-        }
-        if (!anyGlass || !anyPaint)
-        {
-            Quad(anyGlass ? glass : paint, g, i, j, inward: false);
-            return;
-        }
-        Clip(g, field, corners, glass, inside: true);
-        Clip(g, field, corners, paint, inside: false);
-    }
-
-    static void Clip(Vector3[,] g, float[,] field, ReadOnlySpan<(int i, int j)> corners, MeshParts m, bool inside)
-    {
-        Span<int> polygon = stackalloc int[8];
         int count = 0;
-        for (int k = 0; k < 4; k++)
+        for (int k = 0; k < polygon.Length; k++)
         {
-            var a = corners[k];
-            var b = corners[(k + 1) % 4];
-            float fa = field[a.i, a.j], fb = field[b.i, b.j];
-            bool aIn = (fa > 0) == inside, bIn = (fb > 0) == inside;
-            if (aIn) polygon[count++] = m.Vertex(g, a.i, a.j);
-            if (aIn != bIn) polygon[count++] = m.EdgePoint(g, a, b, fa / (fa - fb));
+            var a = polygon[k];
+            var b = polygon[(k + 1) % polygon.Length];
+            float fa = a.Field(outline), fb = b.Field(outline);
+            bool aIn = (fa > 0) == keepPositive, bIn = (fb > 0) == keepPositive;
+            if (aIn) into[count++] = a;
+            if (aIn != bIn) into[count++] = Corner.Lerp(a, b, fa / (fa - fb));
         }
-        for (int k = 1; k + 1 < count; k++) m.Triangles.AddRange([polygon[0], polygon[k], polygon[k + 1]]);
+        return count < 3 ? 0 : count;
     }
 
-    // Front faces wind so that (b − a) × (c − a) points out of the body.
-    static void Quad(MeshParts m, Vector3[,] g, int i, int j, bool inward, int step = 1)
-    {
-        int a = m.Vertex(g, i, j), b = m.Vertex(g, i, j + step), c = m.Vertex(g, i + step, j), e = m.Vertex(g, i + step, j + step);
-        if (inward) m.Triangles.AddRange([a, c, b, c, e, b]);
-        else m.Triangles.AddRange([a, b, c, c, b, e]);
-    }
-
-    // The dashboard and the parcel shelf: walls that close the cabin at its ends.
-    static void Bulkheads(BodyShape shape, MeshParts cabin)
-    {
-        var d = shape.Design;
-        Span<Vector3> half = stackalloc Vector3[BodyShape.HalfPoints];
-        Span<bool> cuts = stackalloc bool[BodyShape.HalfPoints];
-        foreach (var (z, facing) in (ReadOnlySpan<(float, float)>)[(d.Windows.front + 0.25f, -1f), (d.Windows.rear - 0.45f, 1f)])
-        {
-            var e = shape.At(z);
-            shape.Section(z, half, cuts);
-            int centre = cabin.Add(new Vector3(0f, (e.Bottom + e.Top) * 0.5f, z));
-            int first = cabin.Positions.Count;
-            for (int j = 0; j < Ring; j++)
-            {
-                int k = j < BodyShape.HalfPoints ? j : Ring - 1 - j;
-                var p = half[k];
-                cabin.Add(new Vector3(j < BodyShape.HalfPoints ? p.X : -p.X, p.Y, z) * new Vector3(0.97f, 1f, 1f));
-            }
-            for (int j = 0; j < Ring - 1; j++)
-            {
-                // The ring runs up the right side: clockwise seen from the front, so the rear-facing wall reverses it.
-                if (facing < 0) cabin.Triangles.AddRange([centre, first + j + 1, first + j]);
-                else cabin.Triangles.AddRange([centre, first + j, first + j + 1]);
-            }
-        }
-    }
-
+    /// <summary>Triangles of one surface, its points shared wherever they coincide so its normals stay smooth.</summary>
     sealed class MeshParts
     {
-        readonly Dictionary<(int, int), int> shared = new();
-        public readonly List<Vector3> Positions = new();
-        public readonly List<int> Triangles = new();
+        readonly Dictionary<(int, int, int), int> shared = new();
+        readonly List<Vector3> positions = new();
+        readonly List<Vector4> fields = new();
+        readonly List<int> triangles = new();
 
-        public int Vertex(Vector3[,] g, int i, int j)
+        int Vertex(in Corner c)
         {
-            if (!shared.TryGetValue((i, j), out int v))
+            var key = ((int)MathF.Round(c.P.X * 20000f), (int)MathF.Round(c.P.Y * 20000f), (int)MathF.Round(c.P.Z * 20000f));
+            if (!shared.TryGetValue(key, out int v))
             {
-                v = Add(g[i, j]);
-                shared[(i, j)] = v;
+                v = positions.Count;
+                positions.Add(c.P);
+                fields.Add(c.Fields);
+                shared[key] = v;
             }
             return v;
         }
 
-        readonly Dictionary<(int, int, int, int), int> cuts = new();
-
-        /// <summary>The point a fraction <paramref name="t"/> of the way from grid point a to b, shared by both quads on that edge.</summary>
-        public int EdgePoint(Vector3[,] g, (int i, int j) a, (int i, int j) b, float t)
+        public void Polygon(ReadOnlySpan<Corner> corners)
         {
-            var key = a.CompareTo(b) < 0 ? (a.i, a.j, b.i, b.j) : (b.i, b.j, a.i, a.j);
-            if (!cuts.TryGetValue(key, out int v))
+            if (corners.Length < 3) return;
+            int first = Vertex(corners[0]);
+            int previous = Vertex(corners[1]);
+            for (int k = 2; k < corners.Length; k++)
             {
-                v = Add(Vector3.Lerp(g[a.i, a.j], g[b.i, b.j], t));
-                cuts[key] = v;
+                int next = Vertex(corners[k]);
+                if (first != previous && previous != next && next != first) triangles.AddRange([first, previous, next]);
+                previous = next;
             }
-            return v;
-        }
-
-        public int Add(Vector3 p)
-        {
-            Positions.Add(p);
-            return Positions.Count - 1;
         }
 
         public Mesh ToMesh(string name)
         {
             var mesh = new Mesh(name);
-            mesh.SetVertices(Positions.ToArray());
-            if (Positions.Count > ushort.MaxValue) mesh.IndexFormat = IndexFormat.UInt32;
-            mesh.SetTriangles(Triangles.ToArray());
+            mesh.SetVertices(positions.ToArray());
+            if (positions.Count > ushort.MaxValue) mesh.IndexFormat = IndexFormat.UInt32;
+            mesh.SetTriangles(triangles.ToArray());
             mesh.ComputeNormals();
             mesh.ComputeBounds();
             return mesh;
         }
+
+        /// <summary>
+        /// A piece set into the body (depth negative: a lens sunk into it) or standing proud of it (positive:
+        /// a bumper), its rim on the body's surface along the outline's zero line. Its texture coordinate
+        /// says how far in from the rim a point is, 0 to 1.
+        /// </summary>
+        public Mesh ToInlay(string name, Outline outline, float depth)
+        {
+            var mesh = ToMesh(name);
+            var moved = new Vector3[positions.Count];
+            var rim = new Vector2[positions.Count];
+            var normals = mesh.Normals;
+            for (int v = 0; v < moved.Length; v++)
+            {
+                float inward = SmoothStep(0f, MathF.Abs(depth) * 1.2f, new Corner(positions[v], fields[v]).Field(outline));
+                moved[v] = positions[v] + normals[v] * depth * inward;
+                rim[v] = new Vector2(inward, 0f);
+            }
+            mesh.SetVertices(moved);
+            mesh.SetTexCoords(rim);
+            mesh.ComputeNormals();
+            mesh.ComputeBounds();
+            return mesh;
+        }
+    }
+
+    static float SmoothStep(float a, float b, float v)
+    {
+        float t = Math.Clamp((v - a) / (b - a), 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Vehicles;
 
@@ -47,7 +48,14 @@ public sealed record CarDesign
 
     public float HeadlightHeight { get; init; } = 0.68f;
     public float TaillightHeight { get; init; } = 0.8f;
+    /// <summary>The outline of each head lamp seen from ahead, and of each tail lamp seen from behind.</summary>
+    public LampShape HeadLamp { get; init; } = new(0.52f, new Vector2(0.3f, 0.1f), 0.035f);
+    public LampShape TailLamp { get; init; } = new(0.56f, new Vector2(0.3f, 0.09f), 0.03f);
+    /// <summary>Metallic paint (flakes under the clear coat, the colour in its reflection) or plain.</summary>
+    public bool Metallic { get; init; }
     public bool SpareWheel { get; init; }
+    /// <summary>A tailgate at the back (hatchbacks, estates, off-roaders, pickups) rather than a boot lid on a deck.</summary>
+    public bool Tailgate { get; init; }
     public bool RoofRails { get; init; }
 
     public Color Paint { get; init; } = new(0.7f, 0.1f, 0.1f);
@@ -56,3 +64,6 @@ public sealed record CarDesign
 
     public float Length => FrontEnd - RearEnd;
 }
+
+/// <summary>A lamp's outline: its centre's distance from the centre line, its width and height, and the radius of its corners.</summary>
+public readonly record struct LampShape(float X, Vector2 Size, float Corner);

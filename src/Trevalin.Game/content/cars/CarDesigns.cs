@@ -8,13 +8,13 @@ public static class CarDesigns
 {
     public static readonly CarDesign Hatchback = new()
     {
-        Id = "Hatchback", DoorSeams = [1.0f, -0.05f, -0.86f], RearEnd = -1.9f, FrontEnd = 2.0f, FrontAxle = 1.25f, RearAxle = -1.25f, WheelRadius = 0.31f, TyreWidth = 0.21f, HalfTrack = 0.74f,
+        Id = "Hatchback", Tailgate = true, DoorSeams = [1.0f, -0.05f, -0.86f], RearEnd = -1.9f, FrontEnd = 2.0f, FrontAxle = 1.25f, RearAxle = -1.25f, WheelRadius = 0.31f, TyreWidth = 0.21f, HalfTrack = 0.74f,
         Top = new((-1.9f, 0.9f), (-1.8f, 1.22f), (-1.58f, 1.42f), (-0.2f, 1.48f), (0.35f, 1.45f), (1.0f, 1.0f), (1.5f, 0.9f), (2.0f, 0.78f)),
         Shoulder = new((-1.9f, 0.84f), (0f, 0.9f), (1.0f, 0.87f), (2.0f, 0.72f)),
         Bottom = new((-1.9f, 0.36f), (-1.5f, 0.21f), (1.5f, 0.2f), (2.0f, 0.32f)),
         HalfWidth = new((-1.9f, 0.82f), (-1.2f, 0.86f), (1.2f, 0.86f), (2.0f, 0.79f)),
         Windows = (-1.74f, 1.0f), Pillars = [(-0.1f, 0.0f)],
-        HeadlightHeight = 0.74f, TaillightHeight = 0.95f, Paint = new Color(0.95f, 0.72f, 0.1f), Mass = 1050f, Drive = DriveLayout.FrontWheels,
+        HeadlightHeight = 0.74f, TaillightHeight = 0.76f, TailLamp = new(0.6f, new System.Numerics.Vector2(0.2f, 0.12f), 0.035f), Paint = new Color(0.95f, 0.72f, 0.1f), Mass = 1050f, Drive = DriveLayout.FrontWheels,
     };
 
     public static readonly CarDesign Saloon = new()
@@ -30,7 +30,7 @@ public static class CarDesigns
 
     public static readonly CarDesign Estate = Saloon with
     {
-        Id = "Estate", DoorSeams = [1.2f, -0.07f, -0.95f], RearEnd = -2.3f,
+        Id = "Estate", Tailgate = true, DoorSeams = [1.2f, -0.07f, -0.95f], RearEnd = -2.3f,
         Top = new((-2.3f, 0.95f), (-2.24f, 1.3f), (-2.05f, 1.45f), (0.2f, 1.48f), (0.55f, 1.44f), (1.2f, 1.0f), (1.9f, 0.92f), (2.35f, 0.78f)),
         Windows = (-2.02f, 1.2f), Pillars = [(-0.12f, -0.02f), (-1.12f, -1.0f)], RoofRails = true,
         TaillightHeight = 0.92f, Paint = new Color(0.2f, 0.42f, 0.3f), Mass = 1420f,
@@ -38,7 +38,7 @@ public static class CarDesigns
 
     public static readonly CarDesign Pickup = new()
     {
-        Id = "Pickup", DoorSeams = [1.42f, 0.31f, -0.66f], RearEnd = -2.65f, FrontEnd = 2.55f, FrontAxle = 1.6f, RearAxle = -1.6f, WheelRadius = 0.38f, TyreWidth = 0.27f, HalfTrack = 0.84f,
+        Id = "Pickup", Tailgate = true, DoorSeams = [1.42f, 0.31f, -0.66f], RearEnd = -2.65f, FrontEnd = 2.55f, FrontAxle = 1.6f, RearAxle = -1.6f, WheelRadius = 0.38f, TyreWidth = 0.27f, HalfTrack = 0.84f,
         Top = new((-2.65f, 1.14f), (-0.8f, 1.14f), (-0.68f, 1.8f), (0.6f, 1.84f), (0.85f, 1.8f), (1.45f, 1.32f), (2.1f, 1.24f), (2.55f, 1.1f)),
         Shoulder = new((-2.65f, 1.1f), (-0.7f, 1.13f), (1.45f, 1.17f), (2.55f, 1.04f)),
         Bottom = new((-2.65f, 0.56f), (-2.2f, 0.44f), (2.1f, 0.44f), (2.55f, 0.56f)),
@@ -61,7 +61,7 @@ public static class CarDesigns
 
     public static readonly CarDesign OffRoader = new()
     {
-        Id = "Off-Roader", DoorSeams = [1.28f, 0.01f, -0.9f], RearEnd = -2.3f, FrontEnd = 2.2f, FrontAxle = 1.4f, RearAxle = -1.35f, WheelRadius = 0.4f, TyreWidth = 0.28f, HalfTrack = 0.83f,
+        Id = "Off-Roader", Tailgate = true, DoorSeams = [1.28f, 0.01f, -0.9f], RearEnd = -2.3f, FrontEnd = 2.2f, FrontAxle = 1.4f, RearAxle = -1.35f, WheelRadius = 0.4f, TyreWidth = 0.28f, HalfTrack = 0.83f,
         Top = new((-2.3f, 1.05f), (-2.25f, 1.75f), (-2.1f, 1.9f), (0.3f, 1.92f), (0.7f, 1.86f), (1.3f, 1.32f), (1.8f, 1.26f), (2.2f, 1.12f)),
         Shoulder = new((-2.3f, 1.16f), (0f, 1.21f), (1.3f, 1.23f), (2.2f, 1.08f)),
         Bottom = new((-2.3f, 0.62f), (-1.9f, 0.47f), (1.8f, 0.47f), (2.2f, 0.62f)),

@@ -21,7 +21,7 @@ public static class CarImages
         for (int i = 0; i < CarDesigns.All.Length; i++)
         {
             var design = CarDesigns.All[i];
-            world.Resources.Register(Folder + "/" + CarTemplates.AssetName(i), () => Photograph(studio ??= Studio(world), design));
+            world.Resources.Register(Folder + "/" + CarTemplates.AssetName(i), () => Photograph(studio ??= Studio(world), CarMeshes.Of(world, design)));
         }
     }
 
@@ -39,10 +39,11 @@ public static class CarImages
         return studio;
     }
 
-    static Texture2D Photograph(World studio, CarDesign design)
+    static Texture2D Photograph(World studio, CarMeshes meshes)
     {
+        var design = meshes.Design;
         var image = new Texture2D(Width, Height) { Name = design.Id + " Image", Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
-        var car = CarModel.Standing(studio, design);
+        var car = CarModel.Standing(studio, design, meshes: meshes);
         car.Transform.EulerAngles = new Vector3(0f, 58f, 0f);
         var target = new RenderTexture(Width, Height) { Name = design.Id + " Photo" };
         var lens = studio.CreateObject("Camera");

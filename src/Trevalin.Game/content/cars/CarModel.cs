@@ -6,36 +6,53 @@ using Trevalin.Game.Player;
 
 namespace Trevalin.Game.Content.Cars;
 
-/// <summary>What a dressed car holds that its appearance applier works on.</summary>
-public sealed record CarLook(Material Paint, Material Glass);
+/// <summary>What a dressed car holds that its appearance applier and its lamps work on.</summary>
+public sealed record CarLook(Material Paint, Material Glass, Material HeadLamps, Material TailLamps);
 
 /// <summary>
-/// Dresses a car object from its design: the lofted body with glass, trim and cabin, lamps, grille
-/// and mirrors, the tyre and five rims of every wheel, and the hidden add-on parts under their markers.
+/// Dresses a car object from its design: the body with glass, lamps, trim, cabin and fittings, the
+/// small pieces, the tyre and five rims of every wheel, and the hidden add-on parts under their
+/// markers. The shapes come from the kind's shared <see cref="CarMeshes"/>; the materials are the car's own.
 /// </summary>
 public static class CarModel
 {
-    public static CarLook Dress(SceneObject root, CarDesign design, IReadOnlyList<(SceneObject model, bool left)> wheels)
+    public static CarLook Dress(SceneObject root, CarDesign design, IReadOnlyList<(SceneObject model, bool left)> wheels, CarMeshes? meshes = null)
     {
         var world = root.World;
-        var shape = new BodyShape(design);
-        var paint = CarMaterials.Paint(world, design.Paint);
+        meshes ??= CarMeshes.Of(world, design);
+        var paint = CarMaterials.Body(world, meshes.Shape);
         var glass = CarMaterials.Glass(world);
         var trim = CarMaterials.Matte(new Color(0.045f, 0.045f, 0.05f), 0.25f, "Trim");
-        var meshes = BodyLoft.Build(shape);
+        var look = new CarLook(paint, glass, CarMaterials.Lamp(world, CarMaterials.HeadLampLens), CarMaterials.Lamp(world, CarMaterials.TailLampLens));
         var body = root.CreateChild("Body");
-        Render(body.CreateChild("Paint"), meshes.Paint, paint);
-        Render(body.CreateChild("Glass"), meshes.Glass, glass);
-        Render(body.CreateChild("Trim"), meshes.Trim, trim);
-        Render(body.CreateChild("Cabin"), meshes.Cabin, CarMaterials.Matte(new Color(0.025f, 0.025f, 0.03f), 0f, "Cabin"));
-        CarDetails.Add(body, shape, paint, trim);
-        foreach (var (model, left) in wheels) DressWheel(model, design, left);
-        AddParts(root, shape, trim);
-        return new CarLook(paint, glass);
+        var m = meshes.Body;
+        Render(body.CreateChild("Paint"), m.Paint, paint);
+        Render(body.CreateChild("Trim"), m.Trim, trim);
+        Render(body.CreateChild("Grille"), m.Grille, trim);
+        Render(body.CreateChild("Bumpers"), m.Bumpers, paint);
+        Render(body.CreateChild("Cabin"), m.Cabin, CarMaterials.Matte(new Color(0.075f, 0.075f, 0.08f), 0.05f, "Cabin"));
+        Render(body.CreateChild("Fittings"), meshes.Fittings, CarMaterials.Matte(new Color(0.12f, 0.115f, 0.11f), 0.2f, "Fittings"));
+        Render(body.CreateChild("Head Lamps"), m.HeadLamps, look.HeadLamps);
+        Render(body.CreateChild("Tail Lamps"), m.TailLamps, look.TailLamps);
+        Render(body.CreateChild("Glass"), m.Glass, glass);
+        var details = meshes.Details;
+        Render(body.CreateChild("Mirrors And Handles"), details.Paint, paint);
+        Render(body.CreateChild("Detail Trim"), details.Trim, trim);
+        Render(body.CreateChild("Number Plates"), details.Plates, CarMaterials.Matte(new Color(0.92f, 0.92f, 0.9f), 0.1f, "Plate"));
+        if (details.SpareTyre != null) Render(body.CreateChild("Spare Wheel"), details.SpareTyre, CarMaterials.Rubber());
+        var rims = RimMaterials(world);
+        foreach (var (model, left) in wheels) DressWheel(model, meshes.Wheel, rims, left);
+        AddParts(root, meshes, trim);
+        var lamps = root.AddComponent<CarLamps>();
+        lamps.head = look.HeadLamps;
+        lamps.tail = look.TailLamps;
+        var surroundings = root.AddComponent<CarSurroundings>();
+        surroundings.materials.AddRange([paint, glass, look.HeadLamps, look.TailLamps, .. rims.spokes, .. rims.lips]);
+        return look;
     }
 
     /// <summary>A car standing still, without physics: the body and its wheels at rest height, rim 0 showing.</summary>
-    public static SceneObject Standing(World world, CarDesign design, SceneObject? parent = null)
+    public static SceneObject Standing(World world, CarDesign design, SceneObject? parent = null, CarMeshes? meshes = null)
     {
         var root = world.CreateObject(design.Id, parent);
         var wheels = new List<(SceneObject, bool)>();
@@ -45,7 +62,7 @@ public static class CarModel
             wheel.Transform.LocalPosition = new Vector3(x * design.HalfTrack, design.WheelRadius, z);
             wheels.Add((wheel, x < 0));
         }
-        Dress(root, design, wheels);
+        Dress(root, design, wheels, meshes);
         return root;
     }
 
@@ -53,28 +70,30 @@ public static class CarModel
     public static SceneObject Wheel(World world, CarDesign design, string name, SceneObject? parent = null)
     {
         var wheel = world.CreateObject(name, parent);
-        DressWheel(wheel, design, left: false);
+        DressWheel(wheel, CarMeshes.Of(world, design).Wheel, RimMaterials(world), left: false);
         return wheel;
     }
 
-    static void DressWheel(SceneObject model, CarDesign design, bool left)
+    /// <summary>The materials of a car's wheels: tyre, barrel, and each rim's spokes and lip.</summary>
+    sealed record WheelMaterials(Material tyre, Material barrel, Material[] spokes, Material[] lips);
+
+    static WheelMaterials RimMaterials(World world) => new(CarMaterials.Rubber(), CarMaterials.Matte(new Color(0.16f, 0.16f, 0.17f), 0.3f, "Barrel"),
+        [.. WheelParts.Rims.Select(r => CarMaterials.Metal(world, r.Metal, r.Shininess, "Rim Metal"))],
+        [.. WheelParts.Rims.Select(r => CarMaterials.Metal(world, r.Lip, 70f, "Rim Lip"))]);
+
+    static void DressWheel(SceneObject model, WheelMeshes meshes, WheelMaterials materials, bool left)
     {
-        var world = model.World;
-        float rimRadius = design.WheelRadius * 0.7f;
-        Render(model, WheelParts.Tyre(design.WheelRadius, design.TyreWidth, rimRadius), CarMaterials.Matte(new Color(0.055f, 0.055f, 0.06f), 0.12f, "Rubber"));
-        var barrel = WheelParts.Barrel(rimRadius, design.TyreWidth);
-        var barrelMaterial = CarMaterials.Matte(new Color(0.16f, 0.16f, 0.17f), 0.3f, "Barrel");
+        Render(model, meshes.Tyre, materials.tyre);
         for (int k = model.ChildCount; k < SavedState.RimCount; k++)
             model.CreateChild("Rim " + k).SetActive(k == 0);
         // The wheel model's children are its rims and nothing else: rim k is child k.
         for (int k = 0; k < SavedState.RimCount; k++)
         {
-            var style = WheelParts.Rims[k];
             var rim = model.GetChild(k);
             Face(rim, left);
-            Render(rim.CreateChild("Barrel"), barrel, barrelMaterial);
-            Render(rim.CreateChild("Spokes"), WheelParts.Spokes(style, rimRadius, design.TyreWidth), CarMaterials.Paint(world, style.Metal, 0.7f, style.Shininess, "Rim Metal"));
-            Render(rim.CreateChild("Lip"), WheelParts.Lip(style, rimRadius, design.TyreWidth), CarMaterials.Paint(world, style.Lip, 0.8f, 70f, "Rim Lip"));
+            Render(rim.CreateChild("Barrel"), meshes.Barrel, materials.barrel);
+            Render(rim.CreateChild("Spokes"), meshes.Spokes[k], materials.spokes[k]);
+            Render(rim.CreateChild("Lip"), meshes.Lips[k], materials.lips[k]);
         }
     }
 
@@ -84,7 +103,7 @@ public static class CarModel
         if (left) o.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
     }
 
-    static void AddParts(SceneObject root, BodyShape shape, Material trim)
+    static void AddParts(SceneObject root, CarMeshes meshes, Material trim)
     {
         var world = root.World;
         var parts = root.CreateChild("Parts");
@@ -98,11 +117,11 @@ public static class CarModel
         antennas.AddComponent<AntensParent>();
         for (int k = 0; k < CarParts.PerKind; k++)
         {
-            var (frontDark, frontAccent) = CarParts.FrontSpoiler(shape, k);
-            Part(front, "Spoiler " + k, frontDark, k == 1 ? carbon : trim, frontAccent, accent);
-            var (wing, plates) = CarParts.RearSpoiler(shape, k);
-            Part(rear, "Rear Spoiler " + k, wing, k == 3 ? carbon : trim, plates, k == 2 ? accent : carbon);
-            Part(antennas, "Antenna " + k, CarParts.Antenna(shape, k), trim, null, trim);
+            var f = meshes.FrontSpoilers[k];
+            Part(front, "Spoiler " + k, f.Main, k == 1 ? carbon : trim, f.Accent, accent);
+            var r = meshes.RearSpoilers[k];
+            Part(rear, "Rear Spoiler " + k, r.Main, k == 3 ? carbon : trim, r.Accent, k == 2 ? accent : carbon);
+            Part(antennas, "Antenna " + k, meshes.Antennas[k], trim, null, trim);
         }
     }
 

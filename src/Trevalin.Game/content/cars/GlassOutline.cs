@@ -23,7 +23,7 @@ static class GlassOutline
     }
 
     // Outwards: along the ring, then along the car, as the loft's front faces wind.
-    static Vector3 Normal(Vector3[,] g, int i, int j)
+    internal static Vector3 Normal(Vector3[,] g, int i, int j)
     {
         int stations = g.GetLength(0), ring = g.GetLength(1);
         var along = g[Math.Min(i + 1, stations - 1), j] - g[Math.Max(i - 1, 0), j];
@@ -51,7 +51,7 @@ static class GlassOutline
         return distance;
     }
 
-    static float Min(params ReadOnlySpan<float> values)
+    internal static float Min(params ReadOnlySpan<float> values)
     {
         float m = float.MaxValue;
         foreach (float v in values) m = MathF.Min(m, v);

@@ -86,6 +86,26 @@ public sealed class ShapeBuilder
             }
     }
 
+    /// <summary>
+    /// A smooth surface through a grid of points with their normals; each cell's two triangles face
+    /// the way its normals point.
+    /// </summary>
+    public void Grid(Vector3[,] points, Vector3[,] normals)
+    {
+        int rows = points.GetLength(0), columns = points.GetLength(1);
+        int first = positions.Count;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++) Add(points[r, c], normals[r, c]);
+        for (int r = 0; r + 1 < rows; r++)
+            for (int c = 0; c + 1 < columns; c++)
+            {
+                int a = first + r * columns + c, b = a + 1, d = a + columns, e = d + 1;
+                var face = Vector3.Cross(points[r, c + 1] - points[r, c], points[r + 1, c] - points[r, c]);
+                if (Vector3.Dot(face, normals[r, c]) >= 0) triangles.AddRange([a, b, d, d, b, e]);
+                else triangles.AddRange([a, d, b, d, e, b]);
+            }
+    }
+
     public Mesh ToMesh(string name)
     {
         var mesh = new Mesh(name);

@@ -24,9 +24,23 @@ public static class WheelParts
     /// <summary>A tyre with rounded shoulders, its bead at <paramref name="rimRadius"/>.</summary>
     public static Mesh Tyre(float radius, float width, float rimRadius)
     {
+        var b = new ShapeBuilder();
+        TyreShape(b, radius, width, rimRadius);
+        return b.ToMesh("Tyre");
+    }
+
+    /// <summary>Adds a tyre to <paramref name="b"/>: bulging sidewalls with a rim guard by the bead, rounded shoulders, the tread.</summary>
+    public static void TyreShape(ShapeBuilder b, float radius, float width, float rimRadius)
+    {
         float h = width * 0.5f, shoulder = Math.Min(0.045f, width * 0.2f);
         // Outer sidewall up, across the tread, inner sidewall down: the outside stays to the right of travel.
-        var profile = new List<Vector2> { new(h * 0.92f, rimRadius - 0.01f), new(h, rimRadius + 0.02f) };
+        // The outer sidewall: a guard ring by the rim, then a bulge up to the shoulder.
+        float wall = radius - shoulder - rimRadius;
+        var profile = new List<Vector2>
+        {
+            new(h * 0.9f, rimRadius - 0.01f), new(h * 1.0f, rimRadius + 0.008f), new(h * 1.05f, rimRadius + 0.022f), new(h * 1.0f, rimRadius + 0.036f),
+            new(h * 1.03f, rimRadius + wall * 0.45f), new(h * 1.02f, rimRadius + wall * 0.8f),
+        };
         profile.Add(new(h, radius - shoulder));
         for (int k = 1; k < 6; k++)
         {
@@ -43,9 +57,7 @@ public static class WheelParts
         profile.Add(new(-h, radius - shoulder));
         profile.Add(new(-h, rimRadius + 0.02f));
         profile.Add(new(-h * 0.92f, rimRadius - 0.01f));
-        var b = new ShapeBuilder();
         b.Lathe(profile.ToArray(), 48);
-        return b.ToMesh("Tyre");
     }
 
     /// <summary>The barrel and brake disc seen between the spokes.</summary>

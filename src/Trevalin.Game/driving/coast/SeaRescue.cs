@@ -6,7 +6,7 @@ namespace Trevalin.Game.Driving.Coast;
 
 /// <summary>
 /// Takes the player's car out of the sea: once it sinks <see cref="Depth"/> metres below the water
-/// level, it goes back to where it last stood on its wheels. When that place is off the road (the
+/// level, or has stood still for <see cref="StrandedSeconds"/> with its wheels under water, it goes back to where it last stood on its wheels. When that place is off the road (the
 /// beach it drove in from), it is set on the road beside it instead, facing along the road, so the
 /// car does not roll straight back into the water.
 /// </summary>
@@ -27,13 +27,21 @@ public sealed class SeaRescue : Component
     /// <summary>Half the road's width: a last good place this close to the centre line is on the road.</summary>
     public float RoadHalfWidth { get; set; } = 5f;
 
+    /// <summary>How long a car may stand stuck with its wheels under water before it is taken out, seconds.</summary>
+    public float StrandedSeconds { get; set; } = 0.5f;
+
     /// <summary>How many times a car was taken out of the sea.</summary>
     public int Rescues { get; private set; }
+
+    float strandedFor;
 
     protected override void OnPhysicsStep()
     {
         var car = PlayersCar();
-        if (car == null || car.Transform.Position.Y >= WaterLevel - Depth) return;
+        if (car == null) return;
+        strandedFor = Drowned(car) ? strandedFor + Time.FixedDeltaTime : 0f;
+        if (car.Transform.Position.Y >= WaterLevel - Depth && strandedFor < StrandedSeconds) return;
+        strandedFor = 0f;
         car.ReturnToLastGoodPlace();
         if (Road != null) OntoRoad(car, Road);
         Rescues++;
@@ -49,6 +57,10 @@ public sealed class SeaRescue : Component
         var heading = new Vector3(tangent.X, 0f, tangent.Z);
         car.SetDown(centre, heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ);
     }
+
+    // Wheels under water and the car all but still: the sea has stopped it.
+    static bool Drowned(VehicleRecovery car) =>
+        car.GetComponent<WaterDrag>() is { Immersion: >= 0.95f } && car.GetComponent<VehicleController>() is { SpeedKmh: < 5f };
 
     VehicleRecovery? PlayersCar()
     {

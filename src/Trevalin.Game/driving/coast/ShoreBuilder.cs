@@ -2,6 +2,7 @@ using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Physics;
 using Trevalin.Engine.Rendering;
+using Trevalin.Vehicles;
 using Trevalin.Game.Ocean;
 
 namespace Trevalin.Game.Driving.Coast;
@@ -24,7 +25,7 @@ public static class ShoreBuilder
             batch.AddQuad(new(west, 0f, z0), new(shoreX, 0f, z0), new(shoreX, 0f, z1), new(west, 0f, z1), Vector3.UnitY,
                 new Vector2(west, z0) / tile, new Vector2(shoreX, z1) / tile);
         }
-        return Solid(world, "Land", batch, material);
+        return Solid(world, "Land", batch, material, GroundSurface.Grass);
     }
 
     /// <summary>Sand from the shore (height 0) out to <paramref name="width"/> metres east, where it lies <paramref name="depth"/> metres down.</summary>
@@ -40,14 +41,16 @@ public static class ShoreBuilder
             batch.AddQuad(new(shoreX, 0f, z0), new(x1, -depth, z0), new(x1, -depth, z1), new(shoreX, 0f, z1), normal,
                 new Vector2(shoreX, z0) / tile, new Vector2(x1, z1) / tile);
         }
-        return Solid(world, "Beach", batch, sand);
+        return Solid(world, "Beach", batch, sand, GroundSurface.Sand);
     }
 
-    static SceneObject Solid(World world, string name, MeshBatch batch, Material material)
+    static SceneObject Solid(World world, string name, MeshBatch batch, Material material, GroundSurface ground)
     {
         var o = world.CreateObject(name);
         SceneryBuilder.Draw(o, batch, material);
-        o.AddComponent<MeshCollider>().SetTriangles(batch.Positions, batch.Triangles);
+        var collider = o.AddComponent<MeshCollider>();
+        collider.SetTriangles(batch.Positions, batch.Triangles);
+        GroundSurfaces.Set(collider, ground);
         return o;
     }
 

@@ -12,19 +12,13 @@ uniform vec4 _Color;
 @cull off
 @blend add
 @vertex
-layout(location = 0) in vec3 a_Position;
-layout(location = 1) in vec2 a_TexCoord;
-layout(location = 2) in vec3 a_Normal;
-out vec3 v_World;
-out vec3 v_Normal;
+#define VERTEX_OWN_MAIN
+@include Surface
 out float v_Along;
 void main()
 {
-    vec3 w = ObjectToWorld(a_Position);
-    v_World = w;
-    v_Normal = NormalToWorld(a_Normal);
+    SurfaceVertex();
     v_Along = a_TexCoord.y;
-    gl_Position = WorldToClip(w);
 }
 @fragment
 in vec3 v_World;

@@ -11,11 +11,7 @@ uniform float _TexSize;
 @zwrite off
 @ztest always
 @vertex
-layout(location = 0) in vec3 a_Position;
-void main()
-{
-    gl_Position = vec4(a_Position.xy, 0.0, 1.0);
-}
+@include FullScreen
 @fragment
 out vec4 o_Color;
 void main()

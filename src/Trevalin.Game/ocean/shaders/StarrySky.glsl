@@ -16,13 +16,9 @@ uniform float _StarBrightness;
 @ztest lequal
 @cull off
 @vertex
-layout(location = 0) in vec3 a_Position;
-out vec2 v_Ndc;
-void main()
-{
-    v_Ndc = a_Position.xy;
-    gl_Position = vec4(a_Position.xy, 1.0, 1.0);
-}
+#define VERTEX_OWN_MAIN
+@include FullScreen
+void main() { FullScreenVertex(1.0); }
 @fragment
 in vec2 v_Ndc;
 out vec4 o_Color;

@@ -21,17 +21,15 @@ uniform vec4 _UnderwaterData;        // (fog density, 0, 0, 0)
 @cull off
 @blend off
 @vertex
-layout(location = 0) in vec3 a_Position;
-layout(location = 1) in vec2 a_TexCoord;
-out vec2 v_Uv;
+#define VERTEX_OWN_MAIN
+@include FullScreen
 out vec3 v_Ray;
 void main()
 {
-    v_Uv = a_TexCoord;
+    FullScreenVertex(0.0);
     int corner = int(a_TexCoord.x + 0.5) + 2 * int(a_TexCoord.y + 0.5);
     // The corners are rows of the matrix; GLSL indexes a mat4 by column.
     v_Ray = transpose(_FrustumCornersWS)[corner].xyz;
-    gl_Position = vec4(a_Position.xy, 0.0, 1.0);
 }
 @fragment
 in vec2 v_Uv;
@@ -89,14 +87,7 @@ void main()
 @cull off
 @blend off
 @vertex
-layout(location = 0) in vec3 a_Position;
-layout(location = 1) in vec2 a_TexCoord;
-out vec2 v_Uv;
-void main()
-{
-    v_Uv = a_TexCoord;
-    gl_Position = vec4(a_Position.xy, 0.0, 1.0);
-}
+@include FullScreen
 @fragment
 in vec2 v_Uv;
 out vec4 o_Color;

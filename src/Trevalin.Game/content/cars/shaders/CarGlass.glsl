@@ -12,17 +12,7 @@ uniform float _Shininess;
 @blend alpha
 @zwrite off
 @vertex
-layout(location = 0) in vec3 a_Position;
-layout(location = 2) in vec3 a_Normal;
-out vec3 v_World;
-out vec3 v_Normal;
-void main()
-{
-    vec3 w = ObjectToWorld(a_Position);
-    v_World = w;
-    v_Normal = NormalToWorld(a_Normal);
-    gl_Position = WorldToClip(w);
-}
+@include Surface
 @fragment
 in vec3 v_World;
 in vec3 v_Normal;
@@ -34,11 +24,12 @@ void main()
     vec3 toLight = -u_SunDirection;
     vec3 sun = InputColor(u_SunColor.rgb);
     float fresnel = Fresnel(n, toEye);
-    float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), max(_Shininess, 1.0)) * _Specular;
+    // In a studio the soft boxes in the reflection are the highlights; the key light's own spot would be a blot.
+    float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), max(_Shininess, 1.0)) * _Specular * (1.0 - 0.8 * _Studio);
     vec3 tint = InputColor(_Color.rgb) * (InputColor(u_AmbientColor.rgb) + sun * max(dot(n, toLight), 0.0) * 0.5);
-    float mirror = 0.08 + 0.9 * fresnel;
+    float mirror = 0.14 + 0.84 * fresnel;
     vec3 colour = mix(tint, Surroundings(reflect(-toEye, n)), mirror) + sun * highlight;
-    float alpha = clamp(_Color.a + mirror * 0.55 + highlight, 0.0, 1.0);
+    float alpha = clamp(_Color.a + mirror * 0.6 + highlight, 0.0, 1.0);
     vec3 fogged = mix(InputColor(u_FogColor.rgb), colour, FogKeep(distance(u_CameraPosition, v_World)));
     o_Color = vec4(OutputColor(fogged), alpha);
 }
