@@ -14,11 +14,7 @@ uniform sampler2D u_SceneDepth;
 @zwrite on
 @blend off
 @vertex
-layout(location = 0) in vec3 a_Position;
-void main()
-{
-    gl_Position = vec4(a_Position.xy, 0.0, 1.0);
-}
+@include FullScreen
 @fragment
 out vec4 o_Color;
 
