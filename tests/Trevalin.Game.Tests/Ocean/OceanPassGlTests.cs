@@ -153,4 +153,31 @@ public class OceanPassGlTests(GlContext gl)
             Assert.True(Apart(At(full, x, y), At(half, x, y)) < 0.01f, $"the block at ({x}, {y}) differs: {Apart(At(full, x, y), At(half, x, y))}");
         Assert.True(Apart(At(half, 34, 24), At(half, 37, 24)) > 0.1f, "the block's edge is lost");
     }
+
+    [GlFact]
+    public void Where_the_ground_of_the_height_field_ends_deep_offshore_the_water_shows_no_shore()
+    {
+        var (pixels, width) = gl.Run(() =>
+        {
+            using var sea = new Sea(o =>
+            {
+                o.shoreFX.enableShoreFX = true;
+                o.HeightFieldSize = 64;
+                o.waveSettings.amplitude = 0f;
+                o.shoreFX.enableRefraction = false;
+            });
+            sea.Camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+            sea.Ocean.ResetData();
+            // A seabed 14 deep under the right half of the view, nothing under the left: the open sea's edge.
+            sea.Rock(new Vector3(10.3f, -16f, 0), new Vector3(20, 4, 60));
+            for (int i = 0; i < 4; i++) sea.World.RunFrame(1f / 60f);
+            var target = sea.Camera.TargetTexture!;
+            return (sea.Read(target), target.Width);
+        });
+        float[] At(int x, int y) => pixels.AsSpan((y * width + x) * 4, 3).ToArray();
+        static float Apart(float[] a, float[] b) => MathF.Abs(a[0] - b[0]) + MathF.Abs(a[1] - b[1]) + MathF.Abs(a[2] - b[2]);
+        var open = At(8, 24);
+        for (int x = 20; x < 48; x++)
+            Assert.True(Apart(open, At(x, 24)) < 0.05f, $"the water at column {x} looks like a shore: {Apart(open, At(x, 24))}");
+    }
 }

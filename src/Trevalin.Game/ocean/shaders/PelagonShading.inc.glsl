@@ -253,13 +253,15 @@ vec3 PelagReflection(vec3 world, vec3 n, vec3 toEye)
 }
 
 // The colour of the water body: the deep colour, or with refraction the scene behind the surface,
-// fading into the deep colour with the thickness of water in between.
-vec3 PelagBody(vec3 n, float eyeDepth, vec3 deep)
+// fading into the deep colour with the thickness of water in between. behind is that thickness along
+// the view (very large without refraction).
+vec3 PelagBody(vec3 n, float eyeDepth, vec3 deep, out float behind)
 {
+    behind = 1e6;
 #ifdef PELAG_REFRACTION
     vec2 screen = gl_FragCoord.xy * u_ScreenSize.zw;
     vec2 bent = screen + n.xz * 0.03;
-    float behind = PelagEyeDepth(texture(u_SceneDepth, bent).r) - eyeDepth;
+    behind = PelagEyeDepth(texture(u_SceneDepth, bent).r) - eyeDepth;
     if (behind < 0.0)
     {
         bent = screen;
@@ -307,22 +309,47 @@ const float PELAG_NO_GROUND = -1e5;
 float PelagWaterDepth(vec2 xz)
 {
     // One texel a world unit: the field's edge in texels is its edge in world units.
-    vec2 uv = (xz - _HeightFieldStartPos.xz) / float(textureSize(_PelagHeightTex, 0).x);
-    float ground = texture(_PelagHeightTex, uv).r;
-    if (ground >= 999.0 || uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return PELAG_NO_GROUND * 2.0;
-    return _PelagWaterHeight - ground;
+    ivec2 size = textureSize(_PelagHeightTex, 0);
+    vec2 p = xz - _HeightFieldStartPos.xz;
+    if (p.x < 0.0 || p.y < 0.0 || p.x > float(size.x) || p.y > float(size.y)) return PELAG_NO_GROUND * 2.0;
+    // Filtered by hand: a texel without ground (1000) blended into its neighbours would read as ground high
+    // above the water, a ring of shore where the field's ground ends offshore. Only texels with ground count.
+    vec2 q = p - 0.5;
+    vec2 cell = floor(q);
+    vec2 f = q - cell;
+    ivec2 i = ivec2(cell), last = size - 1;
+    vec4 g = vec4(
+        texelFetch(_PelagHeightTex, clamp(i, ivec2(0), last), 0).r,
+        texelFetch(_PelagHeightTex, clamp(i + ivec2(1, 0), ivec2(0), last), 0).r,
+        texelFetch(_PelagHeightTex, clamp(i + ivec2(0, 1), ivec2(0), last), 0).r,
+        texelFetch(_PelagHeightTex, clamp(i + ivec2(1, 1), ivec2(0), last), 0).r);
+    vec4 w = vec4((1.0 - f.x) * (1.0 - f.y), f.x * (1.0 - f.y), (1.0 - f.x) * f.y, f.x * f.y) * step(g, vec4(999.0));
+    float sum = w.x + w.y + w.z + w.w;
+    if (sum < 1e-4) return PELAG_NO_GROUND * 2.0;
+    return _PelagWaterHeight - dot(w, g) / sum;
 }
 
+// The shallow tint over the water's colour, strongest in the shallows and gone by the clarity depth.
+// Seen through the water (refraction), the last half metre or so clears towards the ground itself, so
+// the water is lightest right at the sand.
 vec3 PelagShallows(vec3 color, float depth)
 {
-    return mix(_ShallowWaterColor.rgb * 0.3 * min(PelagSceneLight(), vec3(1.0)), color, clamp(depth / max(_ShoreData.x, 0.01), 0.0, 1.0));
+    float tint = 1.0 - smoothstep(0.0, max(_ShoreData.x, 0.01), depth);
+#ifdef PELAG_REFRACTION
+    tint *= smoothstep(-0.1, 0.6, depth);
+#endif
+    return mix(color, _ShallowWaterColor.rgb * 0.3 * min(PelagSceneLight(), vec3(1.0)), tint);
 }
 
-// Shallow colour and foam along the shores, from the height field of the ground.
-vec3 PelagShore(vec2 xz, vec3 color)
+// Shallow colour and foam along the shores, from the height field of the ground. Where the field has
+// no ground (the beach above the still water, which waves wash over) the thickness of water seen through
+// the surface (behind, along a view whose height is viewUp) tells the depth instead, so the shallows
+// reach the sand.
+vec3 PelagShore(vec2 xz, vec3 color, float behind, float viewUp)
 {
 #ifdef PELAG_SHOREFX
     float depth = PelagWaterDepth(xz);
+    if (depth < PELAG_NO_GROUND && behind < _ShoreData.x) depth = max(behind, 0.0) * viewUp;
     if (depth < PELAG_NO_GROUND) return color;
     color = PelagShallows(color, depth);
     float t = _InTime * _FoamData.z;
@@ -447,8 +474,9 @@ vec3 PelagShade(vec3 world, float crest, vec3 horizon)
     float facing = clamp(dot(n, toEye), 0.0, 1.0);
     float fresnel = clamp(_FresnelData.y * pow(1.0 - facing, _FresnelData.x) + 0.04, 0.0, 1.0);
     float eyeDepth = dot(world - eye, -vec3(u_View[0][2], u_View[1][2], u_View[2][2]));
-    vec3 body = PelagBody(n, eyeDepth, _WaterColor.rgb);
-    body = PelagShore(world.xz, body);
+    float behind;
+    vec3 body = PelagBody(n, eyeDepth, _WaterColor.rgb, behind);
+    body = PelagShore(world.xz, body, behind, abs(toEye.y));
     vec3 color = mix(body, PelagReflection(world, n, toEye), fresnel);
     color += PelagSunLight(n, toEye, crest);
     color = mix(color, PelagFoamLit(), PelagCrestFoam(world.xz, crest));
