@@ -280,6 +280,7 @@ public sealed class SettingsFileTests : IDisposable
             // A custom mix that matches a preset reads back as that preset.
             case ChoiceSetting<QualityPreset> c: c.Set(s, QualityPreset.Low); break;
             case ChoiceSetting<OceanQuality?> c: c.Set(s, c.Next(c.Default)); break;
+            case ChoiceSetting<Game.Texts.Language> c: c.Set(s, c.Next(c.Default)); break;
             default: throw new InvalidOperationException($"no other value known for \"{setting.Key}\"");
         }
     }
@@ -292,6 +293,7 @@ public sealed class SettingsFileTests : IDisposable
         Setting<WindowMode> c => c.Get(s),
         Setting<QualityPreset> c => c.Get(s),
         Setting<OceanQuality?> c => c.Get(s),
+        Setting<Game.Texts.Language> c => c.Get(s),
         _ => throw new InvalidOperationException(setting.Key),
     };
 
