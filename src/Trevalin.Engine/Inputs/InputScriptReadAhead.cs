@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Inputs;
 
 /// <summary>
 /// Reads a script file's lines on a thread of its own, a bounded stretch ahead of the replay: the
