@@ -43,6 +43,9 @@ public sealed class VehicleController : Component
     /// <summary>Whether the driving controls (keys, gamepad) drive this car. Set once for the player's car.</summary>
     public bool IsPlayerControlled { get; set; }
 
+    /// <summary>What drives the car when the player does not (a computer driver); without one the car stands parked.</summary>
+    public IVehicleDriver? Driver { get; set; }
+
     /// <summary>
     /// Held still on its brakes whatever the pedals say (a car on the grid before the start): the
     /// throttle only revs the engine, and the car does not roll.
@@ -114,6 +117,13 @@ public sealed class VehicleController : Component
 
     /// <summary>Metres per second along the car's nose; negative when rolling backwards.</summary>
     public float ForwardSpeed => body == null ? 0f : Vector3.Dot(body.Velocity, Transform.Forward);
+
+    /// <summary>The steering lock at <paramref name="speedKmh"/>, degrees: wide at walking pace, narrowing with speed.</summary>
+    public float SteerLock(float speedKmh)
+    {
+        float t = Math.Clamp(speedKmh / MathF.Max(1f, SteerTightSpeed), 0f, 1f);
+        return LowSpeedSteerAngle + (HighSpeedSteerAngle - LowSpeedSteerAngle) * t;
+    }
 
     /// <summary>The front wheels' steering angle now, degrees.</summary>
     public float SteerAngle => steerAngle;
@@ -215,11 +225,11 @@ public sealed class VehicleController : Component
     {
         if (!IsPlayerControlled)
         {
-            // A car nobody drives stands parked.
-            Throttle = 0f;
-            Brake = 0f;
-            Steer = 0f;
-            Handbrake = true;
+            var c = Driver?.Controls(this, Time.FixedDeltaTime) ?? DrivingControls.Parked;
+            Throttle = Math.Clamp(c.Throttle, 0f, 1f);
+            Brake = Math.Clamp(c.Brake, 0f, 1f);
+            Steer = Math.Clamp(c.Steer, -1f, 1f);
+            Handbrake = c.Handbrake;
             return;
         }
         var input = Input;
@@ -333,7 +343,7 @@ public sealed class VehicleController : Component
     {
         float front = BrakeTorque * FrontBrakeShare * 0.5f * pedal;
         float rear = BrakeTorque * (1f - FrontBrakeShare) * 0.5f * pedal;
-        bool sliding = Handbrake && IsPlayerControlled;
+        bool sliding = Handbrake && (IsPlayerControlled || Driver != null);
         for (int i = 0; i < WheelCount; i++)
         {
             var w = wheels[i];
@@ -350,9 +360,7 @@ public sealed class VehicleController : Component
 
     void ApplySteering(float speedKmh, float dt)
     {
-        float t = Math.Clamp(speedKmh / MathF.Max(1f, SteerTightSpeed), 0f, 1f);
-        float lockAngle = LowSpeedSteerAngle + (HighSpeedSteerAngle - LowSpeedSteerAngle) * t;
-        float target = Steer * lockAngle;
+        float target = Steer * SteerLock(speedKmh);
         float step = SteerRate * dt;
         steerAngle = MathF.Abs(target - steerAngle) <= step ? target : steerAngle + MathF.CopySign(step, target - steerAngle);
         for (int i = 0; i < WheelCount; i++)

@@ -26,10 +26,25 @@ public static class CityCircuit
     /// <summary>The centre line of the circuit, sampled every 3 metres from the start line.</summary>
     public static TrackSpline Track() => new(Route, 3f);
 
+    static RoadProfile Profile() => new() { Width = 11f };
+
+    /// <summary>The circuit for computer drivers: clear of the cones, the crates, the jump and the chicane's blocks.</summary>
+    public static RaceCourse Course()
+    {
+        var track = Track();
+        return new RaceCourse(track, Profile(),
+        [
+            RaceCourse.Keep(track, 10, 38, -1.8f, 99f),
+            RaceCourse.Keep(track, 91, 97, -99f, 1.3f),
+            RaceCourse.Keep(track, Jump - 3, Jump + 4, 0.5f, 99f),
+            RaceCourse.Keep(track, Chicane - 3, Chicane + 21, -0.3f, 0.3f),
+        ]);
+    }
+
     public static void Build(World world)
     {
         var track = Track();
-        var profile = new RoadProfile { Width = 11f };
+        var profile = Profile();
         DrivingSceneParts.Weather(world, new Vector3(20f, 118f, 0f), new Color(1f, 0.78f, 0.55f), 1.05f,
             new Color(0.3f, 0.3f, 0.4f), new Color(0.78f, 0.66f, 0.58f), 0.0065f);
         AmbientSound.Add(world, Ambience.Wind, 0.2f);

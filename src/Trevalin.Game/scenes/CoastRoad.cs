@@ -40,10 +40,15 @@ public static class CoastRoad
     /// <summary>The centre line of the circuit, sampled every 3 metres from the start line.</summary>
     public static TrackSpline Track() => new(Route, 3f);
 
+    static RoadProfile Profile() => new() { Width = 10f, KerbWidth = 1f };
+
+    /// <summary>The road for computer drivers; nothing stands on it.</summary>
+    public static RaceCourse Course() => new(Track(), Profile(), []);
+
     public static void Build(World world)
     {
         var track = Track();
-        var profile = new RoadProfile { Width = 10f, KerbWidth = 1f };
+        var profile = Profile();
         DrivingSceneParts.Weather(world, new Vector3(38f, 120f, 0f), new Color(1f, 0.95f, 0.84f), 1.15f,
             new Color(0.33f, 0.37f, 0.43f), new Color(0.72f, 0.82f, 0.92f), 0.002f);
         var ocean = Sea(world, track, profile);

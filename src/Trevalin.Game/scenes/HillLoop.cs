@@ -31,10 +31,25 @@ public static class HillLoop
     /// <summary>The centre line of the circuit, sampled every 3 metres from the start line.</summary>
     public static TrackSpline Track() => new(Route, 3f);
 
+    static RoadProfile Profile() => new() { Width = 10f, KerbWidth = 1f };
+
+    /// <summary>The loop for computer drivers: clear of the cones, the jump, the crates and the hay bales.</summary>
+    public static RaceCourse Course()
+    {
+        var track = Track();
+        return new RaceCourse(track, Profile(),
+        [
+            RaceCourse.Keep(track, 16, 44, -99f, 1.8f),
+            RaceCourse.Keep(track, Jump - 3, Jump + 3, -99f, -0.4f),
+            RaceCourse.Keep(track, Crates - 3, Crates + 3, -0.8f, 99f),
+            RaceCourse.Keep(track, 174, 192, -1.2f, 1.2f),
+        ]);
+    }
+
     public static void Build(World world)
     {
         var track = Track();
-        var profile = new RoadProfile { Width = 10f, KerbWidth = 1f };
+        var profile = Profile();
         DrivingSceneParts.Weather(world, new Vector3(52f, -35f, 0f), new Color(1f, 0.96f, 0.88f), 1.1f,
             new Color(0.32f, 0.36f, 0.42f), new Color(0.7f, 0.78f, 0.86f), 0.0045f);
         AmbientSound.Add(world, Ambience.Countryside);
