@@ -5,7 +5,7 @@ using Trevalin.Engine.Audio;
 using Trevalin.Engine.Rendering;
 using Trevalin.Engine.UI;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>What one frame cost, for the frame benchmark.</summary>
 public readonly record struct FrameStats(int Frame, double Milliseconds, long AllocatedBytes);
@@ -81,6 +81,7 @@ public sealed class GameHost
             World = world;
             world.SetService(folders);
             var device = new GlRenderDevice();
+            Rendering.Texture2D.Decoder ??= RaylibImageDecoder.Instance;
             log.Info($"renderer \"{device.RendererName}\", OpenGL {device.GlVersion}");
             device.Settings.Shadows = options.Shadows;
             device.Settings.AntiAliasing = options.AntiAliasing;

@@ -25,13 +25,22 @@ public abstract class UiFont
     public abstract float Advance(char c);
 
     /// <summary>Joins typed Persian and Arabic letters with this font's own tables; null when the font cannot (then they are only turned right to left).</summary>
-    public virtual TextShaper? Shaper => null;
+    public virtual ITextShaper? Shaper => null;
+
+    /// <summary>Why <see cref="Shaper"/> is null although the font asked for one (the shaping library could not be loaded); else null.</summary>
+    public virtual string? ShapingProblem => null;
 
     /// <summary>Height of one line at font size 1.</summary>
     public virtual float LineHeight => 1f;
 
     /// <summary>The glyph image of <paramref name="c"/> at <paramref name="pixelSize"/>; false when it has no ink (a space).</summary>
     public abstract bool TryGetGlyph(char c, int pixelSize, out UiGlyph glyph);
+
+    /// <summary>
+    /// Says that glyphs at <paramref name="pixelSize"/> will be asked for soon, so a font that rasterises
+    /// its atlases can start on one while the frame goes on. Asking for glyphs never has to wait for it.
+    /// </summary>
+    public virtual void Prepare(int pixelSize) { }
 
     /// <summary>Width of one line of text at <paramref name="size"/>.</summary>
     public float Measure(ReadOnlySpan<char> line, float size)

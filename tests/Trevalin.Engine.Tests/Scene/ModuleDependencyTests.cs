@@ -11,7 +11,11 @@ namespace Trevalin.Engine.Tests.Scene;
 /// </summary>
 public partial class ModuleDependencyTests
 {
-    static readonly string[] modulesOnTheCore = ["Trevalin.Engine.Physics", "Trevalin.Engine.Rendering", "Trevalin.Engine.UI", "Trevalin.Engine.Audio"];
+    static readonly string[] modulesOnTheCore =
+    [
+        "Trevalin.Engine.Physics", "Trevalin.Engine.Rendering", "Trevalin.Engine.Rendering.Gl", "Trevalin.Engine.Rendering.Pipeline",
+        "Trevalin.Engine.UI", "Trevalin.Engine.Audio", "Trevalin.Engine.Hosting",
+    ];
 
     [GeneratedRegex(@"//.*$", RegexOptions.Multiline)]
     private static partial Regex LineComment();
@@ -38,5 +42,70 @@ public partial class ModuleDependencyTests
                 if (moduleTypes.TryGetValue(word, out var ns)) found.Add($"{file}: {word} ({ns})");
         }
         Assert.True(found.Count == 0, "the scene core reaches up into a module: " + string.Join("; ", found));
+    }
+
+    // The backends and the host that picks them; everything else reaches them through interfaces.
+    static readonly string[] backendFolders = ["src/Trevalin.Engine/Rendering/Gl/", "src/Trevalin.Engine/UI/HarfBuzz/", "src/Trevalin.Engine/Hosting/"];
+    static readonly string[] backendNamespaces = ["Trevalin.Engine.Rendering.Gl", "Trevalin.Engine.UI.HarfBuzz"];
+
+    [Fact]
+    public void Outside_the_backends_the_engine_names_no_backend_type()
+    {
+        var backendTypes = typeof(World).Assembly.GetTypes()
+            .Where(t => t.Namespace is { } ns && backendNamespaces.Contains(ns) && !t.IsNested && !t.Name.Contains('<'))
+            .Select(t => t.Name.Split('`')[0])
+            .ToHashSet();
+        var found = new List<string>();
+        foreach (var file in SourceTree.Files("src/Trevalin.Engine", "*.cs").Where(f => !backendFolders.Any(f.StartsWith)))
+        {
+            string code = Code(file);
+            foreach (var library in new[] { "Raylib_cs", "HarfBuzzSharp", "Trevalin.Engine.Rendering.Gl", "Trevalin.Engine.UI.HarfBuzz" })
+                if (code.Contains(library)) found.Add($"{file}: {library}");
+            foreach (var word in Word().Matches(code).Select(m => m.Value).Distinct())
+                if (backendTypes.Contains(word)) found.Add($"{file}: {word}");
+        }
+        Assert.True(found.Count == 0, "a backend named outside the backends: " + string.Join("; ", found));
+    }
+
+    static IEnumerable<Type> Named(Type t)
+    {
+        if (t.HasElementType) return Named(t.GetElementType()!);
+        return t.IsGenericType ? [t, .. t.GetGenericArguments().SelectMany(Named)] : [t];
+    }
+
+    [Fact]
+    public void A_drawing_device_holds_no_part_of_the_render_pipeline()
+    {
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var found = new List<string>();
+        foreach (var device in typeof(World).Assembly.GetTypes().Where(t => typeof(IRenderDevice).IsAssignableFrom(t)))
+        {
+            var signatures = device.GetFields(declared).Select(f => (f.Name, f.FieldType))
+                .Concat(device.GetProperties(declared).Select(p => (p.Name, p.PropertyType)))
+                .Concat(device.GetEvents(declared).Select(e => (e.Name, e.EventHandlerType!)))
+                .Concat(device.GetMethods(declared).SelectMany(m => m.GetParameters().Select(p => p.ParameterType).Append(m.ReturnType).Select(t => (m.Name, t))));
+            foreach (var (member, type) in signatures)
+                foreach (var named in Named(type))
+                    if (named.Namespace == "Trevalin.Engine.Rendering.Pipeline") found.Add($"{device.Name}.{member}: {named.Name}");
+        }
+        Assert.True(found.Count == 0, "the pipeline is the render module's, not the device's: " + string.Join("; ", found.Distinct()));
+    }
+
+    [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
+    private static partial Regex FileNamespace();
+
+    [Fact]
+    public void Each_engine_folder_is_a_namespace_of_its_own()
+    {
+        const string engine = "src/Trevalin.Engine/";
+        var wrong = new List<string>();
+        foreach (var file in SourceTree.Files(engine, "*.cs"))
+        {
+            string folder = Path.GetDirectoryName(file[engine.Length..])!.Replace('\\', '/');
+            string expected = "Trevalin.Engine" + (folder.Length > 0 ? "." + folder.Replace('/', '.') : "");
+            string? declared = FileNamespace().Match(SourceTree.Read(file)) is { Success: true } m ? m.Groups[1].Value : null;
+            if (declared != expected) wrong.Add($"{file}: {declared ?? "no namespace"} (expected {expected})");
+        }
+        Assert.True(wrong.Count == 0, "engine files outside their folder's namespace: " + string.Join("; ", wrong));
     }
 }
