@@ -28,6 +28,7 @@ public static class GameSetup
         PlayerSettings.Install(world);
         InstallTexts(world);
         PauseMenu.Install(world);
+        LoadingScreen.Install(world);
     }
 
     /// <summary>The player's language, and texts that stay readable in a small window.</summary>

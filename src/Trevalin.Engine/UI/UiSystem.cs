@@ -128,6 +128,13 @@ public sealed partial class UiSystem : IFrameSystem
 
     // ------------------------------------------------------------------ drawing
 
+    /// <summary>Lays out and draws the UI now, outside the frame (a loading screen between build steps).</summary>
+    public void DrawNow()
+    {
+        Layout();
+        Draw();
+    }
+
     void Draw()
     {
         var painter = Painter;

@@ -24,6 +24,9 @@ public enum TextId
     // Driving.
     FuelStop, Checkpoint, Lap, Best, Time, Go,
 
+    // The loading screen and its tips.
+    Loading, TipLooseGround, TipSea, TipHandbrake, TipBraking, TipKerbs,
+
     // The ocean panel.
     Amplitude, Frequency, WaveSpeed, Smooth, Complexity, ReflectBlend, ReflectPower, Refraction, ShoreFX, Subsurface,
     ScreenReflection, PlanarReflection, ReflectDistort, VertexDensity, FoamDepth, WaterColor, Ocean, Panel,
