@@ -25,8 +25,8 @@ public static class GameSetup
         world.Scenes.Register(OceanScene.Name, OceanScene.Build);
         CarContent.Install(world);
         Ocean.OceanAssets.Install(world);
-        PlayerSettings.Install(world);
         InstallTexts(world);
+        PlayerSettings.Install(world);
         PauseMenu.Install(world);
         LoadingScreen.Install(world);
     }
@@ -36,6 +36,7 @@ public static class GameSetup
     {
         if (world.GetService<Engine.UI.UiSystem>() is { } ui) ui.MinimumTextPixels = MinimumTextPixels;
         GameTexts.Install(world, LanguageChoice.Pick(LanguageChoice.FromCommandLine(world), null));
+        // The settings, loaded next, may choose another language; the command line still wins at start.
     }
 
     /// <summary>No text of the game is drawn smaller than this many pixels high, whatever the window.</summary>

@@ -37,7 +37,7 @@ internal sealed class InputScriptLines : IDisposable
         return new InputScriptLines(new StreamReader(stream, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true), path);
     }
 
-    static UnusableFileException TooLarge() => new($"it holds more than {InputScript.MaxBytes >> 20} MiB");
+    static UnusableFileException TooLarge() => new($"it holds more than {InputScript.MaxBytes >> 20} MiB", tooLarge: true);
 
     /// <summary>The next line's event; null at the end. Throws <see cref="FormatException"/> naming a faulty line.</summary>
     public Event? Next()

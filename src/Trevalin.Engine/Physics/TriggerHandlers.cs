@@ -10,11 +10,11 @@ public static class TriggerHandlers
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((c.handlers & HandlerFlags.Trigger) == 0 || !c.IsLive || !c.started) continue;
+            if (c is not ITriggerHandler handler || !c.IsLive || !c.started) continue;
             try
             {
-                if (enter) c.CallTriggerEnter(other);
-                else c.CallTriggerLeave(other);
+                if (enter) handler.OnTriggerEnter(other);
+                else handler.OnTriggerLeave(other);
             }
             catch (Exception e)
             {

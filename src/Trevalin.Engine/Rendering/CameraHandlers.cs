@@ -10,8 +10,8 @@ public static class CameraHandlers
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((c.handlers & HandlerFlags.BeforeCull) == 0 || !c.IsLive) continue;
-            try { c.CallBeforeCull(camera); }
+            if (c is not IBeforeCullHandler handler || !c.IsLive) continue;
+            try { handler.OnBeforeCull(camera); }
             catch (Exception e) { HandlerCalls.Report(c, "BeforeCull", e); }
         }
     }
@@ -23,13 +23,13 @@ public static class CameraHandlers
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((c.handlers & HandlerFlags.ImageRendered) != 0 && c.IsLive) results.Add(c);
+            if (c is IImageHandler && c.IsLive) results.Add(c);
         }
     }
 
     public static void ImageRendered(Component handler, RenderTexture source, RenderTexture? destination)
     {
-        try { handler.CallImageRendered(source, destination); }
+        try { ((IImageHandler)handler).OnImageRendered(source, destination); }
         catch (Exception e) { HandlerCalls.Report(handler, "ImageRendered", e); }
     }
 }

@@ -1,13 +1,12 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Trevalin.Engine.Physics;
-using Trevalin.Engine.Rendering;
 
 namespace Trevalin.Engine;
 
 /// <summary>
 /// A behaviour on a scene object. The host calls the handlers a component overrides, in the
-/// documented frame order; handlers a type does not override cost nothing per frame.
+/// documented frame order; handlers a type does not override cost nothing per frame. The modules'
+/// own handlers (triggers, cameras, images) are interfaces of those modules that a component implements.
 /// </summary>
 public abstract class Component
 {
@@ -60,12 +59,6 @@ public abstract class Component
     protected virtual void OnUpdate() { }
     protected virtual void OnAfterUpdate() { }
     protected virtual void OnPhysicsStep() { }
-    protected virtual void OnTriggerEnter(Collider other) { }
-    protected virtual void OnTriggerLeave(Collider other) { }
-    /// <summary>Just before <paramref name="camera"/>, which sits on this component's object, culls.</summary>
-    protected virtual void OnBeforeCull(Camera camera) { }
-    /// <summary>After the camera on this object has rendered: read <paramref name="source"/>, write <paramref name="destination"/> (null is the camera's own target).</summary>
-    protected virtual void OnImageRendered(RenderTexture source, RenderTexture? destination) { }
     protected virtual void OnDisabled() { }
     protected virtual void OnDestroyed() { }
 
@@ -83,10 +76,6 @@ public abstract class Component
     internal void CallUpdate() => OnUpdate();
     internal void CallAfterUpdate() => OnAfterUpdate();
     internal void CallPhysicsStep() => OnPhysicsStep();
-    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void CallTriggerLeave(Collider other) => OnTriggerLeave(other);
-    internal void CallBeforeCull(Camera camera) => OnBeforeCull(camera);
-    internal void CallImageRendered(RenderTexture source, RenderTexture? destination) => OnImageRendered(source, destination);
     internal void CallDisabled() => OnDisabled();
     internal void CallDestroyed() => OnDestroyed();
     internal void CallCopied(Component original, CopyMap map) => OnCopied(original, map);
@@ -108,9 +97,6 @@ public abstract class Component
         if (Overrides(type, nameof(OnUpdate))) f |= HandlerFlags.Update;
         if (Overrides(type, nameof(OnAfterUpdate))) f |= HandlerFlags.AfterUpdate;
         if (Overrides(type, nameof(OnPhysicsStep))) f |= HandlerFlags.PhysicsStep;
-        if (Overrides(type, nameof(OnTriggerEnter)) || Overrides(type, nameof(OnTriggerLeave))) f |= HandlerFlags.Trigger;
-        if (Overrides(type, nameof(OnBeforeCull))) f |= HandlerFlags.BeforeCull;
-        if (Overrides(type, nameof(OnImageRendered))) f |= HandlerFlags.ImageRendered;
         return f;
     });
 
@@ -128,7 +114,4 @@ internal enum HandlerFlags
     Update = 1,
     AfterUpdate = 2,
     PhysicsStep = 4,
-    Trigger = 8,
-    BeforeCull = 16,
-    ImageRendered = 32,
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Trevalin.Engine.Physics;
-using Trevalin.Engine.Rendering;
 
 namespace Trevalin.Engine;
 
@@ -45,10 +43,8 @@ public sealed class World
     public Application App { get; }
     public RoutineRunner Routines { get; }
 
-    /// <summary>Drawing device the renderer uses; null in a world that never draws.</summary>
-    public IRenderDevice? Device { get; set; }
-
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    public void RemoveService<T>() where T : class => services.Remove(typeof(T));
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public IReadOnlyList<SceneObject> Roots => tree.Roots;
@@ -152,20 +148,6 @@ public sealed class World
     internal void ComponentAdded(Component c) => lifecycle.ComponentAdded(c);
     internal void ComponentEnabledChanged(Component c) => lifecycle.ComponentEnabledChanged(c);
     internal void HierarchyActivationChanged(SceneObject obj, bool active) => lifecycle.HierarchyActivationChanged(obj, active);
-
-    // ------------------------------------------------------------------ optional handlers, run by their modules
-
-    /// <summary>Calls the trigger handlers of the enabled components on <paramref name="target"/>.</summary>
-    public void DispatchTrigger(SceneObject target, Collider other, bool enter) => TriggerHandlers.Dispatch(target, other, enter);
-
-    /// <summary>Calls the before-cull handlers of the components on the camera's own object.</summary>
-    public void DispatchBeforeCull(Camera camera) => CameraHandlers.BeforeCull(camera);
-
-    /// <summary>The components on a camera's object that post-process its image, in order.</summary>
-    public void GetImageHandlers(SceneObject cameraObject, List<Component> results) => CameraHandlers.ImageHandlers(cameraObject, results);
-
-    public void DispatchImageRendered(Component handler, RenderTexture source, RenderTexture? destination) =>
-        CameraHandlers.ImageRendered(handler, source, destination);
 
     internal void ReportHandlerException(Component c, string handler, Exception e) => HandlerCalls.Report(c, handler, e);
 }

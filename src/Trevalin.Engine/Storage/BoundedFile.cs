@@ -1,7 +1,11 @@
 namespace Trevalin.Engine;
 
 /// <summary>A file that is not one to read: not a regular file, missing, or larger than its kind may be. The message is the reason alone.</summary>
-public sealed class UnusableFileException(string reason) : IOException(reason);
+public sealed class UnusableFileException(string reason, bool tooLarge = false) : IOException(reason)
+{
+    /// <summary>A regular file, only larger than its kind may be (it can be set aside like a damaged one).</summary>
+    public bool TooLarge { get; } = tooLarge;
+}
 
 /// <summary>
 /// Reads the game's input files (settings, fonts, replay scripts) whole, but only regular files and
@@ -39,14 +43,14 @@ public static class BoundedFile
         {
             if (filled == bytes.Length)
             {
-                if (filled > maxBytes) throw new UnusableFileException($"it holds more than {Size(maxBytes)}");
+                if (filled > maxBytes) throw new UnusableFileException($"it holds more than {Size(maxBytes)}", tooLarge: true);
                 Array.Resize(ref bytes, (int)Math.Min(maxBytes + 1L, bytes.Length * 2L));
             }
             int n = stream.Read(bytes, filled, bytes.Length - filled);
             if (n == 0) break;
             filled += n;
         }
-        if (filled > maxBytes) throw new UnusableFileException($"it holds more than {Size(maxBytes)}");
+        if (filled > maxBytes) throw new UnusableFileException($"it holds more than {Size(maxBytes)}", tooLarge: true);
         return filled == bytes.Length ? bytes : bytes[..filled];
     }
 

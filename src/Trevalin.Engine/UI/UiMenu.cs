@@ -116,15 +116,16 @@ public sealed class UiMenu
 
     /// <summary>
     /// A row with a label, a slider taking the spare room and a read-out of its value; with
-    /// <paramref name="rightToLeft"/> the label stands on the right (a Persian label).
+    /// <paramref name="rightToLeft"/> the label stands on the right (a Persian label), and with
+    /// <paramref name="followsReading"/> it stands where the UI's reading starts.
     /// </summary>
     public UiSlider SliderRow(string name, string label, float min, float max, float value, Action<float>? onChange = null,
-        string format = "F2", bool rightToLeft = false)
+        string format = "F2", bool rightToLeft = false, bool followsReading = false)
     {
         UiSlider? slider = null;
         var row = Row(name, r =>
         {
-            r.Label("Label", label, 20, rightToLeft ? TextAlign.MiddleRight : TextAlign.MiddleLeft);
+            r.Label("Label", label, 20, followsReading ? TextAlign.MiddleStart : rightToLeft ? TextAlign.MiddleRight : TextAlign.MiddleLeft);
             r.Size(0, 32);
             slider = r.Slider("Slider", min, max, value, onChange);
             r.Grow();
@@ -135,6 +136,7 @@ public sealed class UiMenu
             shown.Format = format;
         });
         row.Reversed = rightToLeft;
+        row.FollowsReading = followsReading;
         row.CrossAlign = UiAlign.Center;
         return slider!;
     }

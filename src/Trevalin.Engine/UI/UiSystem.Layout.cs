@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trevalin.Engine.Rendering;
 
 namespace Trevalin.Engine.UI;
 

@@ -103,6 +103,9 @@ public sealed partial class UiSystem : IFrameSystem
     /// <summary>The screen size the UI was last laid out for.</summary>
     public (int width, int height) Screen { get; private set; }
 
+    /// <summary>What the last layout put on the screen, in drawing order: each graphic with its rectangle and the clip it draws in.</summary>
+    public void CollectDrawn(List<(UiGraphic graphic, UiRect rect, Box2? clip)> into) => into.AddRange(drawList);
+
     internal void AddCanvas(UiCanvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);

@@ -131,6 +131,16 @@ public sealed class UiText : UiGraphic
             return MathF.Max(FontSize, min / canvas.Scale);
         }
     }
+
+    /// <summary>
+    /// A text that may not spill out of its rectangle (a name on a small button): where it is wider
+    /// than the rectangle at the smallest readable size it is not drawn at all, rather than cut or
+    /// drawn over its neighbours.
+    /// </summary>
+    public bool HiddenWhenTooWide { get; set; }
+
+    /// <summary>Whether the text draws: not when <see cref="HiddenWhenTooWide"/> and it does not fit.</summary>
+    public bool Fits => !HiddenWhenTooWide || Rect is not { } r || CurrentFont.Measure(Drawn(CurrentFont), Size) <= r.LocalBox.Width + 0.01f;
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
 
     /// <summary>Line distance as a multiple of the font's line height.</summary>
@@ -211,6 +221,33 @@ public sealed class UiText : UiGraphic
         return s.Length;
     }
 
+    /// <summary>The box the text's lines take in its rectangle, in own units: where it draws, for checking that texts fit and do not overlap.</summary>
+    public Box2 DrawnBox
+    {
+        get
+        {
+            var f = CurrentFont;
+            var s = Drawn(f);
+            var box = Rect?.LocalBox ?? default;
+            float size = Size;
+            float left = float.PositiveInfinity, right = float.NegativeInfinity;
+            int start = 0;
+            for (int i = 0; i <= s.Length; i++)
+            {
+                if (i < s.Length && s[i] != '\n') continue;
+                float w = f.Measure(s[start..i], size);
+                float x = LineStart(box, w);
+                left = MathF.Min(left, x);
+                right = MathF.Max(right, x + w);
+                start = i + 1;
+            }
+            int lines = LineCount(s);
+            float top = BlockTop(box, f, lines);
+            float height = (lines - 1) * LineStep(f) + f.LineHeight * size;
+            return new Box2(left, top - height, right - left, height);
+        }
+    }
+
     /// <summary>The bottom and top, in own units, of the first line.</summary>
     public (float bottom, float top) FirstLineSpan()
     {
@@ -252,7 +289,7 @@ public sealed class UiText : UiGraphic
     protected internal override void Paint(in UiPaintContext context, UiRect rect)
     {
         var color = DrawnColor;
-        if (Chars.Length == 0 || color.a <= 0 || FontSize <= 0) return;
+        if (Chars.Length == 0 || color.a <= 0 || FontSize <= 0 || !Fits) return;
         var f = FontOr(context.Font);
         lastFont = f;
         var s = Drawn(f);

@@ -8,7 +8,7 @@ namespace Trevalin.Game.Driving;
 /// and back-to-garage actions of a driving scene's buttons. The prompt follows the latest enter or
 /// leave of any collider: it keeps no count of what is inside.
 /// </summary>
-public sealed class Bar : Component
+public sealed class Bar : Component, ITriggerHandler
 {
     /// <summary>The scene every driving scene returns to.</summary>
     public const string GarageScene = "Garage";
@@ -16,9 +16,9 @@ public sealed class Bar : Component
     /// <summary>The prompt or panel shown while a collider is inside.</summary>
     public SceneObject? BarC;
 
-    protected override void OnTriggerEnter(Collider other) => Prompt().SetActive(true);
+    void ITriggerHandler.OnTriggerEnter(Collider other) => Prompt().SetActive(true);
 
-    protected override void OnTriggerLeave(Collider other) => Prompt().SetActive(false);
+    void ITriggerHandler.OnTriggerLeave(Collider other) => Prompt().SetActive(false);
 
     SceneObject Prompt() => BarC is { IsDestroyed: false } prompt
         ? prompt

@@ -5,13 +5,13 @@ using Trevalin.Vehicles;
 namespace Trevalin.Game.Driving;
 
 /// <summary>A trigger across the road that tells the lap timer when the player's car drives through.</summary>
-public sealed class LapGate : Component
+public sealed class LapGate : Component, ITriggerHandler
 {
     public LapTimer? timer;
     /// <summary>True for the start line; false for the half-way gate.</summary>
     public bool startLine;
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerHandler.OnTriggerEnter(Collider other)
     {
         if (timer == null || !IsPlayersCar(other)) return;
         if (startLine) timer.StartLineCrossed();

@@ -72,6 +72,8 @@ public static class GarageBrowseMenu
         var name = UiBuild.Text(rect.Object, "Name", "", 15);
         name.Rect!.Place(new(0, 0), new(1, 0), new(0.5f, 0), new(0, 6), new(-6, 30));
         name.Color = GarageStyle.Label;
+        // In a small window a long name would run over the next button; the car on show has its name above.
+        name.HiddenWhenTooWide = true;
         rect.Object.SetActive(false);
         return rect.Object;
     }

@@ -32,8 +32,12 @@ public sealed partial class GarageManager
         cars[prevCar]?.SetActive(false);
         if (cars[i] is { } car)
         {
-            var p = car.Transform.LocalPosition;
-            car.Transform.LocalPosition = new Vector3(p.X, 0.5f, p.Z);
+            if (entrance != null) entrance.Present(car);
+            else
+            {
+                var p = car.Transform.LocalPosition;
+                car.Transform.LocalPosition = new Vector3(p.X, 0.5f, p.Z);
+            }
             car.SetActive(true);
         }
         prevCar = i;

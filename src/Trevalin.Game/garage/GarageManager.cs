@@ -71,6 +71,8 @@ public sealed partial class GarageManager : Component, IFittedPartsReceiver
     public UiInputField? profileName;
     /// <summary>The control that claims the daily reward; shown while today's is still to be claimed.</summary>
     public SceneObject? rewardControl;
+    /// <summary>Stands each car put on show on the turntable; without it a car is put at a height of 0.5 and drops onto its wheels.</summary>
+    public TurntableEntrance? entrance;
     /// <summary>Tells the calendar day for the daily reward.</summary>
     public TimeProvider clock = TimeProvider.System;
 

@@ -41,7 +41,7 @@ public static class SuspensionPanel
         var slider = m.SliderRow(name, label, Lowest, Highest, 0.2f, moved, "F2", rightToLeft: true);
         slider.KeyboardStep = 0.025f;
         // One label width for every wheel, so the four sliders line up.
-        slider.Object.Parent!.Find("Label")!.AddComponent<UiLayoutHint>().PreferredWidth = 96;
+        slider.Object.Parent!.Find("Label")!.AddComponent<UiLayoutHint>().PreferredWidth = 128;
         return slider;
     }
 

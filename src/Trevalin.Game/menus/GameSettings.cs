@@ -1,5 +1,6 @@
 using Trevalin.Engine;
 using Trevalin.Game.Ocean;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Menus;
 
@@ -63,6 +64,12 @@ public sealed class GameSettings
 
     /// <summary>Multiplies the pointer movement read as "Mouse X" and "Mouse Y".</summary>
     public float PointerSensitivity { get => Get(Settings.PointerSensitivity); set => Set(Settings.PointerSensitivity, value); }
+
+    /// <summary>The language of every text the player sees.</summary>
+    public Language Language { get => Get(Settings.Language); set => Set(Settings.Language, value); }
+
+    /// <summary>Whether the first drive's hint has been shown; it shows once.</summary>
+    public bool DriveHintShown { get => Get(Settings.DriveHintShown); set => Set(Settings.DriveHintShown, value); }
 
     /// <summary>Keys and gamepad buttons of the actions, and the stick dead zone.</summary>
     public InputBindings Bindings { get; } = new();

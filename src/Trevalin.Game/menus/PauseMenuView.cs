@@ -15,6 +15,8 @@ public sealed class PauseMenuView : Component
 {
     static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
 
+    public const string CanvasName = "Pause Menu";
+
     PauseMenu? menu;
     SceneObject? mainPanel;
     SettingsMenu? settings;
@@ -34,7 +36,7 @@ public sealed class PauseMenuView : Component
 
     public static PauseMenuView Build(World world, PauseMenu menu, bool withGarage)
     {
-        var canvas = UiBuild.Canvas(world, "Pause Menu", sortOrder: 100, referenceHeight: 720);
+        var canvas = UiBuild.Canvas(world, CanvasName, sortOrder: 100, referenceHeight: 720, referenceWidth: 1280);
         var root = canvas.Object;
         var view = root.AddComponent<PauseMenuView>();
         view.menu = menu;

@@ -14,7 +14,9 @@ public enum SettingChange
     Sound = 4,
     Controls = 8,
     Ocean = 16,
-    All = Window | Picture | Sound | Controls | Ocean,
+    /// <summary>The language of the texts, which every open screen shows at once.</summary>
+    Language = 32,
+    All = Window | Picture | Sound | Controls | Ocean | Language,
 }
 
 /// <summary>

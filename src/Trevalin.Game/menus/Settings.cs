@@ -1,5 +1,6 @@
 using Trevalin.Engine;
 using Trevalin.Game.Ocean;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Menus;
 
@@ -79,4 +80,14 @@ public static class Settings
 
     /// <summary>Multiplies the pointer movement read as "Mouse X" and "Mouse Y".</summary>
     public static readonly FractionSetting PointerSensitivity = new("pointerSensitivity", 1f, GameSettings.MinPointerSensitivity, GameSettings.MaxPointerSensitivity, SettingChange.Controls);
+
+    /// <summary>The setting the file's "bindings" object is written after; new settings go below this line, and after the bindings in the file.</summary>
+    internal static Setting BindingsFollow => PointerSensitivity;
+
+    /// <summary>The language of every text the player sees; the log stays in English.</summary>
+    public static readonly ChoiceSetting<Language> Language = new("language", Languages.Default, SettingChange.Language,
+        ("fa", Texts.Language.Persian), ("en", Texts.Language.English));
+
+    /// <summary>Whether the first drive's hint has been shown and dismissed; it shows once.</summary>
+    public static readonly FlagSetting DriveHintShown = new("driveHintShown", false, SettingChange.None);
 }

@@ -10,6 +10,7 @@ namespace Trevalin.Game.Menus;
 public sealed class SettingsApplier(World world, HostOptions? options)
 {
     (WindowMode mode, int width, int height, bool vsync)? appliedWindow;
+    Texts.Language? appliedLanguage;
 
     /// <summary>Puts into effect what <paramref name="what"/> names of <paramref name="s"/>; everything by default.</summary>
     public void Apply(GameSettings s, SettingChange what = SettingChange.All)
@@ -24,6 +25,7 @@ public sealed class SettingsApplier(World world, HostOptions? options)
         if ((what & SettingChange.Window) != 0) ApplyWindow(s);
         if ((what & SettingChange.Sound) != 0) SoundVolumes.Apply(world, s);
         if ((what & SettingChange.Ocean) != 0) Ocean.OceanQualityKeeper.Follow(world);
+        if ((what & SettingChange.Language) != 0) ApplyLanguage(s);
     }
 
     void ApplyPicture(GameSettings s)
@@ -34,6 +36,16 @@ public sealed class SettingsApplier(World world, HostOptions? options)
         render.Shadows = s.Shadows && options.Shadows;
         render.AntiAliasing = s.AntiAliasing && options.AntiAliasing;
         render.ShadowMapSize = s.ShadowMapSize;
+    }
+
+    /// <summary>The language the command line gives holds from the start; a later choice in the menu still applies.</summary>
+    void ApplyLanguage(GameSettings s)
+    {
+        bool first = appliedLanguage == null;
+        if (appliedLanguage == s.Language) return;
+        appliedLanguage = s.Language;
+        var language = first ? Texts.LanguageChoice.Pick(Texts.LanguageChoice.FromCommandLine(world), s.Language) : s.Language;
+        Texts.GameTexts.Of(world)?.SetLanguage(language);
     }
 
     void ApplyWindow(GameSettings s)

@@ -7,9 +7,9 @@ namespace Trevalin.Game.Menus;
 /// <summary>
 /// The settings file, settings.json in the user's config folder (beside a preference file given on
 /// the command line). A file that is not a JSON object in UTF-8 is moved aside
-/// (settings.json.corrupt-TIME) and the defaults are used; a single bad value keeps its default. A
-/// path that is no regular file (a device, a pipe) or a file past <see cref="MaxBytes"/> stops the
-/// game at start. Saving writes a whole new file through a temporary and a rename.
+/// (settings.json.corrupt-TIME) and the defaults are used, and so is a file past <see cref="MaxBytes"/>;
+/// a single bad value keeps its default. A path that is no regular file (a device, a pipe) stops
+/// the game at start. Saving writes a whole new file through a temporary and a rename.
 /// </summary>
 public sealed class SettingsFile(string path, Log log)
 {
@@ -40,7 +40,7 @@ public sealed class SettingsFile(string path, Log log)
 
     /// <summary>
     /// The settings in the file, or the defaults when there is none or it cannot be read. Throws
-    /// <see cref="StartupRefusedException"/> for a path that is no regular file or a file too large.
+    /// <see cref="StartupRefusedException"/> for a path that is no regular file.
     /// </summary>
     public GameSettings Load()
     {
@@ -51,6 +51,11 @@ public sealed class SettingsFile(string path, Log log)
             SafeFile.RemoveLeftovers(Path);
             if (BoundedFile.ReadIfPresent(Path, MaxBytes) is not { } read) return settings;
             bytes = read;
+        }
+        catch (UnusableFileException e) when (e.TooLarge)
+        {
+            SetAside(e.Message);
+            return settings;
         }
         catch (UnusableFileException e)
         {

@@ -14,8 +14,12 @@ public static class SettingsFormat
         using (var w = new Utf8JsonWriter(buffer, writerOptions))
         {
             w.WriteStartObject();
-            foreach (var setting in Settings.All) setting.Write(w, s);
-            WriteBindings(w, s.Bindings);
+            foreach (var setting in Settings.All)
+            {
+                setting.Write(w, s);
+                // The bindings follow the controls' own values; settings declared after them follow the bindings.
+                if (setting == Settings.BindingsFollow) WriteBindings(w, s.Bindings);
+            }
             w.WriteEndObject();
         }
         return buffer.ToArray();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Menus;
 
@@ -13,7 +14,6 @@ namespace Trevalin.Game.Menus;
 public sealed class SettingsMenu : Component
 {
     const float RowWidth = 700f, RowHeight = 42f;
-    static readonly Color SectionColor = new(1f, 0.78f, 0.25f, 1f);
 
     PauseMenuView? view;
     UiButton? resolution;
@@ -32,21 +32,20 @@ public sealed class SettingsMenu : Component
     public static SettingsMenu Build(SceneObject root, PauseMenuView view)
     {
         SettingsMenu? menu = null;
-        var panel = UiMenu.Panel(root, "Settings", UiBuild.PanelColor, m =>
+        var panel = GameStyle.PanelOf(root, "Settings", m =>
         {
             menu = m.Container.AddComponent<SettingsMenu>();
             menu.view = view;
-            m.Label("Title", MenuTexts.Settings, 30, TextAlign.MiddleCenter);
+            GameStyle.HeadingOf(m, "Title", TextId.Settings);
             m.Size(RowWidth, 40);
             m.ScrollList("List", 520, menu.Sections, spacing: 6);
             m.Size(RowWidth + 24, 520);
-            m.Row("Buttons", r =>
+            var buttons = m.Row("Buttons", r =>
             {
-                r.Button("Back", MenuTexts.Back, view.ShowMain, 24);
-                r.Size(200, 48);
-                r.Button("Defaults", MenuTexts.Defaults, menu.RestoreDefaults, 24);
-                r.Size(200, 48);
+                GameStyle.Button(r, "Back", TextId.Back, view.ShowMain, 200, 48, primary: true);
+                GameStyle.Button(r, "Defaults", TextId.Defaults, menu.RestoreDefaults, 200, 48);
             }, spacing: 16);
+            buttons.FollowsReading = true;
         }, spacing: 10, padding: 18);
         panel.Rect!.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RowWidth + 60, 680));
         panel.Object.SetActive(false);
@@ -55,51 +54,56 @@ public sealed class SettingsMenu : Component
 
     void Sections(UiMenu m)
     {
-        Section(m, "Display", MenuTexts.Display);
-        ChoiceRow(m, "Window Mode", MenuTexts.WindowMode, Settings.WindowMode, w => w == WindowMode.Borderless ? MenuTexts.Borderless : MenuTexts.Windowed);
-        Row(m, "Resolution", MenuTexts.Resolution, r => resolution = ValueButton(r, "Value", CycleResolution));
-        FlagRow(m, "VSync", MenuTexts.VSync, Settings.VSync);
-        Section(m, "Picture", MenuTexts.Picture);
+        Section(m, "Display", TextId.Display);
+        // Each language is named in its own.
+        ChoiceRow(m, "Language", TextId.Language, Settings.Language, l => GameTexts.Of(l, TextId.LanguageName));
+        ChoiceRow(m, "Window Mode", TextId.WindowMode, Settings.WindowMode, w => Say(w == WindowMode.Borderless ? TextId.Borderless : TextId.Windowed));
+        Row(m, "Resolution", TextId.Resolution, r => resolution = ValueButton(r, "Value", CycleResolution));
+        FlagRow(m, "VSync", TextId.VSync, Settings.VSync);
+        Section(m, "Picture", TextId.Picture);
         // Automatic, then low, medium and high; a custom mix goes on to low.
-        ChoiceRow(m, "Quality", MenuTexts.Quality, Settings.Quality, QualityLabel, p => p != QualityPreset.Custom);
-        FlagRow(m, "Anti Aliasing", MenuTexts.AntiAliasing, Settings.AntiAliasing);
-        FlagRow(m, "Shadows", MenuTexts.Shadows, Settings.Shadows);
-        ChoiceRow(m, "Ocean Quality", MenuTexts.OceanQuality, Settings.OceanQuality, q => q switch
+        ChoiceRow(m, "Quality", TextId.Quality, Settings.Quality, p => Say(QualityLabel(p)), p => p != QualityPreset.Custom);
+        FlagRow(m, "Anti Aliasing", TextId.AntiAliasing, Settings.AntiAliasing);
+        FlagRow(m, "Shadows", TextId.Shadows, Settings.Shadows);
+        ChoiceRow(m, "Ocean Quality", TextId.OceanQuality, Settings.OceanQuality, q => Say(q switch
         {
-            null => MenuTexts.Auto,
-            Ocean.OceanQuality.Low => MenuTexts.Low,
-            Ocean.OceanQuality.Medium => MenuTexts.Medium,
-            _ => MenuTexts.High,
-        });
-        Section(m, "Sound", MenuTexts.Sound);
-        SliderRow(m, "Master Volume", MenuTexts.MasterVolume, Settings.MasterVolume);
-        SliderRow(m, "Effects Volume", MenuTexts.EffectsVolume, Settings.EffectsVolume);
-        Section(m, "Controls", MenuTexts.Controls);
-        SliderRow(m, "Dead Zone", MenuTexts.DeadZone, Settings.StickDeadZone);
-        SliderRow(m, "Pointer Sensitivity", MenuTexts.PointerSensitivity, Settings.PointerSensitivity);
+            null => TextId.Auto,
+            Ocean.OceanQuality.Low => TextId.Low,
+            Ocean.OceanQuality.Medium => TextId.Medium,
+            _ => TextId.High,
+        }));
+        Section(m, "Sound", TextId.Sound);
+        SliderRow(m, "Master Volume", TextId.MasterVolume, Settings.MasterVolume);
+        SliderRow(m, "Effects Volume", TextId.EffectsVolume, Settings.EffectsVolume);
+        Section(m, "Controls", TextId.Controls);
+        SliderRow(m, "Dead Zone", TextId.DeadZone, Settings.StickDeadZone);
+        SliderRow(m, "Pointer Sensitivity", TextId.PointerSensitivity, Settings.PointerSensitivity);
         foreach (var action in InputBindings.Actions)
             if (action != InputAction.Pause) BindingRow(m, action);
     }
 
-    static string QualityLabel(QualityPreset p) => p switch
+    static TextId QualityLabel(QualityPreset p) => p switch
     {
-        QualityPreset.Low => MenuTexts.Low,
-        QualityPreset.Medium => MenuTexts.Medium,
-        QualityPreset.High => MenuTexts.High,
-        QualityPreset.Auto => MenuTexts.Auto,
-        _ => MenuTexts.Custom,
+        QualityPreset.Low => TextId.Low,
+        QualityPreset.Medium => TextId.Medium,
+        QualityPreset.High => TextId.High,
+        QualityPreset.Auto => TextId.Auto,
+        _ => TextId.Custom,
     };
 
+    string Say(TextId id) => GameTexts.Get(World, id);
+
     /// <summary>A switch for an on/off setting.</summary>
-    void FlagRow(UiMenu m, string name, string label, FlagSetting setting) => Row(m, name, label, r =>
+    void FlagRow(UiMenu m, string name, TextId label, FlagSetting setting) => Row(m, name, label, r =>
     {
         var t = r.Toggle("Switch", "", setting.Default, v => Change(setting, v));
         r.Size(40, 32);
+        GameStyle.Dress(t);
         showValues.Add(() => t.SetCheckedQuietly(Current.Get(setting)));
     });
 
     /// <summary>A button that steps through the choices <paramref name="offered"/> lets through, showing the current one.</summary>
-    void ChoiceRow<T>(UiMenu m, string name, string label, ChoiceSetting<T> setting, Func<T, string> text, Func<T, bool>? offered = null) =>
+    void ChoiceRow<T>(UiMenu m, string name, TextId label, ChoiceSetting<T> setting, Func<T, string> text, Func<T, bool>? offered = null) =>
         Row(m, name, label, r =>
         {
             var b = ValueButton(r, "Value", () => Change(setting, setting.Next(Current.Get(setting), offered)));
@@ -107,30 +111,32 @@ public sealed class SettingsMenu : Component
         });
 
     /// <summary>A slider over the setting's range (or the narrower span that is useful in play).</summary>
-    void SliderRow(UiMenu m, string name, string label, FractionSetting setting)
+    void SliderRow(UiMenu m, string name, TextId label, FractionSetting setting)
     {
-        var slider = m.SliderRow(name, label, setting.Min, setting.SliderMax, setting.Default, v => Change(setting, v), "F2", rightToLeft: true);
+        var slider = m.SliderRow(name, "", setting.Min, setting.SliderMax, setting.Default, v => Change(setting, v), "F2", followsReading: true);
+        if (slider.Object.Parent?.Find("Label")?.GetComponent<UiText>() is { } text) text.Say(label);
+        GameStyle.Dress(slider);
         m.Size(RowWidth, RowHeight);
         showValues.Add(() => slider.SetValueQuietly(Current.Get(setting)));
     }
 
-    static void Section(UiMenu m, string name, string text)
+    static void Section(UiMenu m, string name, TextId text)
     {
-        var label = m.Label(name, text, 24, TextAlign.MiddleRight);
-        label.Color = SectionColor;
+        var label = m.Label(name, "", 24, TextAlign.MiddleStart).Say(text);
+        label.Color = GameStyle.Heading;
         m.Size(RowWidth, 36);
     }
 
-    /// <summary>A row with its Persian label on the right and its controls to the left of it.</summary>
-    static void Row(UiMenu m, string name, string label, Action<UiMenu> controls)
+    /// <summary>A row with its label where the reading starts and its controls after it.</summary>
+    static void Row(UiMenu m, string name, TextId label, Action<UiMenu> controls)
     {
         var row = m.Row(name, r =>
         {
-            r.Label("Label", label, 22, TextAlign.MiddleRight);
+            r.Label("Label", "", GameStyle.LabelSize, TextAlign.MiddleStart).Say(label);
             r.Size(0, RowHeight).Grow();
             controls(r);
         });
-        row.Reversed = true;
+        row.FollowsReading = true;
         row.CrossAlign = UiAlign.Center;
         m.Size(RowWidth, RowHeight);
     }
@@ -139,12 +145,13 @@ public sealed class SettingsMenu : Component
     {
         var b = r.Button(name, "", onClick, 20);
         r.Size(220, 38);
+        GameStyle.Dress(b);
         return b;
     }
 
     void BindingRow(UiMenu m, InputAction action)
     {
-        Row(m, action.ToString(), ActionLabel(action), r =>
+        Row(m, action.ToString(), ControlNames.TextOf(action), r =>
         {
             for (int slot = 0; slot < InputBindings.KeySlots; slot++)
             {
@@ -157,23 +164,22 @@ public sealed class SettingsMenu : Component
         });
     }
 
-    public static string ActionLabel(InputAction a) => a switch
-    {
-        InputAction.Throttle => MenuTexts.Throttle,
-        InputAction.Brake => MenuTexts.Brake,
-        InputAction.SteerLeft => MenuTexts.SteerLeft,
-        InputAction.SteerRight => MenuTexts.SteerRight,
-        InputAction.Handbrake => MenuTexts.Handbrake,
-        InputAction.Reset => MenuTexts.Reset,
-        _ => MenuTexts.Pause,
-    };
-
     // ------------------------------------------------------------------ actions
 
     public void Open()
     {
         Object.SetActive(true);
         Refresh();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (GameTexts.Of(World) is { } texts) texts.Changed += Refresh;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (GameTexts.Of(World) is { } texts) texts.Changed -= Refresh;
     }
 
     public void Close() => Object.SetActive(false);
@@ -222,7 +228,7 @@ public sealed class SettingsMenu : Component
             Refresh();
         });
         World.GetService<UiSystem>()?.SetFocus(null, visible: false);
-        SetLabel(BindingButton(action, slot), MenuTexts.PressKey);
+        SetLabel(BindingButton(action, slot), Say(TextId.PressKey));
     }
 
     // ------------------------------------------------------------------ showing the values

@@ -33,6 +33,7 @@ public static class GarageScene
         garage.prices = CarCatalogue.Prices();
         garage.cars = PreviewCars.Build(world);
         garage.pneumaticEditor = controller.AddComponent<PneumaticEditor>();
+        garage.entrance = controller.AddComponent<TurntableEntrance>();
         Menus(world, garage, camera.GetComponent<ShowroomCamera>());
     }
 
@@ -55,6 +56,7 @@ public static class GarageScene
             var framing = camera.Object.AddComponent<ShowroomFraming>();
             framing.garage = garage;
             framing.view = camera;
+            framing.menus = [flow.mainMenu, .. flow.panels];
         }
         flow.browseMenu = GarageBrowseMenu.Build(root, garage, flow);
         garage.notHaveMoney = GarageHud.Notice(root);

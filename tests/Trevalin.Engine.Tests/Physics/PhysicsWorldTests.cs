@@ -187,11 +187,11 @@ public class PhysicsWorldTests
         Assert.True(box.Transform.Position.Y < -2f, $"box at {box.Transform.Position}");
     }
 
-    sealed class TriggerLog : Component
+    sealed class TriggerLog : Component, ITriggerHandler
     {
         public readonly List<string> Events = new();
-        protected override void OnTriggerEnter(Collider other) => Events.Add($"{Name} enter {other.Name}");
-        protected override void OnTriggerLeave(Collider other) => Events.Add($"{Name} leave {other.Name}");
+        void ITriggerHandler.OnTriggerEnter(Collider other) => Events.Add($"{Name} enter {other.Name}");
+        void ITriggerHandler.OnTriggerLeave(Collider other) => Events.Add($"{Name} leave {other.Name}");
     }
 
     [Fact]

@@ -330,19 +330,19 @@ public class PipelineGlTests(GlContext gl)
         """;
 
     /// <summary>Renders another camera by hand before its own camera culls, as a reflection pass does.</summary>
-    sealed class RenderFirst : Component
+    sealed class RenderFirst : Component, IBeforeCullHandler
     {
         public Camera? Inner;
-        protected override void OnBeforeCull(Camera camera) => Inner!.Render();
+        void IBeforeCullHandler.OnBeforeCull(Camera camera) => Inner!.Render();
     }
 
     /// <summary>Renders another camera by hand, then fogs the image by the scene depth.</summary>
-    sealed class RenderThenDepthImage : Component
+    sealed class RenderThenDepthImage : Component, IImageHandler
     {
         public Camera? Inner;
         public Material? Effect;
 
-        protected override void OnImageRendered(RenderTexture source, RenderTexture? destination)
+        void IImageHandler.OnImageRendered(RenderTexture source, RenderTexture? destination)
         {
             Inner!.Render();
             World.Device!.Blit(source, destination, Effect);
@@ -363,10 +363,10 @@ public class PipelineGlTests(GlContext gl)
         void main() { o_Color = vec4(_Value, 0.0, 0.0, 1.0); }
         """;
 
-    sealed class DepthImageHandler : Component
+    sealed class DepthImageHandler : Component, IImageHandler
     {
         public Material? Effect;
-        protected override void OnImageRendered(RenderTexture source, RenderTexture? destination) =>
+        void IImageHandler.OnImageRendered(RenderTexture source, RenderTexture? destination) =>
             World.Device!.Blit(source, destination, Effect);
     }
 

@@ -190,10 +190,10 @@ public class PipelineRecordingTests
         Assert.Empty(d.RendersOf(cam!)[0].Draws);
     }
 
-    sealed class Probe : Component
+    sealed class Probe : Component, IBeforeCullHandler
     {
         public List<string> Calls = new();
-        protected override void OnBeforeCull(Camera camera) => Calls.Add("own " + camera.Name);
+        void IBeforeCullHandler.OnBeforeCull(Camera camera) => Calls.Add("own " + camera.Name);
     }
 
     [Fact]
@@ -263,11 +263,11 @@ public class PipelineRecordingTests
         Assert.Null(d.Globals.GetTexture("u_SceneDepth"));
     }
 
-    sealed class Reflection : Component
+    sealed class Reflection : Component, IBeforeCullHandler
     {
         public Camera? Mirror;
         public ViewConstants Before, After;
-        protected override void OnBeforeCull(Camera camera)
+        void IBeforeCullHandler.OnBeforeCull(Camera camera)
         {
             var d = (RenderDevice)World.Device!;
             Before = d.ViewData;

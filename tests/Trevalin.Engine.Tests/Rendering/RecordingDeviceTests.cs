@@ -137,12 +137,12 @@ public class RecordingDeviceTests
         Assert.Equal(["ahead"], Drawn(Device(host).RendersOf(cam!)[0]));
     }
 
-    sealed class Hook : Component
+    sealed class Hook : Component, IBeforeCullHandler
     {
         public Camera? SeenCurrent;
         public int Calls;
         public Material? Extra;
-        protected override void OnBeforeCull(Camera camera)
+        void IBeforeCullHandler.OnBeforeCull(Camera camera)
         {
             Calls++;
             SeenCurrent = Camera.Current(World);
@@ -150,11 +150,11 @@ public class RecordingDeviceTests
         }
     }
 
-    sealed class Post : Component
+    sealed class Post : Component, IImageHandler
     {
         public int Calls;
         public (RenderTexture src, RenderTexture? dst) Last;
-        protected override void OnImageRendered(RenderTexture source, RenderTexture? destination)
+        void IImageHandler.OnImageRendered(RenderTexture source, RenderTexture? destination)
         {
             Calls++;
             Last = (source, destination);
@@ -213,10 +213,10 @@ public class RecordingDeviceTests
         Assert.Null(Camera.Current(host.World));
     }
 
-    sealed class RenderInside : Component
+    sealed class RenderInside : Component, IBeforeCullHandler
     {
         public Camera? Other;
-        protected override void OnBeforeCull(Camera camera)
+        void IBeforeCullHandler.OnBeforeCull(Camera camera)
         {
             Assert.Same(camera, Camera.Current(World));
             Other!.Render();

@@ -469,11 +469,11 @@ public class RenderGlTests(GlContext gl)
         });
     }
 
-    sealed class Invert : Component
+    sealed class Invert : Component, IImageHandler
     {
         public Material? Material;
         public int Calls;
-        protected override void OnImageRendered(RenderTexture source, RenderTexture? destination)
+        void IImageHandler.OnImageRendered(RenderTexture source, RenderTexture? destination)
         {
             Calls++;
             World.Device!.Blit(source, destination, Material);

@@ -36,7 +36,7 @@ public class SettingsApplierTests
         s.SetQuality(QualityPreset.Medium);
         applier.Apply(s);
         Assert.Equal(["vsync on", "1600x900"], window.calls);
-        Assert.Equal((true, false, 1024), (world.Device!.Settings.Shadows, world.Device.Settings.AntiAliasing, world.Device.Settings.ShadowMapSize));
+        Assert.Equal((true, false, 1024), (world.Device!.Settings.Shadows, world.Device!.Settings.AntiAliasing, world.Device!.Settings.ShadowMapSize));
 
         s.MasterVolume = 0.2f;
         applier.Apply(s);
@@ -46,7 +46,7 @@ public class SettingsApplierTests
         s.SetQuality(QualityPreset.High);
         applier.Apply(s);
         Assert.Equal("borderless", window.calls[^1]);
-        Assert.Equal((true, true, 2048), (world.Device.Settings.Shadows, world.Device.Settings.AntiAliasing, world.Device.Settings.ShadowMapSize));
+        Assert.Equal((true, true, 2048), (world.Device!.Settings.Shadows, world.Device!.Settings.AntiAliasing, world.Device!.Settings.ShadowMapSize));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class SettingsApplierTests
         var s = new GameSettings { Width = 1600, Height = 900 };
         applier.Apply(s);
         Assert.Equal(["vsync off"], window.calls);
-        Assert.Equal((false, false), (world.Device!.Settings.Shadows, world.Device.Settings.AntiAliasing));
+        Assert.Equal((false, false), (world.Device!.Settings.Shadows, world.Device!.Settings.AntiAliasing));
 
         // A size chosen later in the menu still applies.
         s.Width = 1920;
@@ -78,6 +78,6 @@ public class SettingsApplierTests
         world.Device!.Settings.SoftwareRenderer = software;
         var settings = PlayerSettings.Install(world);
         new SettingsApplier(world, HostOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries))).Apply(settings.Current);
-        Assert.Equal((QualityPreset.Auto, shadows, antiAliasing), (settings.Current.Quality, world.Device.Settings.Shadows, world.Device.Settings.AntiAliasing));
+        Assert.Equal((QualityPreset.Auto, shadows, antiAliasing), (settings.Current.Quality, world.Device!.Settings.Shadows, world.Device!.Settings.AntiAliasing));
     }
 }

@@ -90,22 +90,28 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("a link to /dev/zero", "it is a device, not a file")]
     [InlineData("a pipe", "it is a pipe, not a file")]
     [InlineData("a folder", "it is a folder, not a file")]
-    [InlineData("a file of more than a MiB", "it holds more than 1 MiB")]
-    public void A_settings_path_that_is_no_settings_file_stops_the_start_and_is_left_as_it_is(string what, string reason)
+    public void A_settings_path_that_is_no_file_stops_the_start_and_is_left_as_it_is(string what, string reason)
     {
         var file = File();
         switch (what)
         {
             case "a link to /dev/zero": System.IO.File.CreateSymbolicLink(file.Path, "/dev/zero"); break;
             case "a pipe": System.Diagnostics.Process.Start("mkfifo", file.Path).WaitForExit(); break;
-            case "a folder": Directory.CreateDirectory(file.Path); break;
-            default:
-                using (var f = System.IO.File.Create(file.Path)) f.SetLength(SettingsFile.MaxBytes + 1);
-                break;
+            default: Directory.CreateDirectory(file.Path); break;
         }
         var e = Assert.Throws<StartupRefusedException>(() => file.Load());
         Assert.Contains($"the settings file \"{file.Path}\" cannot be used: {reason}", e.Message);
         Assert.Empty(Directory.GetFiles(folder, "settings.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_settings_file_larger_than_one_can_be_is_set_aside_unread()
+    {
+        var file = File();
+        using (var f = System.IO.File.Create(file.Path)) f.SetLength(SettingsFile.MaxBytes + 1);
+        Assert.Equal(1f, file.Load().MasterVolume);
+        Assert.Equal(SettingsFile.MaxBytes + 1, new FileInfo(Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"))).Length);
+        Assert.Contains("it holds more than 1 MiB", Assert.Single(log.Errors).Message);
     }
 
     [Theory]
@@ -274,6 +280,7 @@ public sealed class SettingsFileTests : IDisposable
             // A custom mix that matches a preset reads back as that preset.
             case ChoiceSetting<QualityPreset> c: c.Set(s, QualityPreset.Low); break;
             case ChoiceSetting<OceanQuality?> c: c.Set(s, c.Next(c.Default)); break;
+            case ChoiceSetting<Game.Texts.Language> c: c.Set(s, c.Next(c.Default)); break;
             default: throw new InvalidOperationException($"no other value known for \"{setting.Key}\"");
         }
     }
@@ -286,6 +293,7 @@ public sealed class SettingsFileTests : IDisposable
         Setting<WindowMode> c => c.Get(s),
         Setting<QualityPreset> c => c.Get(s),
         Setting<OceanQuality?> c => c.Get(s),
+        Setting<Game.Texts.Language> c => c.Get(s),
         _ => throw new InvalidOperationException(setting.Key),
     };
 

@@ -100,7 +100,7 @@ public class PelagonComponentTests
         Assert.NotSame(first, second);
         Assert.Equal(32, second.Width);
         Assert.Same(second, host.World.Device!.Globals.GetTexture("_OctaveTex"));
-        Assert.Equal(32f, host.World.Device.Globals.GetFloat("_TexSize"));
+        Assert.Equal(32f, host.World.Device!.Globals.GetFloat("_TexSize"));
         Assert.Equal(3f, WaterHeightUploaded(host));
         Assert.Equal(0, ocean.mPeriodUpdateCount);
     }

@@ -12,12 +12,9 @@ public sealed class RaylibUiFont : UiFont, IDisposable
     const int MaxPixelSize = 160;
 
     readonly TrueTypeFile file;
+    readonly TrueTypeMetrics metrics;
     readonly int[] codepoints;
-    readonly Dictionary<char, int> indexOf = new();
-    readonly float[] advances;
-    readonly float fallbackAdvance;
     readonly Dictionary<int, Atlas> atlases = new();
-    readonly float lineHeight;
 
     /// <summary>One rasterised size: the raylib font with its texture, and the glyph placements.</summary>
     public sealed class Atlas
@@ -32,21 +29,8 @@ public sealed class RaylibUiFont : UiFont, IDisposable
     public RaylibUiFont(TrueTypeFile file)
     {
         this.file = file;
-        var list = new List<int>();
-        foreach (var (first, last) in UiFontFiles.LoadedRanges)
-            for (int c = first; c <= last; c++)
-                if (c == ' ' || file.Has(c)) list.Add(c);
-        codepoints = list.ToArray();
-        // Exact advances from the font's metrics, at the scale stb_truetype uses for a pixel height.
-        float unitsToSize = 1f / (file.Ascent - file.Descent);
-        advances = new float[codepoints.Length];
-        for (int i = 0; i < codepoints.Length; i++)
-        {
-            indexOf[(char)codepoints[i]] = i;
-            advances[i] = file.AdvanceUnits(codepoints[i]) * unitsToSize;
-        }
-        fallbackAdvance = indexOf.TryGetValue('?', out int q) ? advances[q] : 0.5f;
-        lineHeight = (file.Ascent - file.Descent + file.LineGap) * unitsToSize;
+        metrics = new TrueTypeMetrics(file);
+        codepoints = metrics.Codepoints;
     }
 
     TextShaper? shaper;
@@ -80,15 +64,15 @@ public sealed class RaylibUiFont : UiFont, IDisposable
     public string FilePath => file.Path;
     public int GlyphCount => codepoints.Length;
 
-    public override float LineHeight => lineHeight;
+    public override float LineHeight => metrics.LineHeight;
 
-    public override bool Has(char c) => indexOf.ContainsKey(c);
+    public override bool Has(char c) => metrics.Has(c);
 
-    public override float Advance(char c) => indexOf.TryGetValue(c, out int i) ? advances[i] : fallbackAdvance;
+    public override float Advance(char c) => metrics.Advance(c);
 
     public override bool TryGetGlyph(char c, int pixelSize, out UiGlyph glyph)
     {
-        if (!indexOf.TryGetValue(c, out int i) && !indexOf.TryGetValue('?', out i))
+        if (!metrics.TryIndexOf(c, out int i))
         {
             glyph = default;
             return false;

@@ -8,7 +8,7 @@ namespace Trevalin.Game.Ocean;
 /// the ocean for that camera: the per-camera grid data, the reflection, the underwater mask (only on a
 /// camera that also filters its image underwater), the volume masks, and the water meshes for this camera alone.
 /// </summary>
-public sealed class PelagMultiCamComp : Component
+public sealed class PelagMultiCamComp : Component, IBeforeCullHandler
 {
     public PelagonComponent? OceanPrefab;
 
@@ -25,7 +25,7 @@ public sealed class PelagMultiCamComp : Component
         World.Log.Error("Ocean prefab not found for PelagMultiCamComp on camera: " + Name, Object);
     }
 
-    protected override void OnBeforeCull(Camera camera)
+    void IBeforeCullHandler.OnBeforeCull(Camera camera)
     {
         var ocean = OceanPrefab;
         if (ocean == null || ocean.IsDestroyed || !World.App.IsPlaying) return;

@@ -9,7 +9,7 @@ namespace Trevalin.Game.Ocean;
 /// colours; the camera's per-camera hook renders the underwater mask for it. While the ocean's
 /// underwater rendering is off the filter switches itself off.
 /// </summary>
-public sealed class UnderwaterFilter : Component, IUnderwaterFilter
+public sealed class UnderwaterFilter : Component, IUnderwaterFilter, IImageHandler
 {
     static readonly int FrustumCornersId = ShaderParameterIds.Of("_FrustumCornersWS");
     static readonly int CameraId = ShaderParameterIds.Of("_CameraWS");
@@ -57,7 +57,7 @@ public sealed class UnderwaterFilter : Component, IUnderwaterFilter
         mMaterial = new Material(Shader, "Underwater Filter") { Flags = AssetFlags.HiddenAndNotSaved };
     }
 
-    protected override void OnImageRendered(RenderTexture source, RenderTexture? destination)
+    void IImageHandler.OnImageRendered(RenderTexture source, RenderTexture? destination)
     {
         var device = World.Device!;
         var cam = GetComponent<Camera>();

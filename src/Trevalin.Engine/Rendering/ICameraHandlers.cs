@@ -1,0 +1,17 @@
+namespace Trevalin.Engine.Rendering;
+
+/// <summary>A component on a camera's own object that runs just before that camera culls, each time it renders.</summary>
+public interface IBeforeCullHandler
+{
+    void OnBeforeCull(Camera camera);
+}
+
+/// <summary>
+/// A component on a camera's own object that post-processes its image: after the camera has rendered,
+/// read <c>source</c> and write <c>destination</c> (null is the camera's own target). Several run in
+/// the order of the object's components, each reading what the one before wrote.
+/// </summary>
+public interface IImageHandler
+{
+    void OnImageRendered(RenderTexture source, RenderTexture? destination);
+}
