@@ -2,6 +2,7 @@ using Trevalin.Engine;
 using Trevalin.Engine.Audio;
 using Trevalin.Game;
 using Trevalin.Game.Ocean;
+using Trevalin.Game.Race;
 
 namespace Trevalin.Bench;
 
@@ -39,10 +40,21 @@ public static class FrameBenchmark
         return Measure(o);
     }
 
+    /// <summary>Copies a preference file and its ghosts into <paramref name="folder"/>, so the run leaves the originals alone.</summary>
+    static void CopySave(string prefs, string folder)
+    {
+        File.Copy(prefs, Path.Combine(folder, "prefs.json"));
+        string ghosts = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, GhostStore.FolderName);
+        if (!Directory.Exists(ghosts)) return;
+        var into = Directory.CreateDirectory(Path.Combine(folder, GhostStore.FolderName));
+        foreach (var file in Directory.GetFiles(ghosts)) File.Copy(file, Path.Combine(into.FullName, Path.GetFileName(file)));
+    }
+
     static int Measure(FrameBenchmarkOptions o)
     {
         var settings = Cases(o);
         var prefsDir = Directory.CreateTempSubdirectory("trevalin-bench-");
+        if (o.Prefs != null) CopySave(o.Prefs, prefsDir.FullName);
         int rounds = (o.Frames + Block - Settle - 1) / (Block - Settle);
         var options = new HostOptions
         {

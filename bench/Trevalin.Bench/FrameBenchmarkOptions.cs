@@ -18,6 +18,8 @@ public sealed class FrameBenchmarkOptions
     public string? Compare { get; private set; }
     /// <summary>The ocean's quality ("low", "medium", "high"), or null for the game's own choice.</summary>
     public string? OceanQuality { get; private set; }
+    /// <summary>A preference file to start from a copy of, with the ghosts beside it; null: a new player.</summary>
+    public string? Prefs { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -35,6 +37,8 @@ public sealed class FrameBenchmarkOptions
                          the scene's ocean at each quality, low, medium and high
           --ocean-quality low|medium|high
                          the ocean's quality (default: the game's choice for the renderer)
+          --prefs PATH   start from a copy of this preference file and the ghosts beside it
+                         (a time trial then races its ghost); default: a new player
           -h, --help     print this text
         """;
 
@@ -55,10 +59,14 @@ public sealed class FrameBenchmarkOptions
                 case "--input": o.Input = r.Value(); break;
                 case "--compare": o.Compare = r.OneOf(["ocean", "ocean-quality"]); break;
                 case "--ocean-quality": o.OceanQuality = r.OneOf(OceanQualityChoice.Option.Values); break;
+                case "--prefs": o.Prefs = ExistingFile(r.Value()); break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw r.Unknown();
             }
         }
         return o;
     }
+
+    static string ExistingFile(string path) =>
+        File.Exists(path) ? path : throw new FormatException($"--prefs {path}: there is no such preference file");
 }

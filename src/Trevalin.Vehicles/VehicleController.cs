@@ -43,6 +43,12 @@ public sealed class VehicleController : Component
     /// <summary>Whether the driving controls (keys, gamepad) drive this car. Set once for the player's car.</summary>
     public bool IsPlayerControlled { get; set; }
 
+    /// <summary>
+    /// Held still on its brakes whatever the pedals say (a car on the grid before the start): the
+    /// throttle only revs the engine, and the car does not roll.
+    /// </summary>
+    public bool IsHeld { get; set; }
+
     public TorqueCurve TorqueCurve { get; set; } = TorqueCurve.Default;
     public Gearbox Gearbox { get; } = new();
     public float IdleRpm { get; set; } = 900f;
@@ -146,7 +152,12 @@ public sealed class VehicleController : Component
         float speedKmh = SpeedKmh;
 
         ChoosePedals(forwardSpeed, out float throttle, out float brake);
-        DriveWheels(throttle, forwardSpeed, dt);
+        if (IsHeld)
+        {
+            RevHeld(dt);
+            brake = 1f;
+        }
+        else DriveWheels(throttle, forwardSpeed, dt);
         ApplyBrakes(brake);
         ApplySteering(speedKmh, dt);
 
@@ -263,6 +274,17 @@ public sealed class VehicleController : Component
             }
             wc.MotorTorque = torque;
         }
+    }
+
+    /// <summary>The clutch is out: no torque reaches the wheels, and the throttle spins the engine up freely.</summary>
+    void RevHeld(float dt)
+    {
+        for (int i = 0; i < WheelCount; i++)
+            if (wheels[i] is { } w) w.WheelCollider.MotorTorque = 0f;
+        // At a standstill either pedal is a throttle (the back one would reverse).
+        float target = IdleRpm + (MaxRpm - IdleRpm) * 0.85f * MathF.Max(Throttle, Brake);
+        EngineRpm += (target - EngineRpm) * MathF.Min(1f, dt * (target > EngineRpm ? 6f : 3f));
+        EngineRpm = Math.Clamp(EngineRpm, IdleRpm, MaxRpm);
     }
 
     /// <summary>

@@ -5,14 +5,16 @@ namespace Trevalin.KillTest;
 
 /// <summary>
 /// Kills a process that saves purchases, again and again at random moments, and checks that every
-/// store it leaves opens whole, with no purchase half there.
+/// store it leaves opens whole, with no purchase half there; then the same for trial rewards, whose
+/// record and coins must never part.
 ///   Trevalin.KillTest [--rounds N] [--folder DIR] [--seed S]
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 2 && args[0] == "child") return Child(args[1]);
+        if (args.Length == 2 && args[0] == KillCase.Purchases.Child) return Child(args[1], "Shop", o => o.AddComponent<Buyer>());
+        if (args.Length == 2 && args[0] == KillCase.Rewards.Child) return Child(args[1], "Trials", o => o.AddComponent<Racer>());
         int rounds = 300, seed = Environment.TickCount;
         string? folder = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
@@ -34,17 +36,22 @@ public static class Program
         }
         folder ??= Directory.CreateTempSubdirectory("trevalin-killtest-").FullName;
         Console.WriteLine($"kill test: {rounds} rounds in \"{folder}\", seed {seed}");
-        var result = KillRounds.Run(rounds, folder, seed, Console.WriteLine);
-        Console.WriteLine(result);
-        return result.Passed ? 0 : 1;
+        bool passed = true;
+        foreach (var kind in new[] { KillCase.Purchases, KillCase.Rewards })
+        {
+            var result = KillRounds.Run(kind, rounds, Path.Combine(folder, kind.Child), seed, Console.WriteLine);
+            Console.WriteLine(result);
+            passed &= result.Passed;
+        }
+        return passed ? 0 : 1;
     }
 
-    /// <summary>The child: opens the store, says so, and makes purchases until it is killed.</summary>
-    static int Child(string path)
+    /// <summary>The child: opens the store, says so, and saves changes every frame until it is killed.</summary>
+    static int Child(string path, string scene, Action<SceneObject> saver)
     {
         using var store = PreferenceStore.Open(path, Log.Quiet());
-        var host = new HeadlessHost(w => w.Scenes.Register("Shop", x => x.CreateObject("buyer").AddComponent<Buyer>()), store);
-        host.Load("Shop");
+        var host = new HeadlessHost(w => w.Scenes.Register(scene, x => saver(x.CreateObject("saver"))), store);
+        host.Load(scene);
         Console.WriteLine("ready");
         Console.Out.Flush();
         while (true) host.Step();

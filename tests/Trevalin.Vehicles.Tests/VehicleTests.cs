@@ -91,6 +91,25 @@ public class VehicleTests
             Assert.Equal(distances[i] - distances[i - 1], heights[i] - heights[i - 1], 0.01f);
     }
 
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.S)]
+    public void A_held_car_revs_with_the_throttle_but_does_not_roll_until_it_is_let_go(Key pedal)
+    {
+        var f = new DriveFixture();
+        f.Settle();
+        var start = f.Position;
+        f.Car.IsHeld = true;
+        f.Host.Input.Press(pedal);
+        f.Host.RunFor(2f);
+        Assert.True(Vector3.Distance(start, f.Position) < 0.02f, $"the held car moved to {f.Position}");
+        Assert.True(f.Car.EngineRpm > f.Car.IdleRpm + 2000f, $"the engine stays at {f.Car.EngineRpm} rpm");
+        f.Car.IsHeld = false;
+        f.Host.RunFor(1.5f);
+        f.Host.Input.Release(pedal);
+        Assert.True(Vector3.Distance(start, f.Position) > 2f, "the car let go does not drive off");
+    }
+
     [Fact]
     public void A_new_suspension_distance_holds_at_once_and_the_ride_height_follows_in_the_next_steps()
     {

@@ -23,6 +23,9 @@ public sealed class DrivingHud
     /// <summary>Opens the game's pause menu, which pauses this scene through the trigger zone's <see cref="Bar"/>.</summary>
     public required PauseButton PauseButton { get; init; }
     public required UiDragArea DragArea { get; init; }
+    /// <summary>A timed session's lap times, countdown, gaps and faults; hidden in a free drive.</summary>
+    public required RaceHud Race { get; init; }
+    public required RaceResults Results { get; init; }
 }
 
 /// <summary>Builds a driving scene's screen: lap times, pause controls, prompt, banner, read-outs and the drag area that turns the view.</summary>
@@ -41,17 +44,22 @@ public static class DrivingHudBuilder
         var timer = LapPanel(root, track);
         var coins = CoinPanel(root);
         var pause = PauseControl(root, bar);
+        var banner = Banner(root, title, out var go);
+        var minimap = MinimapRoot(world);
+        MinimapSpeed(root, minimap);
         return new DrivingHud
         {
             Canvas = canvas,
-            Minimap = MinimapRoot(world),
+            Minimap = minimap,
             SpeedReadout = SpeedPanel(root),
             Prompt = PromptPanel(root, promptText),
-            StartBanner = Banner(root, title),
+            StartBanner = banner,
             Coins = coins,
             LapTimer = timer,
             PauseButton = pause,
             DragArea = drag,
+            Race = RaceHudBuilder.Build(root, go),
+            Results = RaceHudBuilder.Results(root),
         };
     }
 
@@ -75,10 +83,10 @@ public static class DrivingHudBuilder
         {
             lap = m.Label("Lap", "0:00.0", 30, TextAlign.MiddleRight);
             m.Size(260, 36);
-            best = m.Label("Best", "-:--.-", 20, TextAlign.MiddleRight);
-            m.Size(260, 26);
+            best = m.Label("Best", "-:--.-", 24, TextAlign.MiddleRight);
+            m.Size(260, 28);
         }, spacing: 4, padding: 12);
-        panel.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(284f, 90f));
+        panel.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(284f, 92f));
         panel.Rect.Pivot = new Vector2(0f, 1f);
         best!.Color = Amber;
         var notice = LapNotice(root);
@@ -93,7 +101,7 @@ public static class DrivingHudBuilder
     static showCoin CoinPanel(SceneObject root)
     {
         var slot = UiBuild.Panel(root, "Coins", Glass);
-        slot.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -124f), new Vector2(170f, 46f));
+        slot.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -158f), new Vector2(170f, 46f));
         slot.Rect.Pivot = new Vector2(0f, 1f);
         slot.CatchesPointer = false;
         return showCoin.In(slot.Object);
@@ -122,7 +130,7 @@ public static class DrivingHudBuilder
         var pause = root.AddComponent<PauseButton>();
         pause.bar = bar;
         UiButton? button = null;
-        UiMenu.Build(root, m => button = m.Button("Pause Button", DrivingTexts.Pause, pause.Pause, 22));
+        UiMenu.Build(root, m => button = m.Button("Pause Button", DrivingTexts.Pause, pause.Pause, 24));
         button!.Rect!.PlaceAt(new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 48f));
         button.Rect.Pivot = new Vector2(1f, 1f);
         pause.button = button.Object;
@@ -136,6 +144,23 @@ public static class DrivingHudBuilder
         map.Corner = ScreenCorner.BottomRight;
         map.Range = 140f;
         return o;
+    }
+
+    /// <summary>
+    /// A small speed figure above the minimap, shown and hidden with the minimap's root, so a track
+    /// with the minimap shows the speed too.
+    /// </summary>
+    static void MinimapSpeed(SceneObject root, SceneObject minimap)
+    {
+        var panel = UiBuild.Panel(root, "Minimap Speed", Glass);
+        panel.Rect!.PlaceAt(new Vector2(1f, 0f), new Vector2(-16f, 246f), new Vector2(150f, 44f));
+        panel.Rect.Pivot = new Vector2(1f, 0f);
+        panel.CatchesPointer = false;
+        var text = UiBuild.Text(panel.Object, "Speed", "0 km/h", 28);
+        text.Rect!.Stretch();
+        text.Object.AddComponent<SpeedReadout>();
+        minimap.AddComponent<ShowWhileActive>().target = panel.Object;
+        panel.Object.SetActive(false);
     }
 
     static SceneObject SpeedPanel(SceneObject root)
@@ -163,18 +188,24 @@ public static class DrivingHudBuilder
         return panel.Object;
     }
 
-    /// <summary>The track's name and a "go" over the middle of the screen, hidden after a few seconds.</summary>
-    static SceneObject Banner(SceneObject root, string title)
+    /// <summary>
+    /// The track's name and a "go" (or a session's countdown) at the top of the screen, clear of the
+    /// car, hidden after a few seconds.
+    /// </summary>
+    static SceneObject Banner(SceneObject root, string title, out UiText go)
     {
+        UiText? line = null;
         var panel = UiMenu.Panel(root, "Start Banner", Glass, m =>
         {
-            m.Label("Title", title, 56, TextAlign.MiddleCenter);
-            m.Size(560, 76);
-            var go = m.Label("Go", DrivingTexts.Go, 40, TextAlign.MiddleCenter);
-            go.Color = Amber;
-            m.Size(560, 54);
-        }, spacing: 6, padding: 18);
-        panel.Rect!.PlaceAt(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(596f, 166f));
+            m.Label("Title", title, 48, TextAlign.MiddleCenter);
+            m.Size(480, 62);
+            line = m.Label("Go", DrivingTexts.Go, 44, TextAlign.MiddleCenter);
+            line.Color = Amber;
+            m.Size(480, 56);
+        }, spacing: 4, padding: 14);
+        go = line!;
+        panel.Rect!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(508f, 150f));
+        panel.Rect.Pivot = new Vector2(0.5f, 1f);
         panel.Object.GetComponent<UiImage>()!.CatchesPointer = false;
         panel.Object.AddComponent<HideAfterSecond>().second = 3.5f;
         return panel.Object;

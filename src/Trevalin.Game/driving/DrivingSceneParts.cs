@@ -102,6 +102,31 @@ public static class DrivingSceneParts
         half.Object.AddComponent<LapGate>().timer = timer;
     }
 
+    /// <summary>
+    /// The timed session of <paramref name="trial"/>: its director, the line and the checkpoints
+    /// spread evenly round the lap. Each checkpoint reaches well past the kerbs, so only a car that
+    /// leaves the road for good misses it.
+    /// </summary>
+    public static RaceDirector Race(World world, TrackSpline track, RoadProfile profile, DrivingHud hud, Race.TrialTrack trial)
+    {
+        var director = world.CreateObject("Race Director").AddComponent<RaceDirector>();
+        director.track = trial;
+        director.hud = hud.Race;
+        director.results = hud.Results;
+        director.freeLapTimer = hud.LapTimer;
+        RaceHudBuilder.Wire(hud.Results, director);
+        for (int k = -1; k < Game.Race.TrialTrack.Checkpoints; k++)
+        {
+            int sample = k < 0 ? 0 : track.Count * (k + 1) / (Game.Race.TrialTrack.Checkpoints + 1);
+            var zone = LandmarkBuilder.Zone(world, k < 0 ? "Race Line" : "Checkpoint " + (k + 1), TrackPlace.At(track, profile, sample), profile, 1.5f);
+            zone.Size += new Vector3(k < 0 ? 0f : 12f, 2f, 0f);
+            var gate = zone.Object.AddComponent<RaceGate>();
+            gate.director = director;
+            gate.checkpoint = k;
+        }
+        return director;
+    }
+
     /// <summary>A trigger zone over the road whose <see cref="Bar"/> shows a prompt; its prompt is set once the screen is built.</summary>
     public static Bar PromptZone(World world, string name, TrackPlace place, RoadProfile profile, float length) =>
         LandmarkBuilder.Zone(world, name, place, profile, length).Object.AddComponent<Bar>();

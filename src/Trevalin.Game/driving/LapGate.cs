@@ -13,7 +13,8 @@ public sealed class LapGate : Component, ITriggerHandler
 
     void ITriggerHandler.OnTriggerEnter(Collider other)
     {
-        if (timer == null || !IsPlayersCar(other)) return;
+        // A timed session hides the free lap timer and times the laps itself.
+        if (timer == null || !timer.IsLive || !IsPlayersCar(other)) return;
         if (startLine) timer.StartLineCrossed();
         else timer.HalfwayCrossed();
     }

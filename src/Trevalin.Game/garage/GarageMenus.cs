@@ -44,12 +44,13 @@ public static class GarageMenus
             {
                 string scene = choice.Scene;
                 GarageStyle.Button(m, scene, choice.Label, () => garage.StartGame(scene), 0, 54, primary: true);
+                TrialEntry.Add(m, garage.World, scene);
             }
             GarageStyle.Button(m, "Back", GarageLabels.Back, () => flow.TogglePanel(self!), 0, 46);
         }, spacing: 10, padding: 16);
         self = panel.Object;
         panel.Rect!.PlaceAt(new(1, 0.5f), new(-28, -10), Vector2.Zero);
-        panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 300;
+        panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 380;
         panel.Object.SetActive(false);
         return panel.Object;
     }

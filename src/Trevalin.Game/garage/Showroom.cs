@@ -7,8 +7,8 @@ using Trevalin.Engine.Rendering;
 namespace Trevalin.Game.Garage;
 
 /// <summary>
-/// The garage's stage: the <see cref="Studio"/>, a turntable for the car on show with its soft
-/// shadow and a lit ring round its edge, and the camera that circles it.
+/// The garage's stage: the <see cref="Studio"/>, a turntable for the car on show with a lit ring
+/// round its edge, and the camera that circles it.
 /// </summary>
 public static class Showroom
 {
@@ -40,12 +40,6 @@ public static class Showroom
         var ring = platform.CreateChild("Ring");
         ring.AddComponent<MeshRenderer>().Mesh = ShowroomMeshes.Ring(PlatformRadius - 0.07f, PlatformRadius - 0.02f, PlatformHeight + 0.002f);
         ring.GetComponent<MeshRenderer>()!.Material = new Material(ShaderLibrary.Unlit, "Platform Light") { Color = new Color(0.45f, 0.75f, 1f) };
-        var shadow = platform.CreateChild("Car Shadow");
-        shadow.Transform.LocalPosition = new Vector3(0f, PlatformHeight + 0.004f, 0f);
-        var sr = shadow.AddComponent<MeshRenderer>();
-        sr.Mesh = MeshShapes.Plane(2.7f, 5.4f, 1, "Car Shadow");
-        var shader = world.Resources.Load<Shader>("ShowroomShadow") ?? throw new InvalidOperationException("the shader \"ShowroomShadow\" is not in the resource folders");
-        sr.Material = new Material(shader, "Car Shadow") { Color = new Color(0f, 0f, 0f, 0.7f) };
     }
 
     static Material Surface(Color colour, float specular, float shininess, string name)

@@ -31,6 +31,12 @@ public readonly record struct PerCarTextKey(string Prefix, string Default)
     public TextKey For(int car) => new(PerCarKey.Name(Prefix, car), Default);
 }
 
+/// <summary>An integer key per track: the prefix followed by the track's place in the drive menu in plain decimal digits.</summary>
+public readonly record struct PerTrackIntKey(string Prefix, int Default)
+{
+    public IntKey For(int track) => new(PerCarKey.Name(Prefix, track), Default);
+}
+
 static class PerCarKey
 {
     public static string Name(string prefix, int car)

@@ -94,6 +94,17 @@ public static class SavedState
     /// <summary>The four wheels' suspension as <see cref="SuspensionText"/>.</summary>
     public static readonly PerCarTextKey Suspension = new("pneumatics", "0.2,0.2,0.2,0.2");
 
+    // ------------------------------------------------------------------ per-track keys (the track's place in the drive menu)
+
+    /// <summary>The best counted lap in milliseconds; absent: no record.</summary>
+    public static readonly PerTrackIntKey BestLap = new("bestlap", 0);
+
+    /// <summary>The best time trial, every lap counted, in milliseconds; absent: no record.</summary>
+    public static readonly PerTrackIntKey BestTrial = new("besttrial", 0);
+
+    /// <summary>The highest medal won: 0 none, 1 bronze, 2 silver, 3 gold.</summary>
+    public static readonly PerTrackIntKey TrackMedal = new("medal", 0);
+
     // ------------------------------------------------------------------ reading and writing
 
     /// <summary>The stored balance; a "cval" that is not coin text reads as the starting coins, with a warning.</summary>

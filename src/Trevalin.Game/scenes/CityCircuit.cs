@@ -50,6 +50,7 @@ public static class CityCircuit
         var hud = DrivingHudBuilder.Build(world, Name, DrivingTexts.CityCircuit, DrivingTexts.FuelStop, fuel, turner, view);
         fuel.BarC = hud.Prompt;
         DrivingSceneParts.LapGates(world, track, profile, hud.LapTimer, track.Count / 2);
+        DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!);
         DrivingSceneParts.Spawner(world, TrackPlace.At(track, profile, -4), hud, minimap: true);
     }
 

@@ -71,6 +71,7 @@ public static class CoastRoad
         var hud = DrivingHudBuilder.Build(world, Name, DrivingTexts.CoastRoad, DrivingTexts.Checkpoint, checkpoint, turner, view);
         checkpoint.BarC = hud.Prompt;
         DrivingSceneParts.LapGates(world, track, profile, hud.LapTimer, track.Count / 2);
+        DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!);
         DrivingSceneParts.Spawner(world, TrackPlace.At(track, profile, -4), hud, minimap: false);
     }
 

@@ -55,6 +55,7 @@ public static class HillLoop
         var hud = DrivingHudBuilder.Build(world, Name, DrivingTexts.HillLoop, DrivingTexts.Checkpoint, checkpoint, turner, view);
         checkpoint.BarC = hud.Prompt;
         DrivingSceneParts.LapGates(world, track, profile, hud.LapTimer, track.Count / 2);
+        DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!);
         DrivingSceneParts.Spawner(world, TrackPlace.At(track, profile, -4), hud, minimap: false);
     }
 

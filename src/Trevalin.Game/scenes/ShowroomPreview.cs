@@ -21,14 +21,15 @@ public static class ShowroomPreview
         for (int i = 0; i < designs.Length; i++)
         {
             var car = CarModel.Standing(world, designs[i]);
-            car.Transform.Position = new Vector3((i - (designs.Length - 1) * 0.5f) * 3.9f, 0f, (i % 2) * 4.2f);
+            // Two rows in the list's order from the left as the camera sees them, the odd cars behind the gaps of the even ones.
+            car.Transform.Position = new Vector3(((designs.Length - 1) * 0.5f - i) * 2.6f, 0f, i % 2 == 0 ? 2.6f : -3.2f);
             car.Transform.EulerAngles = new Vector3(0f, 62f, 0f);
         }
 
         CarList(world);
         var cam = world.CreateObject("Main Camera");
-        cam.Transform.Position = new Vector3(-1f, 6.5f, 20.5f);
-        cam.Transform.LookAt(new Vector3(0f, 0.4f, 1.2f));
+        cam.Transform.Position = new Vector3(0f, 5.8f, 17.5f);
+        cam.Transform.LookAt(new Vector3(0f, 0.2f, -0.8f));
         var camera = cam.AddComponent<Camera>();
         camera.IsMain = true;
         camera.FieldOfView = 45f;

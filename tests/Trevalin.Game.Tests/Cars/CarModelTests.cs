@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trevalin.Engine;
+using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Physics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Game.Content.Cars;
@@ -75,5 +76,38 @@ public class CarModelTests
         host.Input.Release(Key.S);
         host.Step(3);
         Assert.Equal(0f, lamps.Glow.tail);
+    }
+}
+
+public class CarSurroundingsTests
+{
+    static Color Reflected(Material m, string name) =>
+        m.TryGet(ShaderParameterIds.Of(name), out var v) ? new Color(v.Vector.X, v.Vector.Y, v.Vector.Z) : Color.Clear;
+
+    [Fact]
+    public void A_car_mirrors_the_scene_sky_as_it_changes_and_a_studio_as_it_is()
+    {
+        var host = new HeadlessHost(GameSetup.Install);
+        var sky = ProceduralSky.CreateMaterial();
+        sky.SetColor("_SkyTopColor", new Color(0.2f, 0.4f, 0.8f));
+        host.World.CreateObject("Environment").AddComponent<SceneEnvironment>().SkyMaterial = sky;
+        var car = CarTemplates.Instantiate(host.World, 0, Vector3.Zero, Quaternion.Identity)!;
+        var info = car.GetComponent<Trevalin.Game.Player.CarInfo>()!;
+        host.Step(2);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.8f), Reflected(info.bodyMaterial!, "_ReflectTop"));
+        // Night falls: the sky darkens, and so does what the paint and the glass mirror.
+        sky.SetColor("_SkyTopColor", new Color(0.01f, 0.02f, 0.05f));
+        host.Step(1);
+        Assert.Equal(new Color(0.01f, 0.02f, 0.05f), Reflected(info.bodyMaterial!, "_ReflectTop"));
+        Assert.Equal(new Color(0.01f, 0.02f, 0.05f), Reflected(info.glassMaterial!, "_ReflectTop"));
+        Assert.True(info.bodyMaterial!.TryGet(ShaderParameterIds.Of("_Studio"), out var plain) && plain.Float == 0f);
+
+        var studio = new HeadlessHost(GameSetup.Install);
+        Trevalin.Game.Garage.Studio.Build(studio.World, 4f, 10f);
+        var shown = CarModel.Standing(studio.World, CarDesigns.Coupe);
+        studio.Step(2);
+        var paint = shown.Find("Body/Paint")!.GetComponent<MeshRenderer>()!.Material!;
+        Assert.True(paint.TryGet(ShaderParameterIds.Of("_Studio"), out var s) && s.Float == 1f);
+        Assert.Equal(Trevalin.Game.Garage.Studio.Backdrop, Reflected(paint, "_ReflectHorizon"));
     }
 }

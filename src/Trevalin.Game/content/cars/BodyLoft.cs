@@ -19,7 +19,7 @@ public sealed record BodyMeshes(Mesh Paint, Mesh Glass, Mesh Trim, Mesh Cabin, M
 /// </summary>
 public static class BodyLoft
 {
-    const int Stations = 132;
+    const int Stations = 140;
     const int Ring = BodyShape.HalfPoints * 2 - 1;
     /// <summary>How deep the lamps' lenses sit in the body.</summary>
     public const float LampInset = 0.012f;
@@ -81,12 +81,12 @@ public static class BodyLoft
 
     static readonly (int di, int dj)[] QuadCorners = [(0, 0), (0, 1), (1, 1), (1, 0)];
 
-    // Stations crowd towards the ends, where the body turns fastest.
+    // Stations crowd towards the ends, where the body turns fastest: a squarish nose turns through its
+    // whole face in its last few centimetres.
     static float StationZ(CarDesign d, int i)
     {
-        float u = i / (float)(Stations - 1);
-        float eased = 0.5f - 0.5f * MathF.Cos(MathF.PI * u);
-        return d.RearEnd + d.Length * (0.5f * u + 0.5f * eased);
+        float s = 2f * i / (Stations - 1) - 1f;
+        return (d.FrontEnd + d.RearEnd) * 0.5f + d.Length * 0.5f * MathF.Sin(MathF.PI * 0.5f * s);
     }
 
     static void Section(BodyShape shape, float z, Vector3[,] grid, bool[,] well, int i)

@@ -9,11 +9,12 @@ public static class CarDesigns
     public static readonly CarDesign Hatchback = new()
     {
         Id = "Hatchback", Tailgate = true, DoorSeams = [1.0f, -0.05f, -0.86f], RearEnd = -1.9f, FrontEnd = 2.0f, FrontAxle = 1.25f, RearAxle = -1.25f, WheelRadius = 0.31f, TyreWidth = 0.21f, HalfTrack = 0.74f,
-        Top = new((-1.9f, 0.9f), (-1.8f, 1.22f), (-1.58f, 1.42f), (-0.2f, 1.48f), (0.35f, 1.45f), (1.0f, 1.0f), (1.5f, 0.9f), (2.0f, 0.78f)),
+        // A short tail: the roof runs back to a raked hatch that drops to a stubby bumper.
+        Top = new((-1.9f, 0.9f), (-1.84f, 1.06f), (-1.6f, 1.3f), (-1.12f, 1.43f), (0.25f, 1.46f), (1.0f, 1.0f), (1.5f, 0.9f), (2.0f, 0.78f)),
         Shoulder = new((-1.9f, 0.84f), (0f, 0.9f), (1.0f, 0.87f), (2.0f, 0.72f)),
         Bottom = new((-1.9f, 0.36f), (-1.5f, 0.21f), (1.5f, 0.2f), (2.0f, 0.32f)),
         HalfWidth = new((-1.9f, 0.82f), (-1.2f, 0.86f), (1.2f, 0.86f), (2.0f, 0.79f)),
-        Windows = (-1.74f, 1.0f), Pillars = [(-0.1f, 0.0f)],
+        Windows = (-1.38f, 1.0f), Pillars = [(-0.1f, 0.0f)],
         HeadlightHeight = 0.74f, TaillightHeight = 0.76f, TailLamp = new(0.6f, new System.Numerics.Vector2(0.2f, 0.12f), 0.035f), Paint = new Color(0.95f, 0.72f, 0.1f), Mass = 1050f, Drive = DriveLayout.FrontWheels,
     };
 
@@ -25,7 +26,7 @@ public static class CarDesigns
         Bottom = new((-2.25f, 0.38f), (-1.8f, 0.22f), (1.8f, 0.2f), (2.35f, 0.34f)),
         HalfWidth = new((-2.25f, 0.85f), (-1.5f, 0.9f), (1.4f, 0.9f), (2.35f, 0.82f)),
         Windows = (-1.3f, 1.2f), Pillars = [(-0.15f, -0.05f)],
-        HeadlightHeight = 0.72f, TaillightHeight = 0.86f, Paint = new Color(0.08f, 0.16f, 0.38f), Mass = 1350f,
+        HeadlightHeight = 0.72f, TaillightHeight = 0.86f, Paint = new Color(0.08f, 0.16f, 0.38f), Metallic = true, Mass = 1350f,
     };
 
     public static readonly CarDesign Estate = Saloon with
@@ -33,7 +34,7 @@ public static class CarDesigns
         Id = "Estate", Tailgate = true, DoorSeams = [1.2f, -0.07f, -0.95f], RearEnd = -2.3f,
         Top = new((-2.3f, 0.95f), (-2.24f, 1.3f), (-2.05f, 1.45f), (0.2f, 1.48f), (0.55f, 1.44f), (1.2f, 1.0f), (1.9f, 0.92f), (2.35f, 0.78f)),
         Windows = (-2.02f, 1.2f), Pillars = [(-0.12f, -0.02f), (-1.12f, -1.0f)], RoofRails = true,
-        TaillightHeight = 0.92f, Paint = new Color(0.2f, 0.42f, 0.3f), Mass = 1420f,
+        TaillightHeight = 0.92f, Paint = new Color(0.2f, 0.42f, 0.3f), Metallic = true, Mass = 1420f,
     };
 
     public static readonly CarDesign Pickup = new()
@@ -56,7 +57,7 @@ public static class CarDesigns
         Bottom = new((-2.2f, 0.34f), (-1.8f, 0.18f), (1.8f, 0.17f), (2.3f, 0.28f)),
         HalfWidth = new((-2.2f, 0.86f), (-1.3f, 0.92f), (1.3f, 0.9f), (2.3f, 0.82f)),
         Windows = (-1.1f, 1.15f), Pillars = [(-0.72f, -0.64f)],
-        HeadlightHeight = 0.66f, TaillightHeight = 0.84f, Paint = new Color(0.78f, 0.79f, 0.8f), Mass = 1380f,
+        HeadlightHeight = 0.66f, TaillightHeight = 0.84f, Paint = new Color(0.78f, 0.79f, 0.8f), Metallic = true, Mass = 1380f,
     };
 
     public static readonly CarDesign OffRoader = new()
@@ -80,7 +81,7 @@ public static class CarDesigns
         HalfWidth = new((-2.2f, 0.94f), (-1.3f, 1.0f), (0f, 0.93f), (1.35f, 0.97f), (2.2f, 0.88f)),
         UpperBoxiness = 2.8f, Tumblehome = 0.34f, PlanRounding = 3.5f,
         Windows = (-0.8f, 0.95f),
-        HeadlightHeight = 0.54f, TaillightHeight = 0.7f, Paint = new Color(0.85f, 0.2f, 0.02f), Mass = 1300f,
+        HeadlightHeight = 0.54f, TaillightHeight = 0.7f, Paint = new Color(0.85f, 0.2f, 0.02f), Metallic = true, Mass = 1300f,
     };
 
     /// <summary>Catalogue order: car i is entry i.</summary>

@@ -110,13 +110,13 @@ static class CarDetails
     static void Plate(ShapeBuilder plates, ShapeBuilder trim, BodyShape shape, bool front)
     {
         var d = shape.Design;
-        float lamp = front ? d.HeadlightHeight - d.HeadLamp.Size.Y * 0.5f : d.TaillightHeight - d.TailLamp.Size.Y * 0.5f;
-        float y = MathF.Max(shape.At(front ? d.FrontEnd - 0.2f : d.RearEnd + 0.2f).Bottom + 0.14f, lamp - 0.16f);
-        float z = shape.EndAt(0.27f, y, front);
+        // On the bumper's face, in the middle of its band.
+        float y = BumperOutline.Top(d, front) - 0.11f;
         float s = front ? 1f : -1f;
+        float z = shape.EndAt(0.06f, y, front) + s * BodyLoft.BumperProud;
         plates.Placement = Matrix4x4.Identity;
-        plates.Box(new Vector3(0f, y, z + s * 0.006f), new Vector3(0.52f, 0.11f, 0.008f));
-        trim.Box(new Vector3(0f, y, z + s * 0.002f), new Vector3(0.55f, 0.135f, 0.01f));
+        plates.Box(new Vector3(0f, y, z + s * 0.008f), new Vector3(0.52f, 0.11f, 0.006f));
+        trim.Box(new Vector3(0f, y, z + s * 0.003f), new Vector3(0.55f, 0.135f, 0.01f));
     }
 
     static void RoofRails(ShapeBuilder trim, BodyShape shape)

@@ -7,8 +7,8 @@ namespace Trevalin.Game.Content.Cars;
 
 /// <summary>
 /// The car-list images of the resource folder "trevalin-cars-sprites": each car's model photographed
-/// in a studio of its own (a world apart from the scene, with its own light), the camera rendering
-/// into a texture that is then read back for the user interface.
+/// in the garage's <see cref="Garage.Studio"/>, set up in a world apart from the scene, the camera
+/// rendering into a texture that is then read back for the user interface.
 /// </summary>
 public static class CarImages
 {
@@ -29,13 +29,7 @@ public static class CarImages
     {
         var studio = new World(game.Log) { Device = game.Device };
         ShaderLibrary.RegisterShaderFolders(studio.Resources, AppContext.BaseDirectory);
-        var key = studio.CreateObject("Key Light");
-        key.Transform.EulerAngles = new Vector3(42f, -40f, 0f);
-        var light = key.AddComponent<DirectionalLight>();
-        light.Intensity = 1.05f;
-        var env = studio.CreateObject("Studio").AddComponent<SceneEnvironment>();
-        env.AmbientColor = new Color(0.42f, 0.44f, 0.48f);
-        env.Sun = light;
+        Garage.Studio.Build(studio, clearRadius: 3.5f, fadeRadius: 11f);
         return studio;
     }
 
@@ -47,11 +41,10 @@ public static class CarImages
         car.Transform.EulerAngles = new Vector3(0f, 58f, 0f);
         var target = new RenderTexture(Width, Height) { Name = design.Id + " Photo" };
         var lens = studio.CreateObject("Camera");
-        lens.Transform.Position = new Vector3(-1.0f, 1.7f, 6.3f);
-        lens.Transform.LookAt(new Vector3(0f, design.WheelRadius + 0.25f, 0f));
+        lens.Transform.Position = new Vector3(-1.1f, 1.75f, 6.9f);
+        lens.Transform.LookAt(new Vector3(0f, 0.62f, 0f));
         var camera = lens.AddComponent<Camera>();
-        camera.ClearMode = ClearMode.SolidColor;
-        camera.Background = Color.Clear;
+        camera.ClearMode = ClearMode.Sky;
         camera.FieldOfView = 36f;
         camera.TargetTexture = target;
         camera.Render();

@@ -56,7 +56,7 @@ public static class CarMaterials
 
     public static Material Glass(World world)
     {
-        var m = new Material(Shader(world, "CarGlass"), "Glass") { Color = new Color(0.1f, 0.13f, 0.15f, 0.25f) };
+        var m = new Material(Shader(world, "CarGlass"), "Glass") { Color = new Color(0.1f, 0.13f, 0.15f, 0.2f) };
         m.SetFloat("_Specular", 1.2f);
         m.SetFloat("_Shininess", 160f);
         CarSurroundings.Apply(world, m);
@@ -73,6 +73,9 @@ public static class CarMaterials
     }
 
     public static Material Rubber() => Matte(new Color(0.06f, 0.06f, 0.065f), 0.14f, "Rubber");
+
+    /// <summary>The soft shadow on the ground under a car.</summary>
+    public static Material Shadow(World world) => new(Shader(world, "CarShadow"), "Car Shadow") { Color = new Color(0f, 0f, 0f, 0.62f) };
 
     /// <summary>A lamp's lens: a clear cover over a reflector when out, its own light when lit (see <see cref="CarLamps"/>).</summary>
     public static Material Lamp(World world, Color lens)

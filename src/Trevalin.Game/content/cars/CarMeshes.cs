@@ -26,6 +26,8 @@ public sealed partial class CarMeshes
         Body = BodyLoft.Build(Shape);
         Fittings = CabinShell.Fittings(Shape);
         Details = CarDetails.Build(Shape);
+        var middle = Shape.At((design.FrontAxle + design.RearAxle) * 0.5f);
+        Shadow = MeshShapes.Plane(middle.HalfWidth * 2.5f, design.Length * 1.12f, 1, design.Id + " Shadow");
         float rimRadius = design.WheelRadius * 0.7f;
         Wheel = new WheelMeshes(WheelParts.Tyre(design.WheelRadius, design.TyreWidth, rimRadius), WheelParts.Barrel(rimRadius, design.TyreWidth),
             [.. WheelParts.Rims.Select(r => WheelParts.Spokes(r, rimRadius, design.TyreWidth))],
@@ -46,6 +48,8 @@ public sealed partial class CarMeshes
     /// <summary>Seats, dashboard and steering wheel.</summary>
     public Mesh Fittings { get; }
     public DetailMeshes Details { get; }
+    /// <summary>The soft shadow on the ground under the car, centred on the car's middle.</summary>
+    public Mesh Shadow { get; }
     public WheelMeshes Wheel { get; }
     public PartMeshes[] FrontSpoilers { get; } = new PartMeshes[CarParts.PerKind];
     public PartMeshes[] RearSpoilers { get; } = new PartMeshes[CarParts.PerKind];

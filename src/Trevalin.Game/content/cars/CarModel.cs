@@ -30,8 +30,8 @@ public static class CarModel
         Render(body.CreateChild("Trim"), m.Trim, trim);
         Render(body.CreateChild("Grille"), m.Grille, trim);
         Render(body.CreateChild("Bumpers"), m.Bumpers, paint);
-        Render(body.CreateChild("Cabin"), m.Cabin, CarMaterials.Matte(new Color(0.075f, 0.075f, 0.08f), 0.05f, "Cabin"));
-        Render(body.CreateChild("Fittings"), meshes.Fittings, CarMaterials.Matte(new Color(0.12f, 0.115f, 0.11f), 0.2f, "Fittings"));
+        Render(body.CreateChild("Cabin"), m.Cabin, CarMaterials.Matte(new Color(0.12f, 0.12f, 0.125f), 0.05f, "Cabin"));
+        Render(body.CreateChild("Fittings"), meshes.Fittings, CarMaterials.Matte(new Color(0.2f, 0.19f, 0.18f), 0.2f, "Fittings"));
         Render(body.CreateChild("Head Lamps"), m.HeadLamps, look.HeadLamps);
         Render(body.CreateChild("Tail Lamps"), m.TailLamps, look.TailLamps);
         Render(body.CreateChild("Glass"), m.Glass, glass);
@@ -40,6 +40,9 @@ public static class CarModel
         Render(body.CreateChild("Detail Trim"), details.Trim, trim);
         Render(body.CreateChild("Number Plates"), details.Plates, CarMaterials.Matte(new Color(0.92f, 0.92f, 0.9f), 0.1f, "Plate"));
         if (details.SpareTyre != null) Render(body.CreateChild("Spare Wheel"), details.SpareTyre, CarMaterials.Rubber());
+        var shadow = root.CreateChild("Shadow");
+        shadow.Transform.LocalPosition = new Vector3(0f, 0.012f, (design.FrontEnd + design.RearEnd) * 0.5f);
+        Render(shadow, meshes.Shadow, CarMaterials.Shadow(world));
         var rims = RimMaterials(world);
         foreach (var (model, left) in wheels) DressWheel(model, meshes.Wheel, rims, left);
         AddParts(root, meshes, trim);

@@ -1,6 +1,6 @@
-// The soft shadow a car casts on the showroom platform under the overhead lights: dark in the middle
-// of its quad, fading to nothing at the edge of the ellipse the quad spans.
-// _Color: the shadow's colour, its alpha the darkness at the centre.
+// The soft shadow under a car, where the light from all round does not reach: darkest under the
+// middle of the car, fading out by the edge of the rounded oblong its quad spans.
+// _Color: the shadow's colour, its alpha the darkness under the middle.
 @tags RenderType=Transparent
 @queue Transparent
 @include Engine
@@ -23,7 +23,9 @@ in vec2 v_Uv;
 out vec4 o_Color;
 void main()
 {
-    float r = length(v_Uv);
-    float shade = 1.0 - smoothstep(0.35, 1.0, r);
+    vec2 a = abs(v_Uv);
+    a *= a;
+    float r = sqrt(sqrt(a.x * a.x + a.y * a.y));
+    float shade = 1.0 - smoothstep(0.45, 1.0, r);
     o_Color = vec4(_Color.rgb, _Color.a * shade * shade);
 }

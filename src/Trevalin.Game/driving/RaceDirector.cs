@@ -1,0 +1,167 @@
+using Trevalin.Engine;
+using Trevalin.Game.Player;
+using Trevalin.Game.Race;
+using Trevalin.Vehicles;
+
+namespace Trevalin.Game.Driving;
+
+/// <summary>
+/// Runs a timed session in a driving scene that was loaded for one (<see cref="RaceRequest"/>):
+/// holds the player's car on the grid through the countdown, feeds the line and checkpoint passes
+/// to the <see cref="RaceSession"/>, records each lap's poses and drives the ghost of the best lap,
+/// then settles records and coins together and shows the results. A scene loaded without a request
+/// is a free drive: the free lap timer runs as it always has, and this does nothing.
+/// </summary>
+public sealed class RaceDirector : Component
+{
+    public TrialTrack? track;
+    public RaceHud? hud;
+    public RaceResults? results;
+    /// <summary>The free drive's lap times, hidden while a session runs.</summary>
+    public LapTimer? freeLapTimer;
+    /// <summary>Whether a ghost of the best lap drives along; the settings' switch.</summary>
+    public Func<bool> showGhost = () => true;
+
+    readonly GhostLap recording = new(), bestOfSession = new(), stored = new();
+    RaceSession? session;
+    VehicleController? car;
+    GhostCar? ghost;
+    TrackRecords before;
+    bool hasStored;
+    int carIndex;
+
+    public RaceSession? Session => session;
+    public TrialOutcome? Outcome { get; private set; }
+
+    protected override void OnFirstFrame()
+    {
+        if (track == null || !RaceRequest.Of(World).Take(track.Scene, out var kind))
+        {
+            FreeDrive();
+            return;
+        }
+        car = World.FindFirst<VehicleController>() is { IsPlayerControlled: true } player ? player : null;
+        if (car == null)
+        {
+            Log.Error($"the time trial on \"{track.Scene}\" has no player's car to time", Object);
+            FreeDrive();
+            return;
+        }
+        carIndex = car.GetComponent<CarInfo>()?.carIndex ?? 0;
+        before = TrialRecords.Read(World.Prefs, track.Index, Log);
+        hasStored = GhostStore.Of(World).TryLoad(track.Index, carIndex, stored, Log);
+        if (hasStored && showGhost()) ghost = GhostCar.Build(World, carIndex);
+        session = new RaceSession(kind, track.Laps, TrialTrack.Checkpoints);
+        session.Begin(Time.TimeDouble);
+        car.IsHeld = true;
+        SetFreeLapTimer(false);
+        hud?.Show(true);
+        results?.Hide();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (session == null || car == null) return;
+        double now = Time.TimeDouble;
+        if (session.Tick(now))
+        {
+            car.IsHeld = false;
+            LapStarted(now);
+        }
+        if (session.Phase == RacePhase.Racing) recording.Add(car.Transform.Position, car.Transform.Rotation);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (session == null || session.Phase == RacePhase.Finished) return;
+        hud?.Refresh(session, Time.TimeDouble, BestMs());
+    }
+
+    /// <summary>The best lap to beat: this session's, the stored record's or the ghost's, whichever is fastest.</summary>
+    int BestMs()
+    {
+        int best = before.BestLapMs;
+        if (bestOfSession.LapMs > 0 && (best == 0 || bestOfSession.LapMs < best)) best = bestOfSession.LapMs;
+        return best;
+    }
+
+    /// <summary>The lap whose checkpoint times the gaps are taken against: this session's best, else the ghost's.</summary>
+    GhostLap? Reference() =>
+        bestOfSession.LapMs > 0 && (!hasStored || bestOfSession.LapMs < stored.LapMs) ? bestOfSession : hasStored ? stored : null;
+
+    public void LineCrossed(bool forwards)
+    {
+        if (session == null) return;
+        double now = Time.TimeDouble;
+        var e = session.CrossLine(forwards, now);
+        if (e.Kind == LapEventKind.Faulted) hud?.ShowFault(e.Fault, now);
+        if (e.Kind != LapEventKind.LapEnded) return;
+        if (e.Counted) KeepIfBest(RaceSession.ToMilliseconds(e.Seconds));
+        else hud?.ShowFault(e.Fault, now);
+        if (session.Phase == RacePhase.Finished) Finish();
+        else LapStarted(now);
+    }
+
+    public void CheckpointPassed(int checkpoint, bool forwards)
+    {
+        if (session == null) return;
+        double now = Time.TimeDouble;
+        var e = session.PassCheckpoint(checkpoint, forwards, now);
+        if (e.Kind == LapEventKind.Faulted) hud?.ShowFault(e.Fault, now);
+        if (e.Kind != LapEventKind.Split) return;
+        int ms = RaceSession.ToMilliseconds(e.Seconds);
+        recording.AddSplit(ms);
+        if (Reference() is { } reference && reference.TryGetSplit(checkpoint, out int refMs)) hud?.ShowGap(ms - refMs, now);
+    }
+
+    void LapStarted(double now)
+    {
+        recording.Clear();
+        recording.Track = track!.Index;
+        recording.Car = carIndex;
+        if (ghost != null && showGhost()) ghost.Drive(Reference() ?? stored, now);
+        else ghost?.Stop();
+    }
+
+    void KeepIfBest(int ms)
+    {
+        if (recording.Overflowed || recording.Count < 2) return;
+        if (bestOfSession.LapMs > 0 && bestOfSession.LapMs <= ms) return;
+        recording.LapMs = ms;
+        bestOfSession.CopyFrom(recording);
+    }
+
+    void Finish()
+    {
+        car!.IsHeld = true;
+        ghost?.Stop();
+        var outcome = TrialOutcome.Of(session!, track!.Medals, before);
+        TrialPayout.Settle(World.Prefs, track.Index, outcome, Log);
+        if (bestOfSession.LapMs > 0 && (!hasStored || bestOfSession.LapMs < stored.LapMs))
+            GhostStore.Of(World).Save(bestOfSession, Log);
+        Outcome = outcome;
+        hud?.Show(false);
+        results?.Show(session!, outcome);
+    }
+
+    /// <summary>Runs the same session again from the grid.</summary>
+    public void Again() => RaceRequest.Start(World, track!.Scene, RaceKind.TimeTrial);
+
+    /// <summary>Leaves the results for a free drive: the car is let go and laps go on untimed by the session.</summary>
+    public void FreeDrive()
+    {
+        session = null;
+        if (car != null) car.IsHeld = false;
+        ghost?.Stop();
+        hud?.Show(false);
+        results?.Hide();
+        SetFreeLapTimer(true);
+    }
+
+    public void Garage() => World.Scenes.Load(Bar.GarageScene);
+
+    void SetFreeLapTimer(bool on)
+    {
+        if (freeLapTimer != null) freeLapTimer.Object.SetActive(on);
+    }
+}
