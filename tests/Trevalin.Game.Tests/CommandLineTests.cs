@@ -28,6 +28,19 @@ public class CommandLineTests
         Assert.Equal($"Trevalin {version}", stdout.Trim());
     }
 
+    [Fact]
+    public void The_version_is_the_one_the_project_file_gives()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Trevalin.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var project = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "src", "Trevalin.Game", "Trevalin.Game.csproj"));
+        string? declared = project.Descendants("Version").SingleOrDefault()?.Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+$", declared);
+        using var run = new GameRun();
+        Assert.Equal($"Trevalin {declared}", run.Run("--version").stdout.Trim());
+    }
+
     [X11Theory]
     [InlineData(null, null)]
     [InlineData(":97", null)]
