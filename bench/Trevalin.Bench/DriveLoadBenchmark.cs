@@ -8,14 +8,19 @@ namespace Trevalin.Bench;
 /// How long a player waits from pressing a track's drive button in the garage to the first frame of
 /// driving on it: the game runs in its window, a replay drives from the garage to the track and back
 /// several times, and each wait (the press's frame, with the load, and the track's first frame) is timed.
-/// The first wait compiles the track's shaders; the later ones show a warm game.
+/// The trips take turns with the loading screen and without it (the window keeping the garage's last
+/// frame through the load, as it did before there was one), so both show side by side in one run.
+/// The first trip of each compiles the track's shaders; the later ones show a warm game.
 /// </summary>
 public static class DriveLoadBenchmark
 {
     public const string Usage = """
         usage: Trevalin.Bench drive [options]
           --scene NAME   the track to drive to (default "City Circuit")
-          --runs N       trips from the garage to the track (default 5)
+          --runs N       trips from the garage to the track of each kind, with and without
+                         the loading screen (default 4)
+          --first-without    the first trip (the cold one) without the loading screen;
+                         by default the first has it
           --width W, --height H   window size (default 1280 x 720)
           -h, --help     print this text
         """;
@@ -26,7 +31,8 @@ public static class DriveLoadBenchmark
     public static int Run(IReadOnlyList<string> args)
     {
         string scene = "City Circuit";
-        int runs = 5, width = 1280, height = 720;
+        int runs = 4, width = 1280, height = 720;
+        bool firstWithout = false;
         var r = new CommandLineReader(args);
         try
         {
@@ -36,6 +42,7 @@ public static class DriveLoadBenchmark
                 {
                     case "--scene": scene = r.Value(); break;
                     case "--runs": runs = r.WholeNumber(1, 100); break;
+                    case "--first-without": firstWithout = true; break;
                     case "--width": width = r.WholeNumber(64, 16384); break;
                     case "--height": height = r.WholeNumber(64, 16384); break;
                     case "-h" or "--help":
@@ -51,7 +58,7 @@ public static class DriveLoadBenchmark
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        return Measure(scene, runs, width, height);
+        return Measure(scene, runs, width, height, firstWithout);
     }
 
     /// <summary>Each trip: open the drive menu, press the track, drive off for a few seconds, pause and go back to the garage.</summary>
@@ -71,16 +78,17 @@ public static class DriveLoadBenchmark
         return string.Join('\n', lines) + '\n';
     }
 
-    static int Measure(string scene, int runs, int width, int height)
+    static int Measure(string scene, int runs, int width, int height, bool firstWithout)
     {
         var folder = Directory.CreateTempSubdirectory("trevalin-drive-");
         try
         {
             string script = Path.Combine(folder.FullName, "drive.input");
-            File.WriteAllText(script, Script(scene, runs));
+            int trips = runs * 2;
+            File.WriteAllText(script, Script(scene, trips));
             var options = new HostOptions
             {
-                Frames = FirstPress + runs * Trip,
+                Frames = FirstPress + trips * Trip,
                 Width = width,
                 Height = height,
                 VSync = false,
@@ -88,7 +96,9 @@ public static class DriveLoadBenchmark
                 PrefsPath = Path.Combine(folder.FullName, "prefs.json"),
                 InputScript = script,
             };
-            var waits = new List<double>();
+            var with = new List<double>();
+            var without = new List<double>();
+            ISceneLoadScreen? screen = null;
             double pending = -1;
             string? shown = null;
             GameHost? host = null;
@@ -96,24 +106,32 @@ public static class DriveLoadBenchmark
             {
                 FrameMeasured = s =>
                 {
+                    var world = host!.World!;
+                    screen ??= world.GetService<ISceneLoadScreen>();
+                    int trip = Math.Max(0, (s.Frame - FirstPress + Trip - 40) / Trip);
+                    bool withScreen = trip % 2 == (firstWithout ? 1 : 0);
                     if (pending >= 0)
                     {
-                        waits.Add(pending + s.Milliseconds);
+                        (withScreen ? with : without).Add(pending + s.Milliseconds);
                         pending = -1;
                     }
-                    string? now = host!.World?.Scenes.Current;
+                    string? now = world.Scenes.Current;
                     if (now == scene && shown != scene) pending = s.Milliseconds;
                     shown = now;
+                    // The next trip's kind is set well before its press.
+                    if (screen != null) world.SetService(withScreen ? screen : NoScreen);
                 },
             };
             int rc = host.Run();
             if (rc != 0) return rc;
-            if (waits.Count == 0)
+            if (with.Count == 0 || without.Count == 0)
             {
                 Console.Error.WriteLine($"Trevalin.Bench: the replay never reached \"{scene}\"");
                 return 1;
             }
-            Print(scene, waits, width, height);
+            Console.WriteLine($"from the drive button to the first frame on \"{scene}\", {width}x{height}, {runs} trips each, taking turns:");
+            Print("loading screen", with);
+            Print("none", without);
             return 0;
         }
         finally
@@ -122,12 +140,20 @@ public static class DriveLoadBenchmark
         }
     }
 
-    static void Print(string scene, List<double> waits, int width, int height)
+    /// <summary>A loading screen that shows nothing: the load as it was before there was one.</summary>
+    static readonly ISceneLoadScreen NoScreen = new Blank();
+
+    sealed class Blank : ISceneLoadScreen
     {
-        Console.WriteLine($"from the drive button to the first frame on \"{scene}\", {width}x{height}, {waits.Count} trips:");
-        Console.WriteLine($"{"first (cold)",-14} {waits[0],8:F0} ms");
-        if (waits.Count < 2) return;
+        public void Show(World world, string scene) { }
+        public void Progress(World world, float done) { }
+        public void Hide(World world) { }
+    }
+
+    static void Print(string kind, List<double> waits)
+    {
         var warm = waits.Skip(1).Order().ToList();
-        Console.WriteLine($"{"later (warm)",-14} median {warm[warm.Count / 2],8:F0} ms, fastest {warm[0]:F0} ms, slowest {warm[^1]:F0} ms");
+        string later = warm.Count == 0 ? "" : $", later (warm) median {warm[warm.Count / 2]:F0} ms, fastest {warm[0]:F0} ms, slowest {warm[^1]:F0} ms";
+        Console.WriteLine($"{kind,-16} first (cold) {waits[0],6:F0} ms{later}");
     }
 }

@@ -37,7 +37,11 @@ public sealed class ViewClearance
     /// or, when that line is blocked close to the car (a deck or a roof overhead), on a lower line
     /// towards the same side that reaches further, down to level with the look point.
     /// </summary>
-    public Vector3 Place(PhysicsWorld? physics, Vector3 look, Vector3 wanted, float dt)
+    /// <remarks>
+    /// With <paramref name="keepInSight"/> (the car's body, below the look point), the camera also comes in
+    /// until nothing static hides that point: a low rail between a low camera and the car.
+    /// </remarks>
+    public Vector3 Place(PhysicsWorld? physics, Vector3 look, Vector3 wanted, float dt, Vector3? keepInSight = null)
     {
         var offset = wanted - look;
         float full = offset.Length();
@@ -45,6 +49,7 @@ public sealed class ViewClearance
         var dir = offset / full;
         float free = Free(physics, look, dir, full);
         if (free < full * 0.7f) LowerIfClearer(physics, look, ref dir, ref free, full);
+        if (keepInSight is Vector3 body) free = InSightOf(physics, look, dir, free, body);
         if (distance < 0f || free <= distance) distance = free;
         else distance = MathF.Min(free, distance + (free - distance) * (1f - MathF.Exp(-EaseOut * dt)) + 0.05f * dt);
         var place = look + dir * distance;
@@ -62,6 +67,22 @@ public sealed class ViewClearance
     /// <summary>How far along <paramref name="dir"/> the camera's ball goes before it touches the static world, up to <paramref name="full"/>.</summary>
     float Free(PhysicsWorld physics, Vector3 look, Vector3 dir, float full) =>
         physics.CastStaticSphere(look, Radius, dir, full, Mask, out var hit) ? MathF.Max(0f, hit.Distance) : full;
+
+    /// <summary>The longest distance, up to <paramref name="free"/>, from which <paramref name="body"/> is not hidden by the static world.</summary>
+    float InSightOf(PhysicsWorld physics, Vector3 look, Vector3 dir, float free, Vector3 body)
+    {
+        const int Steps = 8;
+        float d = free;
+        for (int i = 0; i < Steps && d > MinimumDistance; i++)
+        {
+            var from = look + dir * d;
+            var toBody = body - from;
+            float length = toBody.Length();
+            if (length < 1e-3f || !physics.CastStaticSphere(from, 0.05f, toBody, length, Mask, out _)) return d;
+            d = MathF.Max(MinimumDistance, d * 0.8f);
+        }
+        return d;
+    }
 
     void LowerIfClearer(PhysicsWorld physics, Vector3 look, ref Vector3 dir, ref float free, float full)
     {

@@ -25,14 +25,15 @@ public interface IScreenPresenter
 /// <summary>
 /// Follows a scene's build for its loading screen: the share of the build is the objects made so far
 /// against those the same scene made the last time it loaded (a first load guesses), the creation
-/// handlers and the first start-up come after. The screen is redrawn when the share has moved and a
-/// little time has passed, so drawing it costs the load little.
+/// handlers come after. The screen is put up at once, then redrawn when the share has moved and a
+/// tenth of a second has passed, so drawing it costs the load little; its last drawing, full, stays
+/// on the screen until the scene's first frame replaces it.
 /// </summary>
 internal sealed class SceneLoadTracker
 {
     const float BuildShare = 0.7f;
     const float HandlersShare = 0.25f;
-    const double RedrawMilliseconds = 50;
+    const double RedrawMilliseconds = 100;
     const int FirstGuess = 600;
 
     readonly World world;
@@ -75,14 +76,14 @@ internal sealed class SceneLoadTracker
     {
         if (screen == null) return;
         objectsOf[scene] = made;
-        Present(BuildShare, force: true);
+        Present(BuildShare, force: false);
     }
 
     /// <summary>The creation handlers have run: the scene is ready.</summary>
     public void End()
     {
         if (screen == null) return;
-        Present(BuildShare + HandlersShare, force: true);
+        Present(BuildShare + HandlersShare, force: false);
         var last = screen;
         screen = null;
         if (last == null) return;
