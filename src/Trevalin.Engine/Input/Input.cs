@@ -65,6 +65,17 @@ public sealed class Input
 
     bool backUsed;
 
+    /// <summary>Whether any key, mouse button or gamepad button went down this frame (a "press any key" prompt).</summary>
+    public bool WasAnythingPressed =>
+        AnyWentDown(current.Keys, previous.Keys) || AnyWentDown(current.MouseButtons, previous.MouseButtons) || AnyWentDown(current.PadButtons, previous.PadButtons);
+
+    static bool AnyWentDown(bool[] now, bool[] before)
+    {
+        for (int i = 0; i < now.Length; i++)
+            if (now[i] && !before[i]) return true;
+        return false;
+    }
+
     /// <summary>
     /// Whether the player asked to back out this frame: Escape, or the gamepad's East button, and no
     /// handler has used the press yet (see <see cref="UseBackPress"/>). Menus back out on this, so

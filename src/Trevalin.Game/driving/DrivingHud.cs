@@ -58,7 +58,7 @@ public static class DrivingHudBuilder
             LapTimer = timer,
             PauseButton = pause,
             DragArea = drag,
-            Race = RaceHudBuilder.Build(root, go),
+            Race = RaceHudBuilder.Build(root, go, banner),
             Results = RaceHudBuilder.Results(root),
         };
     }
@@ -189,22 +189,22 @@ public static class DrivingHudBuilder
     }
 
     /// <summary>
-    /// The track's name and a "go" (or a session's countdown) at the top of the screen, clear of the
-    /// car, hidden after a few seconds.
+    /// The track's name and a "go" (or a session's countdown) in one line under the top panels,
+    /// clear of the car below, hidden after a few seconds.
     /// </summary>
     static SceneObject Banner(SceneObject root, string title, out UiText go)
     {
         UiText? line = null;
-        var panel = UiMenu.Panel(root, "Start Banner", Glass, m =>
+        var panel = UiMenu.Panel(root, "Start Banner", Glass, m => m.Row("Line", r =>
         {
-            m.Label("Title", title, 48, TextAlign.MiddleCenter);
-            m.Size(480, 62);
-            line = m.Label("Go", DrivingTexts.Go, 44, TextAlign.MiddleCenter);
+            line = r.Label("Go", DrivingTexts.Go, 44, TextAlign.MiddleCenter);
+            r.Size(140, 56);
             line.Color = Amber;
-            m.Size(480, 56);
-        }, spacing: 4, padding: 14);
+            r.Label("Title", title, 40, TextAlign.MiddleCenter);
+            r.Size(300, 56);
+        }, spacing: 8), spacing: 0, padding: 8);
         go = line!;
-        panel.Rect!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(508f, 150f));
+        panel.Rect!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0f, -214f), new Vector2(464f, 72f));
         panel.Rect.Pivot = new Vector2(0.5f, 1f);
         panel.Object.GetComponent<UiImage>()!.CatchesPointer = false;
         panel.Object.AddComponent<HideAfterSecond>().second = 3.5f;

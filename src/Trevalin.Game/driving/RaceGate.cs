@@ -9,13 +9,13 @@ namespace Trevalin.Game.Driving;
 /// A trigger across the road that tells the race director when the player's car passes, and which
 /// way: forwards is the way the object faces, the track's direction of travel.
 /// </summary>
-public sealed class RaceGate : Component
+public sealed class RaceGate : Component, ITriggerHandler
 {
     public RaceDirector? director;
     /// <summary>The checkpoint's place in the lap, from 0; -1 for the start line.</summary>
     public int checkpoint = -1;
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerHandler.OnTriggerEnter(Collider other)
     {
         if (director == null || !LapGate.IsPlayersCar(other)) return;
         var car = VehicleController.Of(other.AttachedBody!.Object)!;

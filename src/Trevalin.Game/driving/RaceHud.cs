@@ -24,6 +24,8 @@ public sealed class RaceHud : Component
     public UiText? gapText;
     /// <summary>The start banner's lower line: "go" in a free drive, the countdown in a session.</summary>
     public UiText? countdownText;
+    /// <summary>The start banner the countdown is on; kept up until a little after the start.</summary>
+    public SceneObject? banner;
     public SceneObject? faultPanel;
     public UiText? faultText;
 
@@ -34,6 +36,13 @@ public sealed class RaceHud : Component
     public void Show(bool on)
     {
         panel?.SetActive(on);
+        if (on && banner?.GetComponent<HideAfterSecond>() is { } hide)
+        {
+            // Shown afresh for the countdown and a moment of "go" after it.
+            hide.second = 4.5f;
+            banner.SetActive(false);
+            banner.SetActive(true);
+        }
         if (!on)
         {
             gapText?.Object.Parent?.SetActive(false);
@@ -104,6 +113,8 @@ public sealed class RaceHud : Component
         if (faultPanel == null || faultText == null) return;
         faultText.Text = RaceTexts.Of(fault);
         faultPanel.SetActive(true);
+        // One message at a time in the middle of the screen.
+        gapText?.Object.Parent?.SetActive(false);
         faultUntil = now + MessageSeconds;
     }
 

@@ -15,7 +15,7 @@ public static class RaceHudBuilder
     static readonly Color Fault = new(0.78f, 0.16f, 0.18f, 0.92f);
 
     /// <param name="countdown">The start banner's lower line, where the countdown goes.</param>
-    public static RaceHud Build(SceneObject root, UiText countdown)
+    public static RaceHud Build(SceneObject root, UiText countdown, SceneObject banner)
     {
         UiText? lap = null, time = null, best = null;
         var panel = UiMenu.Panel(root, "Race Times", Glass, m =>
@@ -33,7 +33,7 @@ public static class RaceHudBuilder
         best!.Color = Amber;
 
         var gapPanel = UiBuild.Panel(root, "Checkpoint Gap", Glass);
-        gapPanel.Rect!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0f, -184f), new Vector2(200f, 56f));
+        gapPanel.Rect!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0f, -214f), new Vector2(200f, 56f));
         gapPanel.Rect.Pivot = new Vector2(0.5f, 1f);
         gapPanel.CatchesPointer = false;
         var gap = UiBuild.Text(gapPanel.Object, "Gap", "", 40);
@@ -47,6 +47,7 @@ public static class RaceHudBuilder
         hud.bestText = best;
         hud.gapText = gap;
         hud.countdownText = countdown;
+        hud.banner = banner;
         (hud.faultPanel, hud.faultText) = FaultPanel(root);
         // The component runs while its panel is hidden: it owns that panel's showing.
         panel.Object.SetActive(false);
@@ -64,7 +65,7 @@ public static class RaceHudBuilder
             reason = m.Label("Reason", "", 26, TextAlign.MiddleCenter);
             m.Size(420, 32);
         }, spacing: 2, padding: 10);
-        panel.Rect!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(440f, 94f));
+        panel.Rect!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0f, -214f), new Vector2(440f, 94f));
         panel.Rect.Pivot = new Vector2(0.5f, 1f);
         panel.Object.GetComponent<UiImage>()!.CatchesPointer = false;
         panel.Object.SetActive(false);

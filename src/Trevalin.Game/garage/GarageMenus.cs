@@ -50,7 +50,7 @@ public static class GarageMenus
         }, spacing: 10, padding: 16);
         self = panel.Object;
         panel.Rect!.PlaceAt(new(1, 0.5f), new(-28, -10), Vector2.Zero);
-        panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 380;
+        panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 400;
         panel.Object.SetActive(false);
         return panel.Object;
     }

@@ -15,13 +15,13 @@ public static class TrialEntry
         var records = TrialRecords.Read(world.Prefs, track.Index, world.Log);
         m.Row(scene + " Trial Row", r =>
         {
-            GarageStyle.Button(r, "Trial", RaceTexts.TimeTrial, () => RaceRequest.Start(world, scene, RaceKind.TimeTrial), 170, 46);
+            GarageStyle.Button(r, "Trial", RaceTexts.TimeTrial, () => RaceRequest.Start(world, scene, RaceKind.TimeTrial), 150, 46);
             var medal = r.Label("Medal", RaceTexts.Of(records.Medal), 24, TextAlign.MiddleCenter);
             r.Size(0, 46);
             r.Grow();
             medal.Color = RaceResults.MedalColor(records.Medal);
             var best = r.Label("Best Lap", BestLap(records.BestLapMs), 24, TextAlign.MiddleRight);
-            r.Size(90, 46);
+            r.Size(84, 46);
             best.Color = GarageStyle.Label;
         }, spacing: 8);
         m.Size(0, 46);

@@ -56,7 +56,7 @@ public class RaceFlowTests
         Assert.True(car.IsHeld);
         Assert.NotNull(host.World.FindActiveObject("Race Times"));
         Assert.Null(host.World.FindActiveObject("Lap Times"));
-        Assert.Equal("3", host.World.Find("Driving UI/Start Banner/Go")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("3", host.World.Find("Driving UI/Start Banner/Line/Go")!.GetComponent<UiText>()!.Text);
         host.RunFor(3.1f);
         Assert.False(car.IsHeld);
         Assert.Equal(RacePhase.Racing, director.Session!.Phase);
