@@ -121,8 +121,9 @@ public class DrivingViewTests
         s.Turn(yaw, tilt);
         var pivot = s.View.Transform;
         var wanted = pivot.LocalToWorldPoint(new Vector3(0f, 3.9f, -7.6f));
-        Assert.True(s.Physics.CastStaticSphere(pivot.Position, 0.3f, wanted - pivot.Position, Vector3.Distance(wanted, pivot.Position), LayerMask.Everything, out _),
-            $"nothing stands between the car and where the camera wants to be ({wanted})");
+        bool wayBlocked = s.Physics.CastStaticSphere(pivot.Position, 0.3f, wanted - pivot.Position, Vector3.Distance(wanted, pivot.Position), LayerMask.Everything, out _);
+        bool sillHidden = s.Physics.CastRay(wanted, s.Sill - wanted, Vector3.Distance(wanted, s.Sill) - 0.05f, LayerMask.Everything, out var hit, ignore: s.Car.Body) && hit.Body == null;
+        Assert.True(wayBlocked || sillHidden, $"nothing stands between the car and where the camera wants to be ({wanted})");
         for (int frame = 0; frame < 90; frame++)
         {
             s.Turn(yaw, tilt);

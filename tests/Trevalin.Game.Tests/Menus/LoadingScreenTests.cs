@@ -36,7 +36,9 @@ public class LoadingScreenTests
         var first = watcher!.Seen.ToList();
         Assert.All(first, s => Assert.Equal(DrivingTexts.CoastRoad, s.title));
         Assert.Equal(0f, first[0].bar);
-        Assert.True(first[^1].bar > 0.9f, $"the bar ends at {first[^1].bar}");
+        for (int i = 1; i < first.Count; i++) Assert.True(first[i].bar >= first[i - 1].bar, "the bar went back");
+        // Its last drawing, full, stays up until the track's first frame.
+        Assert.Equal(1f, ((LoadingScreen)host.World.GetService<ISceneLoadScreen>()!).Shown);
         Assert.Null(host.World.Find(LoadingScreen.CanvasName));
         host.Step();
         Assert.Null(host.World.Find(LoadingScreen.CanvasName));
