@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trevalin.Engine.Mathematics;
 
-namespace Trevalin.Engine.Rendering;
+namespace Trevalin.Engine.Rendering.Pipeline;
 
 /// <summary>
 /// The order of rendering: each frame its frame passes (the sun's shadow map), then every active,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Inputs;
 
 /// <summary>This frame's input snapshot: keys, mouse, pointer axes, gamepad, typed text and the cursor state.</summary>
 public sealed class Input
