@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>
 /// What the player sees while a scene loads, installed as a world service by the game. The loader

@@ -49,7 +49,7 @@ public class SceneLoadScreenTests
                 {
                     world.CreateObject("Block " + i);
                     // A slow build: the screen is redrawn while it goes on, not only at its ends.
-                    if (i % 50 == 0) Thread.Sleep(60);
+                    if (i % 50 == 0) Thread.Sleep(120);
                 }
             });
         });
