@@ -119,6 +119,7 @@ public sealed partial class UiSystem : IFrameSystem
         {
             case FramePhase.AfterInput:
                 Layout();
+                PrepareGlyphs();
                 HandlePointer();
                 HandleKeyboard();
                 break;
@@ -135,7 +136,15 @@ public sealed partial class UiSystem : IFrameSystem
     public void DrawNow()
     {
         Layout();
+        PrepareGlyphs();
         Draw();
+    }
+
+    // Sizes of text new since the last frame are rasterised while the scene renders, not when the UI draws.
+    void PrepareGlyphs()
+    {
+        foreach (var (g, r, _) in drawList)
+            if (g is UiText t) t.PrepareGlyphs(Font, r);
     }
 
     void Draw()

@@ -27,6 +27,10 @@ public enum TextId
     // The loading screen and its tips.
     Loading, TipLooseGround, TipSea, TipHandbrake, TipBraking, TipKerbs,
 
+    // Timed sessions: the trial's menu line, its screens and results.
+    LapNotCounted, MissedCheckpoint, WrongWay, BackwardsOverLine, Gold, Silver, Bronze, NoMedal, Medal, NewRecord, Again,
+    FreeDrive, Results, Total, LapCoins, FirstMedal, RepeatMedal, TimeTrial, NotCounted, Ghost,
+
     // The ocean panel.
     Amplitude, Frequency, WaveSpeed, Smooth, Complexity, ReflectBlend, ReflectPower, Refraction, ShoreFX, Subsurface,
     ScreenReflection, PlanarReflection, ReflectDistort, VertexDensity, FoamDepth, WaterColor, Ocean, Panel,
