@@ -43,7 +43,7 @@ public sealed class VehicleController : Component
     /// <summary>Whether the driving controls (keys, gamepad) drive this car. Set once for the player's car.</summary>
     public bool IsPlayerControlled { get; set; }
 
-    /// <summary>What drives the car when the player does not (a computer driver); without one the car stands parked.</summary>
+    /// <summary>What drives the car (a computer driver), even the player's; a car with neither a driver nor the player stands parked.</summary>
     public IVehicleDriver? Driver { get; set; }
 
     /// <summary>
@@ -223,7 +223,8 @@ public sealed class VehicleController : Component
 
     void ReadControls()
     {
-        if (!IsPlayerControlled)
+        // A driver given to the player's car takes the wheel from the player (a demonstration lap).
+        if (!IsPlayerControlled || Driver != null)
         {
             var c = Driver?.Controls(this, Time.FixedDeltaTime) ?? DrivingControls.Parked;
             Throttle = Math.Clamp(c.Throttle, 0f, 1f);

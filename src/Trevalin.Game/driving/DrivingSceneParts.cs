@@ -107,10 +107,17 @@ public static class DrivingSceneParts
     /// spread evenly round the lap. Each checkpoint reaches well past the kerbs, so only a car that
     /// leaves the road for good misses it.
     /// </summary>
-    public static RaceDirector Race(World world, TrackSpline track, RoadProfile profile, DrivingHud hud, Race.TrialTrack trial)
+    public static RaceDirector Race(World world, TrackSpline track, RoadProfile profile, DrivingHud hud, Race.TrialTrack trial, RaceCourse? course = null)
     {
         var director = world.CreateObject("Race Director").AddComponent<RaceDirector>();
         director.track = trial;
+        director.course = course;
+        director.skill = () => Menus.PlayerSettings.Of(world)?.Current.Get(Menus.Settings.Difficulty) switch
+        {
+            Menus.Difficulty.Easy => Vehicles.DriverSkill.Easy,
+            Menus.Difficulty.Hard => Vehicles.DriverSkill.Hard,
+            _ => Vehicles.DriverSkill.Normal,
+        };
         director.hud = hud.Race;
         director.results = hud.Results;
         director.freeLapTimer = hud.LapTimer;

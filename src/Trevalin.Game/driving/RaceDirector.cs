@@ -19,6 +19,10 @@ public sealed class RaceDirector : Component
     public RaceResults? results;
     /// <summary>The free drive's lap times, hidden while a session runs.</summary>
     public LapTimer? freeLapTimer;
+    /// <summary>The track as computer drivers race it; null where the track has no racing line, and then no race is run.</summary>
+    public RaceCourse? course;
+    /// <summary>How well the rivals drive; the settings' difficulty.</summary>
+    public Func<DriverSkill> skill = () => DriverSkill.Normal;
     /// <summary>Whether a ghost of the best lap drives along; the settings' switch.</summary>
     public Func<bool> showGhost = () => true;
 
@@ -32,6 +36,10 @@ public sealed class RaceDirector : Component
 
     public RaceSession? Session => session;
     public TrialOutcome? Outcome { get; private set; }
+    /// <summary>The rivals of a race; null in a trial.</summary>
+    public RivalRace? Rivals { get; private set; }
+    /// <summary>Where the player finished a race; 0 before the finish and in a trial.</summary>
+    public int FinishPosition { get; private set; }
 
     protected override void OnFirstFrame()
     {
@@ -49,8 +57,17 @@ public sealed class RaceDirector : Component
         }
         carIndex = car.GetComponent<CarInfo>()?.carIndex ?? 0;
         before = TrialRecords.Read(World.Prefs, track.Index, Log);
-        hasStored = GhostStore.Of(World).TryLoad(track.Index, carIndex, stored, Log);
-        if (hasStored && showGhost()) ghost = GhostCar.Build(World, carIndex);
+        if (kind == RaceKind.Race && course == null)
+        {
+            Log.Warning($"\"{track.Scene}\" has no racing line for computer drivers: a time trial is run instead", Object);
+            kind = RaceKind.TimeTrial;
+        }
+        if (kind == RaceKind.Race) Rivals = RivalRace.Start(World, course!, car, track.Laps, carIndex, skill());
+        else
+        {
+            hasStored = GhostStore.Of(World).TryLoad(track.Index, carIndex, stored, Log);
+            if (hasStored && showGhost()) ghost = GhostCar.Build(World, carIndex);
+        }
         session = new RaceSession(kind, track.Laps, TrialTrack.Checkpoints);
         session.Begin(Time.TimeDouble);
         car.IsHeld = true;
@@ -66,8 +83,10 @@ public sealed class RaceDirector : Component
         if (session.Tick(now))
         {
             car.IsHeld = false;
+            Rivals?.Go();
             LapStarted(now);
         }
+        if (session.Phase != RacePhase.Finished) Rivals?.Step(session.SinceStart(now));
         if (session.Phase == RacePhase.Racing) recording.Add(car.Transform.Position, car.Transform.Rotation);
     }
 
@@ -75,6 +94,7 @@ public sealed class RaceDirector : Component
     {
         if (session == null || session.Phase == RacePhase.Finished) return;
         hud?.Refresh(session, Time.TimeDouble, BestMs());
+        if (Rivals != null) hud?.ShowPosition(Rivals.PlayerPosition, Rivals.Standings.Count);
     }
 
     /// <summary>The best lap to beat: this session's, the stored record's or the ghost's, whichever is fastest.</summary>
@@ -134,6 +154,11 @@ public sealed class RaceDirector : Component
     void Finish()
     {
         car!.IsHeld = true;
+        if (Rivals != null)
+        {
+            FinishRace();
+            return;
+        }
         ghost?.Stop();
         var outcome = TrialOutcome.Of(session!, track!.Medals, before);
         TrialPayout.Settle(World.Prefs, track.Index, outcome, Log);
@@ -144,8 +169,25 @@ public sealed class RaceDirector : Component
         results?.Show(session!, outcome);
     }
 
+    /// <summary>The player is over the line for the last time: the place is paid and counted, and the order shown.</summary>
+    void FinishRace()
+    {
+        var rivals = Rivals!;
+        double at = session!.SinceStart(Time.TimeDouble);
+        rivals.Step(at);
+        rivals.Player.Finish(at);
+        FinishPosition = rivals.PlayerPosition;
+        int coins = RacePayout.Coins(FinishPosition);
+        RacePayout.Settle(World.Prefs, track!.Index, FinishPosition, Log);
+        Log.Info($"race finished on \"{track.Scene}\": position {FinishPosition} of {rivals.Standings.Count}", Object);
+        var order = new List<Racer>(rivals.Standings.Count);
+        rivals.Standings.InOrder(order);
+        hud?.Show(false);
+        results?.ShowRace(order, coins);
+    }
+
     /// <summary>Runs the same session again from the grid.</summary>
-    public void Again() => RaceRequest.Start(World, track!.Scene, RaceKind.TimeTrial);
+    public void Again() => RaceRequest.Start(World, track!.Scene, session?.Kind ?? RaceKind.TimeTrial);
 
     /// <summary>Leaves the results for a free drive: the car is let go and laps go on untimed by the session.</summary>
     public void FreeDrive()

@@ -27,6 +27,8 @@ public sealed class RaceHud : Component
     public UiText? countdownText;
     /// <summary>The start banner the countdown is on; kept up until a little after the start.</summary>
     public SceneObject? banner;
+    /// <summary>The player's place in a race ("2/4"), on a panel of its own; hidden in a trial.</summary>
+    public UiText? positionText;
     public SceneObject? faultPanel;
     public UiText? faultText;
 
@@ -49,9 +51,22 @@ public sealed class RaceHud : Component
         }
         if (!on)
         {
+            positionText?.Object.Parent?.SetActive(false);
             gapText?.Object.Parent?.SetActive(false);
             faultPanel?.SetActive(false);
         }
+    }
+
+    /// <summary>The player's place among <paramref name="cars"/>, as "2/4".</summary>
+    public void ShowPosition(int position, int cars)
+    {
+        if (positionText == null) return;
+        var b = buffer.AsSpan();
+        int n = Number(b, 0, position);
+        b[n++] = '/';
+        n = Number(b, n, cars);
+        positionText.SetText(b[..n]);
+        positionText.Object.Parent?.SetActive(true);
     }
 
     /// <summary>Shows the session's state at game time <paramref name="now"/>; <paramref name="bestMs"/> 0 is no best lap yet.</summary>

@@ -51,6 +51,48 @@ public sealed class RaceResults : Component
         Object.SetActive(true);
     }
 
+    /// <summary>A race's results: every car in finishing order with its time (or a dash for one still running), then the coins for the player's place.</summary>
+    public void ShowRace(IReadOnlyList<Racer> order, int coins)
+    {
+        if (rows == null) return;
+        for (int i = rows.ChildCount - 1; i >= 0; i--) World.DestroyNow(rows.GetChild(i));
+        var language = GameTexts.Of(World)?.Language ?? Languages.Default;
+        UiMenu.Build(rows, m =>
+        {
+            for (int i = 0; i < order.Count; i++)
+            {
+                var racer = order[i];
+                string name = racer.IsPlayer ? GameTexts.Of(language, TextId.You) : racer.Name;
+                string time = racer.Finished ? LapTime(RaceSession.ToMilliseconds(racer.FinishedAt)) : RaceTexts.NoTime;
+                PlaceRow(m, language, "Place " + (i + 1), Number(i + 1), name, time, racer.IsPlayer ? Amber : UiBuild.LabelColor);
+            }
+            m.Space(6);
+            Row(m, language, "Coins", GameTexts.Of(language, TextId.Coins), "+" + Number(coins), false, Amber);
+        });
+        Object.SetActive(true);
+    }
+
+    /// <summary>A row of the race's order: the place, the car and its time, read in the player's language.</summary>
+    static void PlaceRow(UiMenu m, Language language, string name, string place, string car, string time, Color color)
+    {
+        var row = m.Row(name, r =>
+        {
+            var t = r.Label("Time", time, 26, TextAlign.MiddleEnd);
+            r.Size(170, RowHeight);
+            t.Color = color;
+            var c = r.Label("Car", car, 26, TextAlign.MiddleStart);
+            r.Size(0, RowHeight);
+            r.Grow();
+            c.Color = color;
+            var p = r.Label("Place", place, 26, TextAlign.MiddleStart);
+            r.Size(60, RowHeight);
+            p.Color = color;
+        });
+        row.FollowsReading = true;
+        row.Reversed = true;
+        m.Size(Width, RowHeight);
+    }
+
     /// <summary>A row read from its label on: the label, the value, then a "new record" mark at the far end.</summary>
     static void Row(UiMenu m, Language language, string name, string label, string value, bool record, Color valueColor)
     {

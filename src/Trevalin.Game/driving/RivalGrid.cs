@@ -17,8 +17,8 @@ public readonly record struct Rival(string Asset, int CarIndex, Color Paint);
 /// </summary>
 public static class RivalGrid
 {
-    /// <summary>Grid places as (sample of the track, metres right of the centre), beside the player's then behind.</summary>
-    static readonly (int sample, float lateral)[] Places = [(-4, -3.3f), (-4, 3.3f), (-8, 0f)];
+    /// <summary>Grid places as (sample of the track, metres right of the centre): a row either side of the player's car, a few metres back, then one behind it.</summary>
+    static readonly (int sample, float lateral)[] Places = [(-6, -3.3f), (-6, 3.3f), (-9, 0f)];
 
     static readonly Color[] Paints =
     [

@@ -90,4 +90,8 @@ public static class Settings
 
     /// <summary>Whether the first drive's hint has been shown and dismissed; it shows once.</summary>
     public static readonly FlagSetting DriveHintShown = new("driveHintShown", false, SettingChange.None);
+
+    /// <summary>How well the computer-driven cars of a race drive; read when a race starts.</summary>
+    public static readonly ChoiceSetting<Difficulty> Difficulty = new("difficulty", Menus.Difficulty.Normal, SettingChange.None,
+        ("easy", Menus.Difficulty.Easy), ("normal", Menus.Difficulty.Normal), ("hard", Menus.Difficulty.Hard));
 }

@@ -77,6 +77,12 @@ public sealed class SettingsMenu : Component
         Section(m, "Controls", TextId.Controls);
         SliderRow(m, "Dead Zone", TextId.DeadZone, Settings.StickDeadZone);
         SliderRow(m, "Pointer Sensitivity", TextId.PointerSensitivity, Settings.PointerSensitivity);
+        ChoiceRow(m, "Difficulty", TextId.Difficulty, Settings.Difficulty, d => Say(d switch
+        {
+            Difficulty.Easy => TextId.Easy,
+            Difficulty.Hard => TextId.Hard,
+            _ => TextId.Normal,
+        }));
         foreach (var action in InputBindings.Actions)
             if (action != InputAction.Pause) BindingRow(m, action);
     }

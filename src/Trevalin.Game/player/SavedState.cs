@@ -105,6 +105,9 @@ public static class SavedState
     /// <summary>The highest medal won: 0 none, 1 bronze, 2 silver, 3 gold.</summary>
     public static readonly PerTrackIntKey TrackMedal = new("medal", 0);
 
+    /// <summary>How many races against computer-driven cars were won.</summary>
+    public static readonly PerTrackIntKey Wins = new("wins", 0);
+
     // ------------------------------------------------------------------ reading and writing
 
     /// <summary>The stored balance; a "cval" that is not coin text reads as the starting coins, with a warning.</summary>

@@ -1,7 +1,7 @@
 namespace Trevalin.Game.Race;
 
-/// <summary>What a session is run as. Time trials alone for now; a race against computer drivers runs the same flow.</summary>
-public enum RaceKind { TimeTrial }
+/// <summary>What a session is run as: a time trial alone, or a race against computer-driven cars, which runs the same flow.</summary>
+public enum RaceKind { TimeTrial, Race }
 
 public enum RacePhase
 {

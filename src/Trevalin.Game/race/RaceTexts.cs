@@ -55,6 +55,22 @@ public static class RaceTexts
     public const string NotCounted = "ﺪﺸﻧ ﺏﺎﺴﺣ";
     /// <summary>Persian for: ghost car.</summary>
     public const string Ghost = "ﺢﺒﺷ ﻦﯿﺷﺎﻣ";
+    /// <summary>Persian for: race (against computer-driven cars).</summary>
+    public const string RaceAgainstRivals = "ﻪﻘﺑﺎﺴﻣ";
+    /// <summary>Persian for: you.</summary>
+    public const string You = "ﺎﻤﺷ";
+    /// <summary>Persian for: position.</summary>
+    public const string Position = "ﻩﺎﮕﯾﺎﺟ";
+    /// <summary>Persian for: wins.</summary>
+    public const string Wins = "ﺩﺮﺑ";
+    /// <summary>Persian for: difficulty.</summary>
+    public const string Difficulty = "ﯽﺘﺨﺳ";
+    /// <summary>Persian for: easy.</summary>
+    public const string Easy = "ﻥﺎﺳﺁ";
+    /// <summary>Persian for: normal.</summary>
+    public const string Normal = "ﯽﻟﻮﻤﻌﻣ";
+    /// <summary>Persian for: hard.</summary>
+    public const string Hard = "ﺖﺨﺳ";
 
     public static string Of(Medal medal) => medal switch
     {

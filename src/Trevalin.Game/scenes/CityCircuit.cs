@@ -66,7 +66,7 @@ public static class CityCircuit
         var hud = DrivingHudBuilder.Build(world, Name, TextId.CityCircuit, TextId.FuelStop, fuel, turner, view);
         fuel.BarC = hud.Prompt;
         DrivingSceneParts.LapGates(world, track, profile, hud.LapTimer, track.Count / 2);
-        DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!);
+        DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!, Course());
         DrivingSceneParts.Spawner(world, TrackPlace.At(track, profile, -4), hud, minimap: true);
     }
 

@@ -79,7 +79,7 @@ public static class CoastRoad
         var hud = DrivingHudBuilder.Build(world, Name, TextId.CoastRoad, TextId.Checkpoint, checkpoint, turner, view);
         checkpoint.BarC = hud.Prompt;
         DrivingSceneParts.LapGates(world, track, profile, hud.LapTimer, track.Count / 2);
-        DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!);
+        DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!, Course());
         DrivingSceneParts.Spawner(world, TrackPlace.At(track, profile, -4), hud, minimap: false);
     }
 

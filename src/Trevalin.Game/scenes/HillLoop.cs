@@ -71,7 +71,7 @@ public static class HillLoop
         var hud = DrivingHudBuilder.Build(world, Name, TextId.HillLoop, TextId.Checkpoint, checkpoint, turner, view);
         checkpoint.BarC = hud.Prompt;
         DrivingSceneParts.LapGates(world, track, profile, hud.LapTimer, track.Count / 2);
-        DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!);
+        DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!, Course());
         DrivingSceneParts.Spawner(world, TrackPlace.At(track, profile, -4), hud, minimap: false);
     }
 

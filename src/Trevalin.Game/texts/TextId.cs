@@ -30,6 +30,7 @@ public enum TextId
     // Timed sessions: the trial's menu line, its screens and results.
     LapNotCounted, MissedCheckpoint, WrongWay, BackwardsOverLine, Gold, Silver, Bronze, NoMedal, Medal, NewRecord, Again,
     FreeDrive, Results, Total, LapCoins, FirstMedal, RepeatMedal, TimeTrial, NotCounted, Ghost,
+    RaceAgainstRivals, You, Position, Wins, Difficulty, Easy, Normal, Hard,
 
     // The ocean panel.
     Amplitude, Frequency, WaveSpeed, Smooth, Complexity, ReflectBlend, ReflectPower, Refraction, ShoreFX, Subsurface,

@@ -20,6 +20,9 @@ public static class CarCatalogue
 
     public static int Count => entries.Length;
 
+    /// <summary>The name of car <paramref name="index"/>; empty outside the catalogue.</summary>
+    public static string Name(int index) => index >= 0 && index < entries.Length ? entries[index].name : "";
+
     /// <summary>The catalogue entries, each with its maker's logo freshly painted.</summary>
     public static List<NameAndModel> Entries()
     {
