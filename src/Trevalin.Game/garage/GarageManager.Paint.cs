@@ -3,6 +3,7 @@ using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Player;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
@@ -42,7 +43,7 @@ public sealed partial class GarageManager
         }
         bool body = bodyColor;
         int car = selectedCar;
-        Arm(ShopPrices.PaintLabel, () => BuyPaint(colour, body, car));
+        Arm(ShopPrices.PaintLabel, ShopPrices.Paint, () => BuyPaint(colour, body, car));
         material.Color = body ? colour : Glass(colour);
     }
 
@@ -73,6 +74,7 @@ public sealed partial class GarageManager
         sportingMenu?.SetActive(true);
         colorsMenu?.SetActive(false);
         DisarmBuyButton();
+        World.FindFirst<GarageMenuFlow>()?.FocusBack(sportingMenu, "Paint");
     }
 
     Material? PaintedMaterial(bool body)
