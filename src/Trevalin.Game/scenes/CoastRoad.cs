@@ -61,6 +61,8 @@ public static class CoastRoad
             DayNightLook.Day with { Sun = new Color(1f, 0.95f, 0.84f), Ambient = new Color(0.33f, 0.37f, 0.43f) }, captureEvery: 10f,
             night: DayNightLook.Night with { Ambient = new Color(0.2f, 0.23f, 0.32f) });
         DayNightSetup.Lamps(clock, lamps);
+        clock.Object.AddComponent<HeadlightsAfterDark>().Palette = clock.GetComponent<DayNightPalette>();
+        clock.Object.AddComponent<TimeOfDayKey>().Clock = clock;
         var chequer = TrackMaterials.Textured(TrackTextures.Chequer(), Color.White);
         LandmarkBuilder.Gantry(world, "Start Gantry", TrackPlace.At(track, profile, 0), profile,
             TrackMaterials.Plain(new Color(0.18f, 0.2f, 0.24f), 0.3f, 30f), chequer, chequer);
