@@ -6,6 +6,7 @@ using Trevalin.Engine.Rendering;
 using Trevalin.Game.Driving;
 using Trevalin.Game.Driving.Coast;
 using Trevalin.Game.Ocean;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Scenes;
 
@@ -70,7 +71,7 @@ public static class CoastRoad
 
         var (turner, view) = DrivingSceneParts.View(world, TrackPlace.At(track, profile, -4));
         world.FindFirst<Camera>()!.Object.AddComponent<PelagMultiCamComp>();
-        var hud = DrivingHudBuilder.Build(world, Name, DrivingTexts.CoastRoad, DrivingTexts.Checkpoint, checkpoint, turner, view);
+        var hud = DrivingHudBuilder.Build(world, Name, TextId.CoastRoad, TextId.Checkpoint, checkpoint, turner, view);
         checkpoint.BarC = hud.Prompt;
         DrivingSceneParts.LapGates(world, track, profile, hud.LapTimer, track.Count / 2);
         DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!);
