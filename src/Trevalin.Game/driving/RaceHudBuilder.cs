@@ -41,9 +41,9 @@ public static class RaceHudBuilder
         gap.Rect!.Stretch();
         gapPanel.Object.SetActive(false);
 
-        // A race's place in the field, under the times; trials leave it hidden.
+        // A race's place in the field, under the times and the balance; trials leave it hidden.
         var placePanel = UiBuild.Panel(root, "Race Position", Glass);
-        placePanel.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -156f), new Vector2(120f, 60f));
+        placePanel.Rect!.PlaceAt(new Vector2(0f, 1f), new Vector2(20f, -214f), new Vector2(120f, 60f));
         placePanel.Rect.Pivot = new Vector2(0f, 1f);
         placePanel.CatchesPointer = false;
         var place = UiBuild.Text(placePanel.Object, "Position", "", 42);

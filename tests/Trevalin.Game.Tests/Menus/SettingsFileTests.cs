@@ -281,6 +281,7 @@ public sealed class SettingsFileTests : IDisposable
             case ChoiceSetting<QualityPreset> c: c.Set(s, QualityPreset.Low); break;
             case ChoiceSetting<OceanQuality?> c: c.Set(s, c.Next(c.Default)); break;
             case ChoiceSetting<Game.Texts.Language> c: c.Set(s, c.Next(c.Default)); break;
+            case ChoiceSetting<Difficulty> c: c.Set(s, c.Next(c.Default)); break;
             default: throw new InvalidOperationException($"no other value known for \"{setting.Key}\"");
         }
     }
