@@ -101,6 +101,7 @@ public static class EnglishTexts
         TextId.Best => "Best",
         TextId.Time => "Time",
         TextId.Go => "Go!",
+        TextId.Ghost => "Ghost car",
 
         TextId.Amplitude => "Wave height",
         TextId.Frequency => "Wave frequency",

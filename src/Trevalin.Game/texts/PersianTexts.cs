@@ -106,6 +106,7 @@ public static class PersianTexts
         TextId.Best => DrivingTexts.Best,
         TextId.Time => DrivingTexts.Time,
         TextId.Go => DrivingTexts.Go,
+        TextId.Ghost => Race.RaceTexts.Ghost,
 
         TextId.Amplitude => OceanPanelLabels.Amplitude,
         TextId.Frequency => OceanPanelLabels.Frequency,

@@ -22,7 +22,7 @@ public enum TextId
     GiftCode, Confirm, Reward,
 
     // Driving.
-    FuelStop, Checkpoint, Lap, Best, Time, Go,
+    FuelStop, Checkpoint, Lap, Best, Time, Go, Ghost,
 
     // The ocean panel.
     Amplitude, Frequency, WaveSpeed, Smooth, Complexity, ReflectBlend, ReflectPower, Refraction, ShoreFX, Subsurface,
