@@ -21,6 +21,7 @@ public sealed class OceanCases
     ReflectFX reflect;
     Underwater underwater;
     Material? bareGrid, bareBrim;
+    int shadingDownscale;
 
     public static IFrameCase[] All()
     {
@@ -59,7 +60,9 @@ public sealed class OceanCases
         if (!Find(world)) return;
         var o = ocean!;
         (o.waveConstruction, o.waveSettings, o.shoreFX, o.reflectFX, o.underwater) = (construct, waves, shore, reflect, underwater);
-        (o.surfaceFX, o.subsurfaceFX) = (surface, subsurface);
+        (o.surfaceFX, o.subsurfaceFX, o.ShadingDownscale) = (surface, subsurface, shadingDownscale);
+        // The bare grid is the meshes drawn once, straight onto the view.
+        if (bare) o.ShadingDownscale = 1;
         change(o);
         o.ResetData();
         // The camera keeps the scene copy it was asked for; the water asks again each frame when it reads it.
@@ -77,7 +80,7 @@ public sealed class OceanCases
         ocean = world.FindFirst<PelagonComponent>();
         if (ocean == null) throw new InvalidOperationException("the scene has no ocean to compare");
         (construct, waves, shore, reflect, underwater) = (ocean.waveConstruction, ocean.waveSettings, ocean.shoreFX, ocean.reflectFX, ocean.underwater);
-        (surface, subsurface) = (ocean.surfaceFX, ocean.subsurfaceFX);
+        (surface, subsurface, shadingDownscale) = (ocean.surfaceFX, ocean.subsurfaceFX, ocean.ShadingDownscale);
         return true;
     }
 

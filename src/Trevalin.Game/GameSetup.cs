@@ -28,6 +28,7 @@ public static class GameSetup
         InstallTexts(world);
         PlayerSettings.Install(world);
         PauseMenu.Install(world);
+        FirstDriveHint.Install(world);
     }
 
     /// <summary>The player's language, and texts that stay readable in a small window.</summary>

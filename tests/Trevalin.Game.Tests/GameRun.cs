@@ -104,7 +104,7 @@ public sealed class GameRun : IDisposable
 public sealed class DisplayFactAttribute : FactAttribute
 {
     // The game's own start-up check, asked once.
-    static readonly Lazy<bool> display = new(() => Trevalin.Engine.DisplayCheck.Current().Problem == null);
+    static readonly Lazy<bool> display = new(() => Trevalin.Engine.Hosting.DisplayCheck.Current().Problem == null);
 
     public DisplayFactAttribute()
     {
@@ -117,6 +117,6 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()
     {
-        if (Trevalin.Engine.DisplayCheck.Current().Problem != null) Skip = "needs a display: run under xvfb-run -a";
+        if (Trevalin.Engine.Hosting.DisplayCheck.Current().Problem != null) Skip = "needs a display: run under xvfb-run -a";
     }
 }

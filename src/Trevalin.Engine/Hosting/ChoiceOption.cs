@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>An option of the game's own on the command line that takes one of a few words: "--ocean-quality low".</summary>
 public sealed record ChoiceOption(string Name, string Meaning, params string[] Values)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>
 /// Walks a command line option by option. Every fault throws <see cref="FormatException"/>

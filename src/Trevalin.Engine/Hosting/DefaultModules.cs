@@ -2,7 +2,7 @@ using Trevalin.Engine.Audio;
 using Trevalin.Engine.Rendering;
 using Trevalin.Engine.UI;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>The engine modules every host composes a world from, so the game and the headless host run the same frame.</summary>
 public static class DefaultModules

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>What the display offers a window: a reason it cannot open one, or the screen's size when known (0 when not).</summary>
 public readonly record struct DisplayStatus(string? Problem, int ScreenWidth, int ScreenHeight);

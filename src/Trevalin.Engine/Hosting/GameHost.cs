@@ -5,7 +5,7 @@ using Trevalin.Engine.Audio;
 using Trevalin.Engine.Rendering;
 using Trevalin.Engine.UI;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>What one frame cost, for the frame benchmark.</summary>
 public readonly record struct FrameStats(int Frame, double Milliseconds, long AllocatedBytes);

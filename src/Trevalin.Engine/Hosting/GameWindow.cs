@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>Opens the game's native window at the asked size, fitted to the screen it lands on.</summary>
 public static class GameWindow

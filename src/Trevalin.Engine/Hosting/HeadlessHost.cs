@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>
 /// A host with no window for tests and tools: scripted input, an in-memory store unless given one,

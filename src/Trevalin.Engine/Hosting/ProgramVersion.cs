@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>The version a program reports for --version: its assembly's informational version.</summary>
 public static class ProgramVersion

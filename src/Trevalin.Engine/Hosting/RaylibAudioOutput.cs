@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Trevalin.Engine.Audio;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>
 /// The sound device through the window library: one mono stream of 32-bit samples, refilled a

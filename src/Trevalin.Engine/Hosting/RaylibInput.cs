@@ -1,6 +1,9 @@
 using Raylib_cs;
+using GamepadAxis = Trevalin.Engine.Inputs.GamepadAxis;
+using GamepadButton = Trevalin.Engine.Inputs.GamepadButton;
+using MouseButton = Trevalin.Engine.Inputs.MouseButton;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>Input from the game window through raylib.</summary>
 public sealed class RaylibInput : IInputSource

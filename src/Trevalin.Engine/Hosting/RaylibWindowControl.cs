@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>The native window's mode, size and refresh wait through raylib.</summary>
 internal sealed class RaylibWindowControl : IWindowControl

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>
 /// The file a --screenshot goes to: checked at start-up, so a run does not play to its end only

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>
 /// Silences the process's standard error while native code that chatters there runs (the Linux

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>
 /// A fault that the game's set-up finds while it starts and that leaves nothing sensible to run (a

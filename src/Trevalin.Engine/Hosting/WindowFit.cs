@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>Keeps a window within the screen it opens on: a side larger than the screen's becomes the screen's.</summary>
 public static class WindowFit

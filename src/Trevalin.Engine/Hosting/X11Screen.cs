@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Hosting;
 
 /// <summary>One look at the X server named by DISPLAY: its first screen's size, or why it cannot be reached.</summary>
 public readonly record struct X11Screen(string? Problem, int Width, int Height)

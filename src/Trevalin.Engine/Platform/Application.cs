@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Platform;
 
 public enum ColorSpace { Gamma, Linear }
 

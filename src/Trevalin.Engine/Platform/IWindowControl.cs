@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Platform;
 
 /// <summary>The game window's mode, size and refresh wait, for the settings to change while the game runs; absent without a window.</summary>
 public interface IWindowControl

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Platform;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Platform;
 
 /// <summary>
 /// The log's file: each line goes out as one append (on Linux one write to a file opened for

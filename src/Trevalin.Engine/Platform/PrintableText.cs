@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Platform;
 
 /// <summary>
 /// Makes outside text safe to quote in a log line or a message: control and layout characters

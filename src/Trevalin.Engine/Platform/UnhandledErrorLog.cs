@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Platform;
 
 /// <summary>
 /// Writes an exception that nothing caught, on any thread, to the log before the process ends.

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Resources;
 
 /// <summary>
 /// Assets by path ("folder/name"), filled by the game's content code. An asset is made on first

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>
 /// A behaviour on a scene object. The host calls the handlers a component overrides, in the

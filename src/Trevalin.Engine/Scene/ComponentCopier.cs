@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>Turns references into an object tree that is being copied into references into the copy.</summary>
 public readonly struct CopyMap

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>Destruction of objects and components: at once, or queued to the end of the frame.</summary>
 internal sealed class Destruction

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>A frame system made of one call, for modules that need no type of their own.</summary>
 internal sealed class FrameAction(string name, Action<World> run) : IFrameSystem

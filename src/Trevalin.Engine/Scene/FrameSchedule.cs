@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>
 /// The frame in its documented order of phases (<see cref="FramePhase"/>): the engine's own step of

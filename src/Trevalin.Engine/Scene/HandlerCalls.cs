@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>The component handlers the lifecycle and the frame call.</summary>
 internal enum Handler { Created, Enabled, FirstFrame, Update, AfterUpdate, PhysicsStep, Disabled, Destroyed }

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>A list of components that tolerates removal while it is walked.</summary>
 internal sealed class HandlerList

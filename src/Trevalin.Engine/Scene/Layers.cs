@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>The named layers objects sit on; a camera's culling mask is a set of them.</summary>
 public static class Layers

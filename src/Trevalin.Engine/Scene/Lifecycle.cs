@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>
 /// Activation and lifecycle of components: creation, enabling and disabling as objects switch on

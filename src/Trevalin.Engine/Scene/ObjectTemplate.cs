@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>
 /// A named recipe for an object tree, instantiated with <see cref="World.Instantiate"/>. The

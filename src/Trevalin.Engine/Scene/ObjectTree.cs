@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>The loaded scene's root objects and the searches over them.</summary>
 internal sealed class ObjectTree

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>Scenes are builders registered by name; a load replaces every object at the end of the frame.</summary>
 public sealed class SceneLoader

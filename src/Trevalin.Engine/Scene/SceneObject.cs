@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>A named object in the scene: active state, layer, placement, children and components.</summary>
 public sealed class SceneObject

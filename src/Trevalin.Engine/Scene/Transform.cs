@@ -2,7 +2,7 @@ using System.Numerics;
 using Trevalin.Engine.Mathematics;
 using Rot = Trevalin.Engine.Mathematics.Rotation;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>Placement of a scene object relative to its parent. The hierarchy itself lives on <see cref="SceneObject"/>.</summary>
 public sealed class Transform

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>Copies a live object tree: fresh components given what a scene sets on them, inner references remapped.</summary>
 internal static class TreeCopier

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Scene;
 
 /// <summary>
 /// One running game: its loaded scene, clock, input, saved state and subsystems, and the frame

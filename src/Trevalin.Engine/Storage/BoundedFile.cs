@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Storage;
 
 /// <summary>A file that is not one to read: not a regular file, missing, or larger than its kind may be. The message is the reason alone.</summary>
 public sealed class UnusableFileException(string reason, bool tooLarge = false) : IOException(reason)

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Storage;
 
 /// <summary>What a path names on the file system.</summary>
 public enum FileKind { Missing, File, Folder, Device, Pipe, Socket, Other }

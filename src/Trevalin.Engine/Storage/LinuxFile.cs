@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Storage;
 
 /// <summary>
 /// The few system calls the managed file API does not offer: opening without following a link,

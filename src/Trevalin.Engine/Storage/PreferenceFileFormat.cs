@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Storage;
 
 /// <summary>One stored value: an integer or a text.</summary>
 internal readonly record struct PreferenceValue(bool IsText, int Int, string? Text);

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Storage;
 
 /// <summary>The preference file could not be opened; the message names the path and the reason.</summary>
 public sealed class PreferenceFileException(string message) : Exception(message);

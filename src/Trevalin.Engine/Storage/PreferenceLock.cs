@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Storage;
 
 /// <summary>
 /// Keeps one process per preference file: an exclusive lock on "FILE.lock" beside the file itself

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Storage;
 
 /// <summary>
 /// Integer and text values by key that outlive the game. Writes change the store at once; the file

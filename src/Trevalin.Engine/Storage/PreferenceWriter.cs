@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Storage;
 
 /// <summary>
 /// Writes the preference file on its own thread, so a frame never waits for the disk. It always

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Storage;
 
 /// <summary>
 /// Whole-file writes that a crash cannot leave half done, and the setting aside of a file that

@@ -2,7 +2,7 @@ using System.Numerics;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Storage;
 
 /// <summary>
 /// Shows the player, over the game, that saving fails (a full disk, a read-only file) while the store

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Timing;
 
 /// <summary>
 /// The clock the frame runs on: scaled game time, real time and the fixed physics step. Times add

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Timing;
 
 /// <summary>What a routine waits for before its next step.</summary>
 public readonly struct Wait

@@ -72,7 +72,7 @@ public static class Settings
     public static readonly FractionSetting EffectsVolume = new("effectsVolume", 1f, 0f, 1f, SettingChange.Sound);
 
     /// <summary>Kept with the key bindings, which the input takes whole.</summary>
-    public static readonly FractionSetting StickDeadZone = new("stickDeadZone", Engine.StickDeadZone.Default, 0f, Engine.StickDeadZone.Max, SettingChange.Controls)
+    public static readonly FractionSetting StickDeadZone = new("stickDeadZone", Engine.Inputs.StickDeadZone.Default, 0f, Engine.Inputs.StickDeadZone.Max, SettingChange.Controls)
     {
         SliderMax = 0.5f,
         Store = (s => s.Bindings.DeadZone, (s, v) => s.Bindings.DeadZone = v),

@@ -5,7 +5,7 @@ namespace Trevalin.Game.Ocean;
 
 /// <summary>
 /// The ocean's materials in the resource folders: "PelagonMat" (the water grid), "BrimMat" (the water
-/// out to the horizon), "CageMat" (the underwater cage) and "OctaveMat" (the octave texture's quad),
+/// out to the horizon), "CageMat" (the underwater cage) and "OctaveMat" (the octave texture's quad) and "PelagonUpsampleMat" (the reduced water image brought up to the screen),
 /// each on its shader from the ocean's shader folder.
 /// </summary>
 public static class OceanAssets
@@ -17,6 +17,7 @@ public static class OceanAssets
         Register(resources, "BrimMat", "PelagonBrim");
         Register(resources, "CageMat", "PelagonCage");
         Register(resources, "OctaveMat", "Octave");
+        Register(resources, "PelagonUpsampleMat", "PelagonUpsample");
     }
 
     // A material whose shader is missing is not registered: the ocean then reports the material missing.

@@ -8,18 +8,21 @@ public enum OceanQuality { Low, Medium, High }
 /// <summary>
 /// The presets of <see cref="OceanQuality"/>. A preset is laid over the settings a scene gave its ocean:
 /// it sets only the grid, the pixel wave detail, screen-space reflection and the two shader shortcuts
-/// below; high is the ocean's own defaults. "PELAG_FAST_NORMALS" takes the pixel normal from the slopes
+/// below and the resolution the water is shaded at; high is the ocean's own defaults. "PELAG_FAST_NORMALS" takes the pixel normal from the slopes
 /// kept beside the octave pattern (<see cref="OctaveSlopeTexture"/>), one read per octave and wave set
-/// instead of three; "PELAG_SHORT_SSR" walks the screen-space reflection in half the steps over the same reach.
+/// instead of three; "PELAG_SHORT_SSR" walks the screen-space reflection in half the steps over the same reach;
+/// "PELAG_FAR_FIELD" shades the brim as the far sea it is and takes the fog's horizon colour per vertex.
+/// Low and medium shade the water at half the view's resolution (<see cref="ReducedWaterImage"/>).
 /// </summary>
 public static class OceanQualityPresets
 {
     public const string FastNormalsKeyword = "PELAG_FAST_NORMALS";
     public const string ShortReflectionKeyword = "PELAG_SHORT_SSR";
+    public const string FarFieldKeyword = "PELAG_FAR_FIELD";
 
     /// <summary>One preset's values.</summary>
     public readonly record struct Preset(int PatchSize, float VertDensity, int PixComplexity, bool ScreenReflection,
-        bool ShortReflection, bool FastNormals);
+        bool ShortReflection, bool FastNormals, int ShadingDownscale, bool FarField);
 
     public static Preset Of(OceanQuality quality)
     {
@@ -28,10 +31,10 @@ public static class OceanQualityPresets
         return quality switch
         {
             // About 26 000 vertices, normals from one read per octave and the sky alone reflected.
-            OceanQuality.Low => new Preset(400, 0.4f, waves.pixComplexity, ScreenReflection: false, ShortReflection: true, FastNormals: true),
+            OceanQuality.Low => new Preset(400, 0.4f, waves.pixComplexity, ScreenReflection: false, ShortReflection: true, FastNormals: true, ShadingDownscale: 3, FarField: true),
             // About 90 000 vertices, a wave octave less in the pixels' normals and half the reflection steps.
-            OceanQuality.Medium => new Preset(500, 0.6f, 3, ScreenReflection: true, ShortReflection: true, FastNormals: false),
-            _ => new Preset(construct.patchSize, construct.vertDensity, waves.pixComplexity, new ReflectFX().enableSSR, false, false),
+            OceanQuality.Medium => new Preset(500, 0.6f, 3, ScreenReflection: true, ShortReflection: true, FastNormals: false, ShadingDownscale: 2, FarField: true),
+            _ => new Preset(construct.patchSize, construct.vertDensity, waves.pixComplexity, new ReflectFX().enableSSR, false, false, PelagonComponent.DefaultShadingDownscale, false),
         };
     }
 
@@ -46,6 +49,7 @@ public static class OceanQualityPresets
         ocean.waveConstruction.patchSize = p.PatchSize;
         ocean.waveConstruction.vertDensity = p.VertDensity;
         ocean.waveSettings.pixComplexity = p.PixComplexity;
+        ocean.ShadingDownscale = p.ShadingDownscale;
         if (!ocean.reflectFX.enablePlanarReflect) ocean.reflectFX.enableSSR = p.ScreenReflection;
         if (ocean.World.Device is { } device) SetKeywords(device.Globals, p);
     }
@@ -54,5 +58,6 @@ public static class OceanQualityPresets
     {
         globals.Keywords.Set(FastNormalsKeyword, p.FastNormals);
         globals.Keywords.Set(ShortReflectionKeyword, p.ShortReflection);
+        globals.Keywords.Set(FarFieldKeyword, p.FarField);
     }
 }

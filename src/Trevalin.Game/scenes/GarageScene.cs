@@ -15,7 +15,7 @@ public static class GarageScene
     public const string ProjectPage = "https://trevalin.example/";
 
     /// <summary>The driving scenes the garage offers, in menu order, where the game has them.</summary>
-    static readonly DriveChoice[] Tracks =
+    public static readonly DriveChoice[] Tracks =
     [
         new("City Circuit", GarageLabels.CityCircuit),
         new("Hill Loop", GarageLabels.HillLoop),

@@ -59,6 +59,7 @@ public static class OceanScene
         orbit.Speed = 2f;
         var fly = cam.AddComponent<CamController>();
         fly.Enabled = false;
+        fly.space = new IslandFlySpace(shape, clearance: 1.5f);
         var takeOver = cam.AddComponent<FlyTakeOver>();
         takeOver.Orbit = orbit;
         takeOver.Fly = fly;

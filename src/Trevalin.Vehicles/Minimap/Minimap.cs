@@ -48,7 +48,7 @@ public sealed class Minimap : Component
     public float Height { get; set; } = 30f;
 
     /// <summary>The layers the map shows.</summary>
-    public LayerMask Layers { get; set; } = LayerMask.Everything.Without(Engine.Layers.UI);
+    public LayerMask Layers { get; set; } = LayerMask.Everything.Without(Engine.Scene.Layers.UI);
 
     public Camera? MapCamera => camera;
     public RenderTexture? Image => image;

@@ -187,7 +187,7 @@ public class InputBindingsTests
     public void Pointer_sensitivity_scales_the_mouse_axes(float sensitivity, float dx, float dyDown, float expectedX, float expectedY)
     {
         var host = new HeadlessHost();
-        host.World.Input.PointerSensitivity = Engine.Input.DefaultPointerSensitivity * sensitivity;
+        host.World.Input.PointerSensitivity = Inputs.Input.DefaultPointerSensitivity * sensitivity;
         host.Input.MovePointer(new System.Numerics.Vector2(dx, dyDown));
         host.Step();
         Assert.Equal(expectedX, host.World.Input.GetAxis("Mouse X"), 4);

@@ -263,6 +263,48 @@ public class PipelineRecordingTests
         Assert.Null(d.Globals.GetTexture("u_SceneDepth"));
     }
 
+    sealed class SceneImageProbe : ICameraPass
+    {
+        public readonly List<(string Camera, Texture? SceneColor, int DrawsSoFar)> Seen = new();
+
+        public void Run(CameraRender render)
+        {
+            var d = (RecordingRenderDevice)render.Device;
+            Seen.Add((render.Camera.Name, d.Globals.GetTexture("u_SceneColor"), d.RendersOf(render.Camera)[^1].Draws.Count));
+        }
+    }
+
+    [Fact]
+    public void A_pass_added_before_the_transparent_queues_runs_once_per_render_after_the_opaque_scene_and_its_copy()
+    {
+        Camera? cam = null;
+        var reader = new Material(Shader.Parse(SceneReader, "Reader"));
+        var host = TestWorld.With(w =>
+        {
+            cam = AddCamera(w, "Viewer");
+            cam.SceneDepthMode = SceneDepthMode.DepthAndColor;
+            var solid = w.CreateObject("Solid").AddComponent<MeshRenderer>();
+            (solid.Mesh, solid.Material) = (box, new Material(ShaderLibrary.Unlit, "Solid"));
+            var glass = w.CreateObject("Glass").AddComponent<MeshRenderer>();
+            (glass.Mesh, glass.Material) = (box, reader);
+        });
+        var d = Device(host);
+        var probe = new SceneImageProbe();
+        d.Pipeline.AddBeforeTransparent(probe);
+        d.Pipeline.AddBeforeTransparent(probe);
+        try
+        {
+            host.Step();
+            var (name, sceneColor, drawsSoFar) = Assert.Single(probe.Seen);
+            Assert.Equal("Viewer", name);
+            Assert.Same(Assert.Single(d.Copies).Destination, sceneColor);
+            var draws = d.RendersOf(cam!)[0].Draws;
+            Assert.Equal(draws.Count - 1, drawsSoFar);
+            Assert.Same(reader, draws[^1].Material);
+        }
+        finally { d.Pipeline.CameraPasses.Remove(probe); }
+    }
+
     sealed class Reflection : Component, IBeforeCullHandler
     {
         public Camera? Mirror;

@@ -11,7 +11,11 @@ namespace Trevalin.Engine.Tests.Scene;
 /// </summary>
 public partial class ModuleDependencyTests
 {
-    static readonly string[] modulesOnTheCore = ["Trevalin.Engine.Physics", "Trevalin.Engine.Rendering", "Trevalin.Engine.UI", "Trevalin.Engine.Audio"];
+    static readonly string[] modulesOnTheCore =
+    [
+        "Trevalin.Engine.Physics", "Trevalin.Engine.Rendering", "Trevalin.Engine.Rendering.Gl", "Trevalin.Engine.Rendering.Pipeline",
+        "Trevalin.Engine.UI", "Trevalin.Engine.Audio", "Trevalin.Engine.Hosting",
+    ];
 
     [GeneratedRegex(@"//.*$", RegexOptions.Multiline)]
     private static partial Regex LineComment();
@@ -38,5 +42,23 @@ public partial class ModuleDependencyTests
                 if (moduleTypes.TryGetValue(word, out var ns)) found.Add($"{file}: {word} ({ns})");
         }
         Assert.True(found.Count == 0, "the scene core reaches up into a module: " + string.Join("; ", found));
+    }
+
+    [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
+    private static partial Regex FileNamespace();
+
+    [Fact]
+    public void Each_engine_folder_is_a_namespace_of_its_own()
+    {
+        const string engine = "src/Trevalin.Engine/";
+        var wrong = new List<string>();
+        foreach (var file in SourceTree.Files(engine, "*.cs"))
+        {
+            string folder = Path.GetDirectoryName(file[engine.Length..])!.Replace('\\', '/');
+            string expected = "Trevalin.Engine" + (folder.Length > 0 ? "." + folder.Replace('/', '.') : "");
+            string? declared = FileNamespace().Match(SourceTree.Read(file)) is { Success: true } m ? m.Groups[1].Value : null;
+            if (declared != expected) wrong.Add($"{file}: {declared ?? "no namespace"} (expected {expected})");
+        }
+        Assert.True(wrong.Count == 0, "engine files outside their folder's namespace: " + string.Join("; ", wrong));
     }
 }

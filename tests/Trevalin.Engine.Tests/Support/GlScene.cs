@@ -81,7 +81,7 @@ public sealed class GlScene : IDisposable
 
     public unsafe void Dispose()
     {
-        uint error = Trevalin.Engine.Rendering.GlApi.GetError();
+        uint error = Trevalin.Engine.Rendering.Gl.GlApi.GetError();
         Assert.True(error == 0, $"GL error 0x{error:X} during the test");
         foreach (var t in targets) t.Release();
         foreach (var m in meshes) m.Release();

@@ -227,7 +227,7 @@ public class PauseMenuTests
         settings.Changed();
         var mixer = AudioSystem.Of(host.World)!.Mixer;
         Assert.Equal((0.3f, 0.6f), (mixer.Volume, mixer.EffectsVolume));
-        Assert.Equal(Engine.Input.DefaultPointerSensitivity * 2f, host.World.Input.PointerSensitivity, 5);
+        Assert.Equal(Engine.Inputs.Input.DefaultPointerSensitivity * 2f, host.World.Input.PointerSensitivity, 5);
         // The pause silences the listener above the settings' volumes and leaves them as they are.
         Tap(host, Key.Escape);
         Assert.Equal((0f, 0.3f), (host.World.App.ListenerVolume, mixer.Volume));

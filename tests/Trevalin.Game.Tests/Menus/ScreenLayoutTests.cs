@@ -28,7 +28,7 @@ public class ScreenLayoutTests
     });
 
     /// <summary>A screen: the scene it is in and how the player opens it there; <paramref name="Own"/>, only its own texts are checked for the language (what shows through is another screen's).</summary>
-    public sealed record Screen(string Name, string Scene, Action<HeadlessHost> Open, bool Own = false);
+    public sealed record Screen(string Name, string Scene, Action<HeadlessHost> Open, bool Own = false, string Canvas = PauseMenuView.CanvasName, bool FreshSettings = false);
 
     static readonly Lazy<IReadOnlyList<Screen>> screens = new(() => AllScreens().ToList());
 
@@ -44,6 +44,7 @@ public class ScreenLayoutTests
         yield return new("pause", CityCircuit.Name, h => PauseMenu.Of(h.World)!.Open(), Own: true);
         yield return new("settings", CityCircuit.Name, h => { PauseMenu.Of(h.World)!.Open(); PauseMenu.Of(h.World)!.View!.ShowSettings(); }, Own: true);
         yield return new("controls", CityCircuit.Name, h => { PauseMenu.Of(h.World)!.Open(); PauseMenu.Of(h.World)!.View!.ShowControls(); }, Own: true);
+        yield return new("first drive's hint", HillLoop.Name, _ => { }, Own: true, Canvas: FirstDriveHint.CanvasName, FreshSettings: true);
         yield return new("coast driving", CoastRoad.Name, _ => { });
         yield return new("ocean", OceanScene.Name, _ => { });
     }
@@ -60,13 +61,15 @@ public class ScreenLayoutTests
         flow.TogglePanel(flow.panels.First(p => p.Name == name));
     }
 
-    static HeadlessHost Load(string scene, Language language, int width, int height)
+    static HeadlessHost Load(string scene, Language language, int width, int height, bool freshSettings = false)
     {
         var host = new HeadlessHost(GameSetup.Install);
         ((RecordingRenderDevice)host.World.Device!).SetScreenSize(width, height);
         host.World.Input.ScreenHeight = height;
         host.World.GetService<UiSystem>()!.Font = font.Value;
         PlayerSettings.Of(host.World)!.Change(Settings.Language, language);
+        // Only a player who has never driven sees the first drive's hint.
+        PlayerSettings.Of(host.World)!.Change(Settings.DriveHintShown, !freshSettings);
         host.Load(scene);
         host.Step(5);
         return host;
@@ -144,7 +147,7 @@ public class ScreenLayoutTests
     public void Every_screen_is_readable_and_nothing_is_cut_or_overlaps(string screenName, int width, int height, Language language)
     {
         var screen = Screens().First(s => s.Name == screenName);
-        var host = Load(screen.Scene, language, width, height);
+        var host = Load(screen.Scene, language, width, height, screen.FreshSettings);
         screen.Open(host);
         host.Step(3);
         var shown = Visible(host, out var drawn);
@@ -168,12 +171,12 @@ public class ScreenLayoutTests
     {
         const int width = 1280, height = 720;
         var screen = Screens().First(s => s.Name == screenName);
-        var host = Load(screen.Scene, language, width, height);
+        var host = Load(screen.Scene, language, width, height, screen.FreshSettings);
         screen.Open(host);
         host.Step(3);
         foreach (var s in Visible(host))
         {
-            if (screen.Own && s.Text.Rect?.Canvas?.Object.Name != PauseMenuView.CanvasName) continue;
+            if (screen.Own && s.Text.Rect?.Canvas?.Object.Name != screen.Canvas) continue;
             if (s.Text.GetComponent<LocalText>() is { } local)
                 Assert.Equal(GameTexts.Of(language, local.Id), s.Text.Text);
             if (language == Language.English)

@@ -33,6 +33,39 @@ public class OceanCameraTests
         Assert.DoesNotContain(Device(host).Renders, r => !r.Manual && r.Camera != MainCamera(host));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_reduced_shading_draws_the_water_into_a_smaller_image_that_the_view_brings_back_up(int downscale)
+    {
+        var host = Make(o => o.ShadingDownscale = downscale);
+        host.Step(2);
+        var d = Device(host);
+        var view = d.RendersOf(MainCamera(host))[^1];
+        var shadersOfView = view.Draws.Select(x => x.Shader.Name).ToList();
+        var waterCam = OceanOf(host).mWaterImage.Camera!;
+        Assert.False(waterCam.Object.ActiveSelf);
+        if (downscale == 1)
+        {
+            Assert.Contains("PelagonSurface", shadersOfView);
+            Assert.DoesNotContain("PelagonUpsample", shadersOfView);
+            Assert.Empty(d.RendersOf(waterCam));
+            return;
+        }
+        Assert.Equal(["PelagonUpsample"], shadersOfView.Where(n => n.StartsWith("Pelagon")));
+        var image = d.RendersOf(waterCam)[^1];
+        Assert.True(image.Manual);
+        Assert.Equal(LayerMask.Nothing.With(Layers.Water), image.CullingMask);
+        Assert.Equal(view.View, image.View);
+        Assert.Equal((1280 + downscale - 1) / downscale, image.Target!.Width);
+        Assert.Equal((720 + downscale - 1) / downscale, image.Target.Height);
+        Assert.Equal(TextureFormat.RGBAHalf, image.Target.Format);
+        Assert.Contains(image.Draws, x => x.Shader.Name == "PelagonSurface");
+        Assert.Contains(image.Draws, x => x.Shader.Name == "PelagonBrim");
+        Assert.Same(image.Target, view.Draws.Single(x => x.Shader.Name == "PelagonUpsample").TextureOf("_PelagWaterImage"));
+    }
+
     [Fact]
     public void A_child_named_height_cam_is_adopted_with_its_own_settings_even_with_shore_effects_off()
     {

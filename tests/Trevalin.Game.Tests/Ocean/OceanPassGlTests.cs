@@ -123,4 +123,61 @@ public class OceanPassGlTests(GlContext gl)
         Assert.True(Apart(near, far) < 0.05f, $"open water differs across the view: {Apart(near, far)}");
         Assert.True(Apart(left, right) > 0.15f, $"the water over the ground looks like open water: {Apart(left, right)}");
     }
+
+    [GlFact]
+    public void Water_shaded_at_half_resolution_matches_the_full_one_and_keeps_the_scene_in_front_sharp()
+    {
+        float[] Shot(int downscale) => gl.Run(() =>
+        {
+            using var sea = new Sea(o =>
+            {
+                o.waveSettings.amplitude = 0f;
+                o.shoreFX.enableShoreFX = false;
+                o.ShadingDownscale = downscale;
+            });
+            sea.Camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+            sea.Ocean.ResetData();
+            // A block standing out of the still water over x 1..9, seen from straight above.
+            sea.Rock(new Vector3(5, 0, 0), new Vector3(8, 4, 8));
+            for (int i = 0; i < 4; i++) sea.World.RunFrame(1f / 60f);
+            return sea.Read(sea.Camera.TargetTexture!);
+        });
+        var (full, half) = (Shot(1), Shot(2));
+        float[] At(float[] p, int x, int y) => p.AsSpan((y * 64 + x) * 4, 3).ToArray();
+        static float Apart(float[] a, float[] b) => MathF.Abs(a[0] - b[0]) + MathF.Abs(a[1] - b[1]) + MathF.Abs(a[2] - b[2]);
+        // From 10 units up the block's top (8 units from the camera) spans x 1..9 as pixels 36 to 62 or so;
+        // its left edge falls between pixels 35 and 36.
+        foreach (var (x, y) in new[] { (10, 24), (20, 10), (30, 38), (34, 24) })
+            Assert.True(Apart(At(full, x, y), At(half, x, y)) < 0.08f, $"the water at ({x}, {y}) differs: {Apart(At(full, x, y), At(half, x, y))}");
+        foreach (var (x, y) in new[] { (37, 24), (45, 10), (50, 40) })
+            Assert.True(Apart(At(full, x, y), At(half, x, y)) < 0.01f, $"the block at ({x}, {y}) differs: {Apart(At(full, x, y), At(half, x, y))}");
+        Assert.True(Apart(At(half, 34, 24), At(half, 37, 24)) > 0.1f, "the block's edge is lost");
+    }
+
+    [GlFact]
+    public void Where_the_ground_of_the_height_field_ends_deep_offshore_the_water_shows_no_shore()
+    {
+        var (pixels, width) = gl.Run(() =>
+        {
+            using var sea = new Sea(o =>
+            {
+                o.shoreFX.enableShoreFX = true;
+                o.HeightFieldSize = 64;
+                o.waveSettings.amplitude = 0f;
+                o.shoreFX.enableRefraction = false;
+            });
+            sea.Camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+            sea.Ocean.ResetData();
+            // A seabed 14 deep under the right half of the view, nothing under the left: the open sea's edge.
+            sea.Rock(new Vector3(10.3f, -16f, 0), new Vector3(20, 4, 60));
+            for (int i = 0; i < 4; i++) sea.World.RunFrame(1f / 60f);
+            var target = sea.Camera.TargetTexture!;
+            return (sea.Read(target), target.Width);
+        });
+        float[] At(int x, int y) => pixels.AsSpan((y * width + x) * 4, 3).ToArray();
+        static float Apart(float[] a, float[] b) => MathF.Abs(a[0] - b[0]) + MathF.Abs(a[1] - b[1]) + MathF.Abs(a[2] - b[2]);
+        var open = At(8, 24);
+        for (int x = 20; x < 48; x++)
+            Assert.True(Apart(open, At(x, 24)) < 0.05f, $"the water at column {x} looks like a shore: {Apart(open, At(x, 24))}");
+    }
 }

@@ -14,6 +14,8 @@ public class PelagonDemoTests
         var host = new HeadlessHost(GameSetup.Install);
         host.Load(OceanScene.Name);
         host.Step(2);
+        // The panel starts folded; these tests work its controls, so it is unfolded first.
+        host.World.Find("Ocean UI/Ocean Panel")!.SetActive(true);
         return (host, host.World.FindFirst<PelagonDemo>()!, host.World.FindFirst<PelagonComponent>()!);
     }
 

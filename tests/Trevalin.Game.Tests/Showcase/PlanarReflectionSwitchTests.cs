@@ -13,6 +13,7 @@ public class PlanarReflectionSwitchTests
         var host = new HeadlessHost(GameSetup.Install);
         host.Load(OceanScene.Name);
         host.Step(3);
+        host.World.Find("Ocean UI/Ocean Panel")!.SetActive(true);
         var ocean = host.World.FindFirst<PelagonComponent>()!;
         var planar = host.World.FindActiveObject(PlanarReflectionSwitch.ToggleName)!.GetComponent<UiToggle>()!;
         var screen = host.World.FindActiveObject("SSRToggle")!.GetComponent<UiToggle>()!;

@@ -22,6 +22,9 @@ public class ShowcaseRoundTripTests
         Replay(host, "1 click Garage UI/Main Menu/Ocean");
         host.Step(4);
         Assert.Equal(OceanScene.Name, host.World.Scenes.Current);
+        Assert.Null(host.World.FindActiveObject("Ocean Panel"));
+        Replay(host, "1 click Ocean UI/Panel Button");
+        host.Step(3);
         var panel = host.World.FindActiveObject("Ocean Panel")!;
         Replay(host, "1 key H tap");
         host.Step(3);

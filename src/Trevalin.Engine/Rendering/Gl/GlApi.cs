@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Trevalin.Engine.Rendering;
+namespace Trevalin.Engine.Rendering.Gl;
 
 /// <summary>
 /// The OpenGL 3.3 entry points the GL device calls directly, taken from the loader inside raylib's

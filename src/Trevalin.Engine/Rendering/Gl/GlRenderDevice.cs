@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using static Trevalin.Engine.Rendering.GlApi;
+using static Trevalin.Engine.Rendering.Gl.GlApi;
 using Color = Trevalin.Engine.Mathematics.Color;
 using Matrix4 = Trevalin.Engine.Mathematics.Matrix4;
 
-namespace Trevalin.Engine.Rendering;
+namespace Trevalin.Engine.Rendering.Gl;
 
 /// <summary>
 /// The device of the game window: OpenGL 3.3 through raylib's context and its GL loader. Create and use it

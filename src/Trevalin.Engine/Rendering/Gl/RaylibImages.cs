@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Trevalin.Engine.Rendering;
+namespace Trevalin.Engine.Rendering.Gl;
 
 /// <summary>Image files decoded by raylib's loader into RGBA8 rows, top row first.</summary>
 internal static unsafe class RaylibImages

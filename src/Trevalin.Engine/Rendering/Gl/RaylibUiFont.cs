@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Trevalin.Engine.UI;
 
-namespace Trevalin.Engine.UI;
+namespace Trevalin.Engine.Rendering.Gl;
 
 /// <summary>
 /// A TrueType font drawn through raylib: an atlas per whole pixel size, each rasterised on first use

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Trevalin.Engine.Rendering;
+using Trevalin.Engine.UI;
 using Color = Trevalin.Engine.Mathematics.Color;
 
-namespace Trevalin.Engine.UI;
+namespace Trevalin.Engine.Rendering.Gl;
 
 /// <summary>Draws the UI into the current raylib target as textured quads through rlgl's batch.</summary>
 public sealed class RaylibUiPainter : IUiPainter

@@ -1,6 +1,6 @@
 using Trevalin.Engine.Mathematics;
 
-namespace Trevalin.Engine.Rendering;
+namespace Trevalin.Engine.Rendering.Pipeline;
 
 /// <summary>The world-wide camera hooks, then the before-cull handlers on the camera's own object (not for cube faces).</summary>
 internal sealed class CameraHooksPass : ICameraPass

@@ -1,6 +1,6 @@
 using Trevalin.Engine.Mathematics;
 
-namespace Trevalin.Engine.Rendering;
+namespace Trevalin.Engine.Rendering.Pipeline;
 
 /// <summary>
 /// One camera render as it goes through the pipeline's passes: the camera, where its image goes,

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine.Rendering;
+namespace Trevalin.Engine.Rendering.Pipeline;
 
 /// <summary>
 /// A target's depth buffer sampled as a texture: point-filtered for the scene depth, bilinear for

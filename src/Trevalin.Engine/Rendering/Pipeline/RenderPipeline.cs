@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trevalin.Engine.Mathematics;
 
-namespace Trevalin.Engine.Rendering;
+namespace Trevalin.Engine.Rendering.Pipeline;
 
 /// <summary>
 /// The order of rendering: each frame its frame passes (the sun's shadow map), then every active,
@@ -37,6 +37,19 @@ public sealed class RenderPipeline
 
     /// <summary>Passes of every camera render, in order.</summary>
     public List<ICameraPass> CameraPasses { get; } = new();
+
+    /// <summary>
+    /// Adds a pass to every camera render after the opaque scene and its copy ("u_SceneColor",
+    /// "u_SceneDepth") and before the transparent queues: an image of the view that those queues then
+    /// read. A pass already in the list stays where it is.
+    /// </summary>
+    public void AddBeforeTransparent(ICameraPass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        if (CameraPasses.Contains(pass)) return;
+        int at = CameraPasses.FindIndex(p => p is TransparentPass);
+        CameraPasses.Insert(at < 0 ? CameraPasses.Count : at, pass);
+    }
 
     /// <summary>Passes run once per frame before the cameras.</summary>
     public List<IFramePass> FramePasses { get; } = new();

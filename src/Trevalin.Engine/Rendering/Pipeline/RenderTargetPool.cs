@@ -1,4 +1,4 @@
-namespace Trevalin.Engine.Rendering;
+namespace Trevalin.Engine.Rendering.Pipeline;
 
 /// <summary>Targets the pipeline borrows for one render (scene images, depth copies); kept for reuse.</summary>
 internal sealed class RenderTargetPool(RenderDevice device)

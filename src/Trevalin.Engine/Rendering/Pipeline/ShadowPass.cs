@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trevalin.Engine.Mathematics;
 
-namespace Trevalin.Engine.Rendering;
+namespace Trevalin.Engine.Rendering.Pipeline;
 
 /// <summary>
 /// The sun's shadow map: once a frame, the depth of the opaque objects seen from the sun over a square

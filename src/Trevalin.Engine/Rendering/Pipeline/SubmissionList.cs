@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trevalin.Engine.Rendering;
+namespace Trevalin.Engine.Rendering.Pipeline;
 
 /// <summary>
 /// Meshes handed to the renderer between renders. A submission's own values are copied when it is

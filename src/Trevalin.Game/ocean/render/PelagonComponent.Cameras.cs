@@ -41,6 +41,8 @@ public sealed partial class PelagonComponent
         if (mReflectCam != null) mReflectCam.TargetTexture = mReflectTex;
         if (mMaskCam == null) mMaskCam = CreateMaskCam();
         mMaskCam.TargetTexture = mUnderwaterMaskTex;
+        mWaterImage.Prepare(Object, World.Resources.Load<Material>("PelagonUpsampleMat"));
+        WaterImagePass.Register(World.Device);
         EnsureSkyCapture();
         BlankHeightField();
         EnsureEditorRedraw();

@@ -68,6 +68,7 @@ public sealed partial class PelagonComponent
         TryDestroyResource(mOctaveTex);
         TryDestroyResource(mReflectTex);
         TryDestroyResource(mVolumeMaskTex);
+        mWaterImage.Release();
         UnbindGlobals();
         // The meshes' device buffers are freed with them.
         foreach (var mesh in mMeshList) mesh.Destroy();

@@ -42,6 +42,29 @@ uniform sampler2D _PelagVolumeMaskTex; // where the view enters and leaves a vol
 @include PelagonUnderwater
 @include PelagonVolumeSpan
 
+vec3 PelagSkyGradient(vec3 dir)
+{
+    vec3 horizon = InputColor(_PelagSkyHorizon.rgb);
+    vec3 top = InputColor(_PelagSkyTop.rgb);
+    return mix(horizon, top, pow(clamp(dir.y, 0.0, 1.0), 0.5));
+}
+
+// The sky in a direction: the cube map when the material has one, else the scene sky's gradient.
+vec3 PelagSky(vec3 dir)
+{
+    if (_PelagCubeReady > 0.5) return InputColor(texture(_Cube, dir).rgb);
+    return PelagSkyGradient(dir);
+}
+
+// The colour the sea fades into towards the horizon, seen along view: the sky just above the horizon
+// there, or the fog colour. It changes slowly across the view, so the far field takes it per vertex.
+vec3 PelagHorizonColor(vec3 view)
+{
+    return _PelagSampleHorizon < 0.5
+        ? PelagSky(normalize(vec3(view.x, _PelagHorizonSampleOffset, view.z)))
+        : InputColor(_PelagFogColor.rgb);
+}
+
 #ifdef FRAGMENT_STAGE
 
 float PelagTexOctave(vec2 uv, float chop)
@@ -134,9 +157,8 @@ vec2 PelagPixelWaveSlope(vec2 xz, int octaves)
 
 // The surface normal at a world point. The fine waves fade more slowly with distance than the
 // displacement does, so the far sea keeps a rough face instead of turning into a mirror.
-vec3 PelagNormal(vec2 xz, float distanceToEye)
+vec3 PelagNormalOf(vec2 xz, float distanceToEye, int octaves)
 {
-    int octaves = int(_OctavesPix + 0.5);
     float fade = exp(-distanceToEye * _WaveFalloff * 0.3);
 #ifdef PELAG_FAST_NORMALS
     return normalize(vec3(-PelagPixelWaveSlope(xz, octaves) * fade, 1.0).xzy);
@@ -149,18 +171,16 @@ vec3 PelagNormal(vec2 xz, float distanceToEye)
 #endif
 }
 
-vec3 PelagSkyGradient(vec3 dir)
+vec3 PelagNormal(vec2 xz, float distanceToEye)
 {
-    vec3 horizon = InputColor(_PelagSkyHorizon.rgb);
-    vec3 top = InputColor(_PelagSkyTop.rgb);
-    return mix(horizon, top, pow(clamp(dir.y, 0.0, 1.0), 0.5));
-}
-
-// The sky in a direction: the cube map when the material has one, else the scene sky's gradient.
-vec3 PelagSky(vec3 dir)
-{
-    if (_PelagCubeReady > 0.5) return InputColor(texture(_Cube, dir).rgb);
-    return PelagSkyGradient(dir);
+    int octaves = int(_OctavesPix + 0.5);
+#ifdef PELAG_FAR_FIELD
+    // Each octave is half the size of the one before; once a pixel spans several of its ridges its slopes
+    // only average out, so farther water takes one octave less at 60 and at 120 units.
+    octaves -= int(step(60.0, distanceToEye) + step(120.0, distanceToEye));
+    octaves = max(octaves, min(int(_OctavesPix + 0.5), 2));
+#endif
+    return PelagNormalOf(xz, distanceToEye, octaves);
 }
 
 // Depth buffer value to distance along the view axis.
@@ -169,6 +189,13 @@ float PelagEyeDepth(float depth)
     float n = u_ClipPlanes.x, f = u_ClipPlanes.y;
     float z = depth * 2.0 - 1.0;
     return 2.0 * n * f / (f + n - z * (f - n));
+}
+
+// The water's alpha: its distance along the view axis, at least 0.2 so that 0 can mean "no water".
+// The reduced water image keeps it (see PelagonUpsample); an 8-bit image holds 1 for every water pixel.
+float PelagDepthCode()
+{
+    return max(PelagEyeDepth(gl_FragCoord.z), 0.2);
 }
 
 // Screen-space reflection: a few steps along the reflected ray, kept where it passes behind the scene.
@@ -226,20 +253,24 @@ vec3 PelagReflection(vec3 world, vec3 n, vec3 toEye)
 }
 
 // The colour of the water body: the deep colour, or with refraction the scene behind the surface,
-// fading into the deep colour with the thickness of water in between.
-vec3 PelagBody(vec3 n, float eyeDepth, vec3 deep)
+// fading into the deep colour with the thickness of water in between. behind is that thickness along
+// the view (very large without refraction).
+vec3 PelagBody(vec3 n, float eyeDepth, vec3 deep, out float behind)
 {
+    behind = 1e6;
 #ifdef PELAG_REFRACTION
     vec2 screen = gl_FragCoord.xy * u_ScreenSize.zw;
     vec2 bent = screen + n.xz * 0.03;
-    float behind = PelagEyeDepth(texture(u_SceneDepth, bent).r) - eyeDepth;
+    behind = PelagEyeDepth(texture(u_SceneDepth, bent).r) - eyeDepth;
     if (behind < 0.0)
     {
         bent = screen;
         behind = PelagEyeDepth(texture(u_SceneDepth, bent).r) - eyeDepth;
     }
-    vec3 seen = InputColor(texture(u_SceneColor, bent).rgb);
     float clear = exp(-max(behind, 0.0) / max(_ShoreData.x, 0.01) * 1.5);
+    // Through deep water nothing of the scene shows: its read would be wasted.
+    if (clear < 0.002) return deep;
+    vec3 seen = InputColor(texture(u_SceneColor, bent).rgb);
     return mix(deep, seen * mix(vec3(1.0), deep * 4.0 + 0.4, 0.5), clear);
 #else
     return deep;
@@ -271,16 +302,56 @@ vec3 PelagSceneLight()
 
 vec3 PelagFoamLit() { return _FoamColor.rgb * PelagSceneLight(); }
 
-// Shallow colour and foam along the shores, from the height field of the ground.
-vec3 PelagShore(vec2 xz, vec3 color)
+// The depth of the water above the ground at xz from the height field (below 0 where the ground stands
+// above the water), or below PELAG_NO_GROUND where the field knows no ground there.
+const float PELAG_NO_GROUND = -1e5;
+
+float PelagWaterDepth(vec2 xz)
+{
+    // One texel a world unit: the field's edge in texels is its edge in world units.
+    ivec2 size = textureSize(_PelagHeightTex, 0);
+    vec2 p = xz - _HeightFieldStartPos.xz;
+    if (p.x < 0.0 || p.y < 0.0 || p.x > float(size.x) || p.y > float(size.y)) return PELAG_NO_GROUND * 2.0;
+    // Filtered by hand: a texel without ground (1000) blended into its neighbours would read as ground high
+    // above the water, a ring of shore where the field's ground ends offshore. Only texels with ground count.
+    vec2 q = p - 0.5;
+    vec2 cell = floor(q);
+    vec2 f = q - cell;
+    ivec2 i = ivec2(cell), last = size - 1;
+    vec4 g = vec4(
+        texelFetch(_PelagHeightTex, clamp(i, ivec2(0), last), 0).r,
+        texelFetch(_PelagHeightTex, clamp(i + ivec2(1, 0), ivec2(0), last), 0).r,
+        texelFetch(_PelagHeightTex, clamp(i + ivec2(0, 1), ivec2(0), last), 0).r,
+        texelFetch(_PelagHeightTex, clamp(i + ivec2(1, 1), ivec2(0), last), 0).r);
+    vec4 w = vec4((1.0 - f.x) * (1.0 - f.y), f.x * (1.0 - f.y), (1.0 - f.x) * f.y, f.x * f.y) * step(g, vec4(999.0));
+    float sum = w.x + w.y + w.z + w.w;
+    if (sum < 1e-4) return PELAG_NO_GROUND * 2.0;
+    return _PelagWaterHeight - dot(w, g) / sum;
+}
+
+// The shallow tint over the water's colour, strongest in the shallows and gone by the clarity depth.
+// Seen through the water (refraction), the last half metre or so clears towards the ground itself, so
+// the water is lightest right at the sand.
+vec3 PelagShallows(vec3 color, float depth)
+{
+    float tint = 1.0 - smoothstep(0.0, max(_ShoreData.x, 0.01), depth);
+#ifdef PELAG_REFRACTION
+    tint *= smoothstep(-0.1, 0.6, depth);
+#endif
+    return mix(color, _ShallowWaterColor.rgb * 0.3 * min(PelagSceneLight(), vec3(1.0)), tint);
+}
+
+// Shallow colour and foam along the shores, from the height field of the ground. Where the field has
+// no ground (the beach above the still water, which waves wash over) the thickness of water seen through
+// the surface (behind, along a view whose height is viewUp) tells the depth instead, so the shallows
+// reach the sand.
+vec3 PelagShore(vec2 xz, vec3 color, float behind, float viewUp)
 {
 #ifdef PELAG_SHOREFX
-    // One texel a world unit: the field's edge in texels is its edge in world units.
-    vec2 uv = (xz - _HeightFieldStartPos.xz) / float(textureSize(_PelagHeightTex, 0).x);
-    float ground = texture(_PelagHeightTex, uv).r;
-    if (ground >= 999.0 || uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return color;
-    float depth = _PelagWaterHeight - ground;
-    color = mix(_ShallowWaterColor.rgb * 0.3 * min(PelagSceneLight(), vec3(1.0)), color, clamp(depth / max(_ShoreData.x, 0.01), 0.0, 1.0));
+    float depth = PelagWaterDepth(xz);
+    if (depth < PELAG_NO_GROUND && behind < _ShoreData.x) depth = max(behind, 0.0) * viewUp;
+    if (depth < PELAG_NO_GROUND) return color;
+    color = PelagShallows(color, depth);
     float t = _InTime * _FoamData.z;
     float low = texture(_OctaveTex, xz * _FoamData.x + t * 0.03).r * (1.0 - clamp(depth / max(_FoamDepth.x, 0.01), 0.0, 1.0));
     float high = texture(_OctaveTex, xz * _FoamData.y - t * 0.05).r * (1.0 - clamp(depth / max(_FoamDepth.y, 0.01), 0.0, 1.0));
@@ -313,17 +384,14 @@ vec3 PelagSunLight(vec3 n, vec3 toEye, float waveHeight)
     return c;
 }
 
-// Fog towards the horizon: the sky there (or the fog colour) takes over with distance and as the
+// Fog towards the horizon: the sky there (or the fog colour, far) takes over with distance and as the
 // view flattens, so the sea meets the sky without a seam.
-vec3 PelagFog(vec3 color, vec3 toEye, float distanceToEye)
+vec3 PelagFogInto(vec3 color, vec3 toEye, float distanceToEye, vec3 far)
 {
-    vec3 view = -toEye;
-    vec3 far = _PelagSampleHorizon < 0.5
-        ? PelagSky(normalize(vec3(view.x, _PelagHorizonSampleOffset, view.z)))
-        : InputColor(_PelagFogColor.rgb);
-    float keep = FogKeep(distanceToEye) * smoothstep(0.0, 0.035, -view.y);
+    float keep = FogKeep(distanceToEye) * smoothstep(0.0, 0.035, toEye.y);
     return mix(far, color, keep);
 }
+
 
 // Whether this fragment of the surface is seen from below: the underwater mask knows near the waterline,
 // elsewhere the camera's height does.
@@ -357,9 +425,43 @@ bool PelagInMaskedVolume(float distanceToEye)
     return distanceToEye > span.x && distanceToEye < span.y;
 }
 
+// The far sea under the brim, where a pixel spans metres of water: the first two octaves of the normal,
+// the deep colour with the shallows, the sky (or the mirror) reflected, the sun's glitter and the fog into
+// the horizon colour the vertices carry. Nothing of the near water's refraction, screen-space reflection,
+// crest foam or light through the crests (the brim has no crests), and the brim is only drawn from above
+// every wave, so no underwater view and no masked volume reaches it.
+vec3 PelagShadeFar(vec3 world, vec3 horizon)
+{
+    vec3 eye = _CamPosition.xyz;
+    float distanceToEye = distance(eye, world);
+    vec3 toEye = (eye - world) / max(distanceToEye, 1e-4);
+    vec3 n = PelagNormalOf(world.xz, distanceToEye, min(int(_OctavesPix + 0.5), 2));
+    float facing = clamp(dot(n, toEye), 0.0, 1.0);
+    float fresnel = clamp(_FresnelData.y * pow(1.0 - facing, _FresnelData.x) + 0.04, 0.0, 1.0);
+    vec3 body = _WaterColor.rgb;
+#ifdef PELAG_SHOREFX
+    float depth = PelagWaterDepth(world.xz);
+    if (depth >= PELAG_NO_GROUND) body = PelagShallows(body, depth);
+#endif
+    vec3 r = reflect(-toEye, n);
+    r.y = abs(r.y);
+#ifdef PELAG_PLANAR_REFELCT
+    vec3 mirrored = InputColor(texture(_PelagReflectTex, gl_FragCoord.xy * u_ScreenSize.zw + n.xz * _ReflectDistortion * 0.05).rgb);
+#else
+    vec3 mirrored = PelagSky(r);
+#endif
+    vec3 color = mix(body, mirrored, fresnel);
+#ifdef PELAG_SPECULAR
+    float sun = max(dot(r, -normalize(_LightDir.xyz)), 0.0);
+    color += _SpecularColor.rgb * InputColor(u_SunColor.rgb) * pow(sun, _SpecularPower);
+#endif
+    return PelagFogInto(color, toEye, distanceToEye, horizon);
+}
+
 // The water's colour at a world point. crest is the wave's height there before the fading with
 // distance, which only thins out the geometry: foam and light through the crests follow the real wave.
-vec3 PelagShade(vec3 world, float crest)
+// horizon is the colour the fog takes the water into, or negative to look it up here.
+vec3 PelagShade(vec3 world, float crest, vec3 horizon)
 {
     vec3 eye = _CamPosition.xyz;
     float distanceToEye = distance(eye, world);
@@ -372,11 +474,12 @@ vec3 PelagShade(vec3 world, float crest)
     float facing = clamp(dot(n, toEye), 0.0, 1.0);
     float fresnel = clamp(_FresnelData.y * pow(1.0 - facing, _FresnelData.x) + 0.04, 0.0, 1.0);
     float eyeDepth = dot(world - eye, -vec3(u_View[0][2], u_View[1][2], u_View[2][2]));
-    vec3 body = PelagBody(n, eyeDepth, _WaterColor.rgb);
-    body = PelagShore(world.xz, body);
+    float behind;
+    vec3 body = PelagBody(n, eyeDepth, _WaterColor.rgb, behind);
+    body = PelagShore(world.xz, body, behind, abs(toEye.y));
     vec3 color = mix(body, PelagReflection(world, n, toEye), fresnel);
     color += PelagSunLight(n, toEye, crest);
     color = mix(color, PelagFoamLit(), PelagCrestFoam(world.xz, crest));
-    return PelagFog(color, toEye, distanceToEye);
+    return PelagFogInto(color, toEye, distanceToEye, horizon.r < 0.0 ? PelagHorizonColor(-toEye) : horizon);
 }
 #endif

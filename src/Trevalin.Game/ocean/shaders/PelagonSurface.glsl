@@ -4,7 +4,7 @@
 // Drawn in a transparent queue, after the opaque scene has been copied for refraction and reflection.
 @tags RenderType=Transparent PelagTag=Water
 @queue Transparent
-@keywords PELAG_OPPOSING_WAVESETS PELAG_REFRACTION PELAG_SHOREFX PELAG_SPECULAR PELAG_SSS PELAG_SSS_VIEW_LIMIT PELAG_DEEP_FOAM PELAG_SSR PELAG_PLANAR_REFELCT PELAG_UNDERWATER PELAG_FAST_NORMALS PELAG_SHORT_SSR
+@keywords PELAG_OPPOSING_WAVESETS PELAG_REFRACTION PELAG_SHOREFX PELAG_SPECULAR PELAG_SSS PELAG_SSS_VIEW_LIMIT PELAG_DEEP_FOAM PELAG_SSR PELAG_PLANAR_REFELCT PELAG_UNDERWATER PELAG_FAST_NORMALS PELAG_SHORT_SSR PELAG_FAR_FIELD
 @include Engine
 @include PelagonWaves
 @include PelagonShading
@@ -19,6 +19,7 @@ uniform float _PatchSize;
 layout(location = 1) in vec2 a_TexCoord;
 out vec3 v_World;
 out float v_Crest;
+out vec3 v_Horizon;
 void main()
 {
     vec2 xz = _PatchStartPos.xz + a_TexCoord * _PatchSize;
@@ -27,13 +28,20 @@ void main()
     float crest = PelagVertexWaveHeight(xz);
     v_World = vec3(xz.x, _PelagWaterHeight + crest * fade, xz.y);
     v_Crest = crest;
+#ifdef PELAG_FAR_FIELD
+    // The fog's horizon colour changes slowly across the view: per vertex, it spares a sky read a pixel.
+    v_Horizon = PelagHorizonColor(normalize(v_World - _CamPosition.xyz));
+#else
+    v_Horizon = vec3(-1.0);
+#endif
     gl_Position = WorldToClip(v_World);
 }
 @fragment
 in vec3 v_World;
 in float v_Crest;
+in vec3 v_Horizon;
 out vec4 o_Color;
 void main()
 {
-    o_Color = vec4(OutputColor(PelagShade(v_World, v_Crest)), 1.0);
+    o_Color = vec4(OutputColor(PelagShade(v_World, v_Crest, v_Horizon)), PelagDepthCode());
 }

@@ -6,7 +6,8 @@ namespace Trevalin.Game.Ocean;
 /// <summary>
 /// A free-flying camera: W/S fly along the view, D/A to its side, each physics step; holding the
 /// right mouse button locks the cursor and turns the view with the mouse, never rolling. Until
-/// the button is first held the object keeps the rotation it started with. Escape quits.
+/// the button is first held the object keeps the rotation it started with. Escape quits. With a
+/// <see cref="space"/> it stays out of the ground.
 /// </summary>
 public sealed class CamController : Component
 {
@@ -20,6 +21,8 @@ public sealed class CamController : Component
     public float mPitchAng;
     /// <summary>Degrees about the world vertical.</summary>
     public float mYawAng;
+    /// <summary>Where the camera may fly (above the ground and the seabed); null: anywhere.</summary>
+    public IFlySpace? space;
 
     const float Rad2Deg = 57.29578f;
 
@@ -40,6 +43,7 @@ public sealed class CamController : Component
         if (Input.IsKeyHeld(Key.S)) t.Position -= camSpeed * t.Forward;
         if (Input.IsKeyHeld(Key.D)) t.Position += camSpeed * t.Right;
         if (Input.IsKeyHeld(Key.A)) t.Position -= camSpeed * t.Right;
+        if (space != null) t.Position = space.Keep(t.Position);
     }
 
     protected override void OnAfterUpdate()

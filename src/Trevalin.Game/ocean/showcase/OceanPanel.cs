@@ -9,7 +9,7 @@ namespace Trevalin.Game.Ocean;
 /// <summary>
 /// The ocean showcase's tuning panel: a column of named sliders (each with its value beside it)
 /// and toggles on the right of the screen, a button back to the garage, and a small button that
-/// shows or hides the panel (H does the same). The ranges are fixed here, before the panel's
+/// shows or hides the panel (H does the same); the panel starts folded behind that button. The ranges are fixed here, before the panel's
 /// first frame, and wide enough to hold the ocean's own values.
 /// </summary>
 public static class OceanPanel
@@ -47,7 +47,18 @@ public static class OceanPanel
         var demo = canvas.Object.AddComponent<PelagonDemo>();
         canvas.Object.AddComponent<PlanarReflectionSwitch>();
         ShowHideButton(canvas.Object, panel.Object);
+        // Folded at first: the sea is the show; the button (or H) unfolds the panel.
+        panel.Object.SetActive(false);
         return demo;
+    }
+
+    /// <summary>The panel's control named <paramref name="name"/>, shown or folded away: the first shown one, else the first hidden one.</summary>
+    public static T? Control<T>(World world, string name) where T : class
+    {
+        if (world.FindActiveObject(name)?.GetComponent<T>() is { } shown) return shown;
+        var all = new List<T>();
+        world.FindAll(all, includeInactive: true);
+        return all.FirstOrDefault(c => c is Component { Object.Name: var n } && n == name);
     }
 
     // The slider row carries the control's name on the slider itself, where the panel looks for it.

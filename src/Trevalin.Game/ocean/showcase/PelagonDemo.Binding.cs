@@ -52,7 +52,7 @@ public sealed partial class PelagonDemo
 
     T? Find<T>(string name) where T : class
     {
-        var found = World.FindActiveObject(name)?.GetComponent<T>();
+        var found = OceanPanel.Control<T>(World, name);
         if (found == null) World.Log.Warning($"ocean panel: no {(typeof(T) == typeof(UiToggle) ? "toggle" : "slider")} named \"{name}\"; it is left out", this);
         return found;
     }

@@ -19,8 +19,8 @@ public sealed class PlanarReflectionSwitch : Component
     protected override void OnFirstFrame()
     {
         ocean = World.FindFirst<PelagonComponent>();
-        planar = World.FindActiveObject(ToggleName)?.GetComponent<UiToggle>();
-        screen = World.FindActiveObject("SSRToggle")?.GetComponent<UiToggle>();
+        planar = OceanPanel.Control<UiToggle>(World, ToggleName);
+        screen = OceanPanel.Control<UiToggle>(World, "SSRToggle");
         if (ocean == null || planar == null) return;
         planar.SetCheckedQuietly(ocean.reflectFX.enablePlanarReflect);
         planar.ValueChanged.Add(Switch);

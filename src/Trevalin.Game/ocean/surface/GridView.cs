@@ -5,7 +5,7 @@ namespace Trevalin.Game.Ocean;
 /// <summary>What the projected grid needs of the camera it is placed for: its world position and axes.</summary>
 public readonly record struct GridView(Vector3 Position, Vector3 Right, Vector3 Forward)
 {
-    public static GridView Of(Trevalin.Engine.Transform camera) => new(camera.Position, camera.Right, camera.Forward);
+    public static GridView Of(Trevalin.Engine.Scene.Transform camera) => new(camera.Position, camera.Right, camera.Forward);
 }
 
 /// <summary>The ocean's quantities the grid placement reads.</summary>

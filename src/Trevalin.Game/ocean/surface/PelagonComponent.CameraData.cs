@@ -28,7 +28,7 @@ public sealed partial class PelagonComponent
         if (data.Grid.UsedPivot) Transform.Rotation = System.Numerics.Quaternion.Identity;
     }
 
-    bool IsAuxiliary(Camera cam) => cam == mHeightCam || cam == mReflectCam || cam == mMaskCam;
+    bool IsAuxiliary(Camera cam) => cam == mHeightCam || cam == mReflectCam || cam == mMaskCam || cam == mWaterImage.Camera;
 
     /// <summary>
     /// The viewing camera the ocean serves: the one rendering now when it carries the per-camera hook

@@ -101,16 +101,30 @@ public sealed partial class PelagonComponent
     /// <summary>
     /// Submits the brim (while the camera is above the highest wave) and then the grid parts in order, at
     /// the camera's position: for <paramref name="cam"/> alone in play mode, for every camera outside it.
+    /// A camera that sees the water through the reduced image gets the quad that brings it up instead.
     /// </summary>
     public void DrawMeshes(Camera? cam)
     {
         cam ??= GetCamera();
         var device = World.Device;
         if (cam == null || device == null) return;
-        var p = cam.Transform.Position;
-        var target = Playing ? cam : null;
+        if (Playing && mWaterImage.Serves(cam))
+        {
+            mWaterImage.SubmitUpsample(device, cam, cam.Transform.Position);
+            return;
+        }
+        SubmitWater(Playing ? cam : null, Layers.Default);
+    }
+
+    /// <summary>The brim (on <paramref name="brimLayer"/>) and the grid parts for <paramref name="target"/> (null: every camera), from the target's position.</summary>
+    internal void SubmitWater(Camera? target, int brimLayer)
+    {
+        var device = World.Device;
+        var from = target ?? GetCamera();
+        if (device == null || from == null) return;
+        var p = from.Transform.Position;
         if (mBrimMesh is { IsDestroyed: false } brim && mBrimMat != null && p.Y > GetMaxWaveHeight())
-            device.Submit(brim, p, Quaternion.Identity, mBrimMat, Layers.Default, target);
+            device.Submit(brim, p, Quaternion.Identity, mBrimMat, brimLayer, target);
         if (mPelagMat == null) return;
         foreach (var mesh in mMeshList)
             if (!mesh.IsDestroyed) device.Submit(mesh, p, Quaternion.Identity, mPelagMat, Layers.Water, target);

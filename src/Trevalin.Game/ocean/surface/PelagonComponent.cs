@@ -59,6 +59,12 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
     public Underwater underwater = new();
     public FogSettings fogSettings = new();
     internal int mUpCount = 999999999;
+    /// <summary>1 shades every pixel of the water; 2 shades it at half the view's width and height and brings it back up (<see cref="ReducedWaterImage"/>).</summary>
+    public int ShadingDownscale = DefaultShadingDownscale;
+    public const int DefaultShadingDownscale = 1;
+    internal readonly ReducedWaterImage mWaterImage;
+
+    public PelagonComponent() => mWaterImage = new ReducedWaterImage(this);
 
     bool Playing => World.App.IsPlaying;
     ColorSpace Space => World.App.ColorSpace;
@@ -133,6 +139,15 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
         var main = Camera.Main(World);
         Vector3? from = main == null ? null : main.Transform.Position;
         return SurfaceHeight.At(mWaveQuery, waveSettings, mWaveDirection.For(waveSettings), GetTime(), mFalloffFactor, from, pnt);
+    }
+
+    /// <summary>Draws the reduced water image for <paramref name="view"/> when the ocean shades its water that way for it.</summary>
+    internal void RenderWaterImage(Camera view, int width, int height)
+    {
+        if (!Playing || !mWaterImage.Serves(view) || mInWaterRender) return;
+        mInWaterRender = true;
+        try { mWaterImage.Render(view, width, height); }
+        finally { mInWaterRender = false; }
     }
 
     bool OctaveTextureReady() => mOctaveTex is { IsDestroyed: false };

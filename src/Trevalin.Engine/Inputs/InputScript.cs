@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Inputs;
 
 /// <summary>
 /// The replay script format of <c>--input FILE</c>: one event a line, <c>FRAME VERB ARGS</c>;

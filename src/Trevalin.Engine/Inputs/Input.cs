@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Inputs;
 
 /// <summary>This frame's input snapshot: keys, mouse, pointer axes, gamepad, typed text and the cursor state.</summary>
 public sealed class Input
@@ -64,6 +64,17 @@ public sealed class Input
     public void UseKeyPress(Key k) => usedKeys[(int)k] = true;
 
     bool backUsed;
+
+    /// <summary>Whether any key, mouse button or gamepad button went down this frame (a "press any key" prompt).</summary>
+    public bool WasAnythingPressed =>
+        AnyWentDown(current.Keys, previous.Keys) || AnyWentDown(current.MouseButtons, previous.MouseButtons) || AnyWentDown(current.PadButtons, previous.PadButtons);
+
+    static bool AnyWentDown(bool[] now, bool[] before)
+    {
+        for (int i = 0; i < now.Length; i++)
+            if (now[i] && !before[i]) return true;
+        return false;
+    }
 
     /// <summary>
     /// Whether the player asked to back out this frame: Escape, or the gamepad's East button, and no

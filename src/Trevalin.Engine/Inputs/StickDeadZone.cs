@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Inputs;
 
 /// <summary>
 /// A stick's rest zone: travel inside it reads as 0, and the travel beyond it is stretched back

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Inputs;
 
 /// <summary>
 /// A replay script file read one line at a time: the replay and the check before the first frame

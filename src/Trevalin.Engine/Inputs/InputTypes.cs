@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Inputs;
 
 /// <summary>Keyboard keys the game can read.</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Inputs;
 
 /// <summary>
 /// Which keys and gamepad controls drive each <see cref="InputAction"/>: two key slots and one
@@ -15,7 +15,7 @@ public sealed class InputBindings
     readonly Key[] keys = new Key[actionCount * KeySlots];
     readonly GamepadButton?[] buttons = new GamepadButton?[actionCount];
     readonly PadAxisBinding[][] axes = new PadAxisBinding[actionCount][];
-    float deadZone = Trevalin.Engine.StickDeadZone.Default;
+    float deadZone = Trevalin.Engine.Inputs.StickDeadZone.Default;
 
     public InputBindings() => ResetToDefaults();
 
@@ -42,7 +42,7 @@ public sealed class InputBindings
     public float DeadZone
     {
         get => deadZone;
-        set => deadZone = Trevalin.Engine.StickDeadZone.Clamp(value);
+        set => deadZone = Trevalin.Engine.Inputs.StickDeadZone.Clamp(value);
     }
 
     public void ResetToDefaults()
@@ -56,7 +56,7 @@ public sealed class InputBindings
         Bind(InputAction.Handbrake, Key.Space, Key.None, GamepadButton.South);
         Bind(InputAction.Reset, Key.R, Key.None, GamepadButton.North);
         Bind(InputAction.Pause, PauseKey, Key.None, PauseButton);
-        deadZone = Trevalin.Engine.StickDeadZone.Default;
+        deadZone = Trevalin.Engine.Inputs.StickDeadZone.Default;
     }
 
     void Bind(InputAction a, Key first, Key second, GamepadButton? button, params PadAxisBinding[] pad)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Inputs;
 
 /// <summary>
 /// Input that a test or a replay script drives. Held state (keys, buttons, pointer, sticks)

@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Inputs;
 
 /// <summary>The named things a player does, each bound to keys and gamepad controls by <see cref="InputBindings"/>.</summary>
 public enum InputAction

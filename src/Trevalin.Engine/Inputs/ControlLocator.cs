@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Inputs;
 
 /// <summary>Finds where a user-interface control, named by its object path, is on the window this frame (for replays).</summary>
 public interface IControlLocator

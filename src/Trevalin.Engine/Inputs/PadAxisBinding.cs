@@ -1,4 +1,4 @@
-namespace Trevalin.Engine;
+namespace Trevalin.Engine.Inputs;
 
 /// <summary>One direction of a gamepad axis that drives an action: a stick half (dead zone applies) or a trigger.</summary>
 public readonly record struct PadAxisBinding(GamepadAxis Axis, bool Negative)
