@@ -33,6 +33,12 @@ public abstract class UiFont
     /// <summary>The glyph image of <paramref name="c"/> at <paramref name="pixelSize"/>; false when it has no ink (a space).</summary>
     public abstract bool TryGetGlyph(char c, int pixelSize, out UiGlyph glyph);
 
+    /// <summary>
+    /// Says that glyphs at <paramref name="pixelSize"/> will be asked for soon, so a font that rasterises
+    /// its atlases can start on one while the frame goes on. Asking for glyphs never has to wait for it.
+    /// </summary>
+    public virtual void Prepare(int pixelSize) { }
+
     /// <summary>Width of one line of text at <paramref name="size"/>.</summary>
     public float Measure(ReadOnlySpan<char> line, float size)
     {

@@ -119,6 +119,7 @@ public sealed partial class UiSystem : IFrameSystem
         {
             case FramePhase.AfterInput:
                 Layout();
+                PrepareGlyphs();
                 HandlePointer();
                 HandleKeyboard();
                 break;
@@ -130,6 +131,13 @@ public sealed partial class UiSystem : IFrameSystem
     }
 
     // ------------------------------------------------------------------ drawing
+
+    // Sizes of text new since the last frame are rasterised while the scene renders, not when the UI draws.
+    void PrepareGlyphs()
+    {
+        foreach (var (g, r, _) in drawList)
+            if (g is UiText t) t.PrepareGlyphs(Font, r);
+    }
 
     void Draw()
     {

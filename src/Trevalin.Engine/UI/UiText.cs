@@ -286,6 +286,15 @@ public sealed class UiText : UiGraphic
         return n;
     }
 
+    // The glyphs' size on the screen, in whole pixels.
+    int PixelSize(UiRect rect) => Math.Max(1, (int)MathF.Round(Size * rect.ToScreen.VerticalScale));
+
+    /// <summary>Tells the font this text draws with the glyph size it will ask for.</summary>
+    internal void PrepareGlyphs(UiFont fallback, UiRect rect)
+    {
+        if (Chars.Length > 0 && FontSize > 0) FontOr(fallback).Prepare(PixelSize(rect));
+    }
+
     protected internal override void Paint(in UiPaintContext context, UiRect rect)
     {
         var color = DrawnColor;
@@ -296,7 +305,7 @@ public sealed class UiText : UiGraphic
         var m = rect.ToScreen;
         var box = rect.LocalBox;
         float size = Size;
-        int pixelSize = Math.Max(1, (int)MathF.Round(size * m.VerticalScale));
+        int pixelSize = PixelSize(rect);
         float k = size / pixelSize;
         float step = LineStep(f);
         float lineTop = BlockTop(box, f, LineCount(s));

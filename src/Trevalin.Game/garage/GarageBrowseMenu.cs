@@ -2,6 +2,7 @@ using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
@@ -19,9 +20,9 @@ public static class GarageBrowseMenu
         {
             var row = m.Row("Row", r =>
             {
-                GarageStyle.Button(r, "Back", GarageLabels.Back, flow.CloseBrowse, 120, 56);
+                GarageStyle.Button(r, "Back", TextId.Back, flow.CloseBrowse, 120, 56);
                 CarList(r.Container, garage);
-                var select = GarageStyle.Button(r, "Select", GarageTexts.SelectCar, garage.SelectCar, 190, 56, primary: true);
+                var select = GarageStyle.Button(r, "Select", TextId.SelectCar, garage.SelectCar, 190, 56, primary: true);
                 garage.selectCarText = select.Object.Find("Text")!.GetComponent<UiText>();
             }, spacing: 14);
             row.CrossAlign = UiAlign.Center;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
@@ -13,7 +14,7 @@ public static class GarageHud
         {
             m.Label("Game", "TREVALIN", 34, TextAlign.MiddleLeft);
             m.Size(0, 40);
-            var sub = m.Label("Garage", GarageLabels.Garage, 22, TextAlign.MiddleLeft);
+            var sub = m.Label("Garage", "", 22, TextAlign.MiddleLeft).Say(TextId.Garage);
             sub.Color = GarageStyle.Faint;
             m.Size(0, 28);
         }, spacing: 0, padding: 0);
@@ -66,7 +67,7 @@ public static class GarageHud
         var notice = UiBuild.Panel(root, "Not Have Money", GarageStyle.Warning);
         notice.Rect!.PlaceAt(new(0.5f, 0.5f), new(0, 40), new(420, 72));
         notice.CatchesPointer = false;
-        var text = UiBuild.Text(notice.Object, "Text", GarageLabels.NotEnoughCoins, 30);
+        var text = UiBuild.Text(notice.Object, "Text", "", 30).Say(TextId.NotEnoughCoins);
         text.Rect!.Stretch();
         var animator = notice.Object.AddComponent<PropertyAnimator>();
         animator.AddState(GarageManager.NoticeState, 2.2f)

@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Player;
 using Trevalin.Vehicles;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
@@ -50,10 +52,10 @@ public sealed partial class GarageManager
         bool owned = unlockedCars[i];
         if (priceText != null)
         {
-            priceText.Text = owned ? GarageTexts.Purchased : PriceLabel.Of(prices[i]);
+            priceText.Text = owned ? GameTexts.Get(World, TextId.Purchased) : PriceLabel.Of(prices[i], CultureInfo.CurrentCulture, Language);
             priceText.Color = owned ? OwnedColor : PriceColor;
         }
-        if (selectCarText != null) selectCarText.Text = owned ? GarageTexts.SelectCar : GarageTexts.BuyCar;
+        if (selectCarText != null) selectCarText.Text = GameTexts.Get(World, owned ? TextId.SelectCar : TextId.BuyCar);
     }
 
     /// <summary>Makes the car on show the selected car, buying it first when it is not owned.</summary>

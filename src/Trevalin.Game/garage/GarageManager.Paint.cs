@@ -3,6 +3,7 @@ using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Player;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
@@ -42,7 +43,7 @@ public sealed partial class GarageManager
         }
         bool body = bodyColor;
         int car = selectedCar;
-        Arm(ShopPrices.PaintLabel, () => BuyPaint(colour, body, car));
+        Arm(ShopPrices.PaintLabel, ShopPrices.Paint, () => BuyPaint(colour, body, car));
         material.Color = body ? colour : Glass(colour);
     }
 

@@ -1,6 +1,7 @@
 using Trevalin.Engine;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Player;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
@@ -35,7 +36,7 @@ public sealed partial class GarageManager
             case ShopResult.Previewed:
                 info!.SwapPart(kind, outcome.Hide, outcome.Show);
                 int car = selectedCar;
-                Arm(PartCategory.Of(kind).PriceLabel, () => BuyPart(kind, i, car));
+                Arm(PartCategory.Of(kind).PriceLabel, PartCategory.Of(kind).Price, () => BuyPart(kind, i, car));
                 break;
             default:
                 info!.SwapPart(kind, outcome.Hide, outcome.Show);
@@ -79,10 +80,10 @@ public sealed partial class GarageManager
         DisarmBuyButton();
     }
 
-    /// <summary>The buy button shows <paramref name="label"/> and holds <paramref name="buy"/> as its one action.</summary>
-    void Arm(string label, Func<ShopOutcome> buy)
+    /// <summary>The buy button shows the price (its stored Persian <paramref name="label"/>) and holds <paramref name="buy"/> as its one action.</summary>
+    void Arm(string label, int price, Func<ShopOutcome> buy)
     {
-        if (buyText != null) buyText.Text = label;
+        if (buyText != null) buyText.Text = Language == Language.English ? PriceLabel.Of(price, System.Globalization.CultureInfo.InvariantCulture, Language) : label;
         if (buyButton == null) return;
         buyButton.Object.SetActive(true);
         buyButton.Clicked.RemoveAll();

@@ -3,6 +3,7 @@ using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Player;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
@@ -98,6 +99,24 @@ public sealed partial class GarageManager : Component, IFittedPartsReceiver
     PreferenceStore Prefs => World.Prefs;
 
     protected override void OnCreated() => instance = this;
+
+    Language Language => GameTexts.Of(World)?.Language ?? Languages.Default;
+
+    protected override void OnEnabled()
+    {
+        if (GameTexts.Of(World) is { } texts) texts.Changed += ShowTexts;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (GameTexts.Of(World) is { } texts) texts.Changed -= ShowTexts;
+    }
+
+    /// <summary>The texts the garage composes itself, again in the player's language.</summary>
+    void ShowTexts()
+    {
+        if (state != null && prevCar >= 0 && prevCar < cars.Count) ShowPrice(prevCar);
+    }
 
     protected override void OnDestroyed()
     {

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
 /// <summary>A driving scene the garage offers: the scene's name and the label of its button.</summary>
-public readonly record struct DriveChoice(string Scene, string Label);
+public readonly record struct DriveChoice(string Scene, TextId Label);
 
 /// <summary>The garage's main menu and the driving menu it opens.</summary>
 public static class GarageMenus
@@ -15,15 +16,15 @@ public static class GarageMenus
     {
         var panel = UiMenu.Panel(root, "Main Menu", GarageStyle.Panel, m =>
         {
-            flow.firstButton = GarageStyle.Button(m, "Cars", GarageLabels.Cars, flow.OpenBrowse, 0, 54, primary: true);
-            if (customise != null) GarageStyle.Button(m, "Customise", ShopLabels.Customise, () => flow.TogglePanel(customise), 0, 54);
-            GarageStyle.Button(m, "Suspension", GarageLabels.Suspension, () => flow.TogglePanel(suspension), 0, 54);
-            if (profile != null) GarageStyle.Button(m, "Profile", ShopLabels.Profile, () => flow.TogglePanel(profile), 0, 54);
-            GarageStyle.Button(m, "Drive", GarageLabels.Drive, () => flow.TogglePanel(drive), 0, 54);
-            GarageStyle.Button(m, "Ocean", Ocean.OceanPanelLabels.Title, () => garage.StartGame(Scenes.OceanScene.Name), 0, 54);
+            flow.firstButton = GarageStyle.Button(m, "Cars", TextId.Cars, flow.OpenBrowse, 0, 54, primary: true);
+            if (customise != null) GarageStyle.Button(m, "Customise", TextId.Customise, () => flow.TogglePanel(customise), 0, 54);
+            GarageStyle.Button(m, "Suspension", TextId.Suspension, () => flow.TogglePanel(suspension), 0, 54);
+            if (profile != null) GarageStyle.Button(m, "Profile", TextId.Profile, () => flow.TogglePanel(profile), 0, 54);
+            GarageStyle.Button(m, "Drive", TextId.Drive, () => flow.TogglePanel(drive), 0, 54);
+            GarageStyle.Button(m, "Ocean", TextId.Ocean, () => garage.StartGame(Scenes.OceanScene.Name), 0, 54);
             m.Space(12);
-            GarageStyle.Button(m, "Site", GarageLabels.Site, () => garage.OpenLink(projectPage), 0, 46);
-            GarageStyle.Button(m, "Exit", GarageLabels.Exit, garage.Exit, 0, 46);
+            GarageStyle.Button(m, "Site", TextId.Site, () => garage.OpenLink(projectPage), 0, 46);
+            GarageStyle.Button(m, "Exit", TextId.Quit, garage.Exit, 0, 46);
         }, spacing: 10, padding: 16);
         panel.Rect!.PlaceAt(new(0, 0.5f), new(28, -10), Vector2.Zero);
         panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 250;
@@ -38,7 +39,7 @@ public static class GarageMenus
         SceneObject? self = null;
         var panel = UiMenu.Panel(root, "Drive Menu", GarageStyle.Panel, m =>
         {
-            m.Label("Title", GarageLabels.Drive, 28, TextAlign.MiddleRight);
+            m.Label("Title", "", 28, TextAlign.MiddleStart).Say(TextId.Drive);
             m.Size(0, 40);
             foreach (var choice in choices)
             {
@@ -46,7 +47,7 @@ public static class GarageMenus
                 GarageStyle.Button(m, scene, choice.Label, () => garage.StartGame(scene), 0, 54, primary: true);
                 TrialEntry.Add(m, garage.World, scene);
             }
-            GarageStyle.Button(m, "Back", GarageLabels.Back, () => flow.TogglePanel(self!), 0, 46);
+            GarageStyle.Button(m, "Back", TextId.Back, () => flow.TogglePanel(self!), 0, 46);
         }, spacing: 10, padding: 16);
         self = panel.Object;
         panel.Rect!.PlaceAt(new(1, 0.5f), new(-28, -10), Vector2.Zero);

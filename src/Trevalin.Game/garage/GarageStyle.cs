@@ -1,19 +1,25 @@
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Menus;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
-/// <summary>The garage's look: dark glass panels, dark buttons with light labels, one blue for what moves the game on.</summary>
+/// <summary>The garage's look: the game's one style (<see cref="GameStyle"/>) under the names the garage's screens use.</summary>
 public static class GarageStyle
 {
-    public static readonly Color Panel = new(0.05f, 0.06f, 0.08f, 0.8f);
-    public static readonly Color ButtonColor = new(0.17f, 0.19f, 0.23f, 0.96f);
-    public static readonly Color Primary = new(0.16f, 0.5f, 0.92f, 1f);
-    public static readonly Color Label = new(0.95f, 0.96f, 0.98f, 1f);
-    public static readonly Color Faint = new(0.62f, 0.66f, 0.72f, 1f);
-    public static readonly Color Warning = new(0.78f, 0.16f, 0.18f, 0.96f);
+    public static readonly Color Panel = GameStyle.Panel;
+    public static readonly Color ButtonColor = GameStyle.Secondary;
+    public static readonly Color Primary = GameStyle.Primary;
+    public static readonly Color Label = GameStyle.Label;
+    public static readonly Color Faint = GameStyle.Faint;
+    public static readonly Color Warning = GameStyle.Warning;
 
-    /// <summary>A menu button in the garage's colours.</summary>
+    /// <summary>A menu button in the garage's colours, its label in the player's language.</summary>
+    public static UiButton Button(UiMenu m, string name, TextId label, Action onClick, float width, float height, bool primary = false) =>
+        GameStyle.Button(m, name, label, onClick, width, height, primary);
+
+    /// <summary>A menu button whose label the screen sets itself (a price, a name).</summary>
     public static UiButton Button(UiMenu m, string name, string label, Action onClick, float width, float height, bool primary = false)
     {
         var b = m.Button(name, label, onClick, 24);
@@ -22,10 +28,5 @@ public static class GarageStyle
         return b;
     }
 
-    public static void Dress(UiButton b, bool primary = false)
-    {
-        if (b.Target is UiImage bg) bg.Color = primary ? Primary : ButtonColor;
-        if (b.Object.Find("Text")?.GetComponent<UiText>() is { } t) t.Color = Label;
-        b.HoverTint = new Color(1.25f, 1.25f, 1.25f, 1f);
-    }
+    public static void Dress(UiButton b, bool primary = false) => GameStyle.Dress(b, primary);
 }

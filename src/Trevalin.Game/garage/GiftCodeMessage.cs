@@ -1,6 +1,7 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
@@ -21,17 +22,21 @@ public sealed class GiftCodeMessage : Component
     public void Show(GiftCodeOutcome outcome, int coins)
     {
         if (text == null || outcome == GiftCodeOutcome.None) return;
-        text.Text = outcome switch
-        {
-            // Stored in display order: read right to left, the acceptance comes first, then the coins.
-            GiftCodeOutcome.Accepted => $"{GarageLabels.Coins} +{coins}  {GarageLabels.CodeAccepted}",
-            GiftCodeOutcome.AlreadyUsed => GarageLabels.CodeUsed,
-            _ => GarageLabels.CodeUnknown,
-        };
+        text.Text = Message(GameTexts.Of(World)?.Language ?? Languages.Default, outcome, coins);
         text.Color = outcome == GiftCodeOutcome.Accepted ? AcceptedColor : RefusedColor;
         if (clearing != null) StopRoutine(clearing);
         clearing = StartRoutine(ClearLater());
     }
+
+    public static string Message(Language language, GiftCodeOutcome outcome, int coins) => outcome switch
+    {
+        // Persian is stored in display order: read right to left, the acceptance comes first, then the coins.
+        GiftCodeOutcome.Accepted => language == Language.English
+            ? $"{GameTexts.Of(language, TextId.CodeAccepted)}  +{coins} {GameTexts.Of(language, TextId.Coins)}"
+            : $"{GarageLabels.Coins} +{coins}  {GarageLabels.CodeAccepted}",
+        GiftCodeOutcome.AlreadyUsed => GameTexts.Of(language, TextId.CodeUsed),
+        _ => GameTexts.Of(language, TextId.CodeUnknown),
+    };
 
     IEnumerator<Wait> ClearLater()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
@@ -15,12 +16,12 @@ public static class PlayerPanel
         SceneObject? self = null;
         var panel = UiMenu.Panel(root, "Profile Panel", GarageStyle.Panel, m =>
         {
-            m.Label("Title", ShopLabels.Profile, 28, TextAlign.MiddleRight);
+            m.Label("Title", "", 28, TextAlign.MiddleStart).Say(TextId.Profile);
             m.Size(0, 40);
             var heading = m.Row("Heading", r =>
             {
                 Photos(r, garage);
-                garage.profileName = r.InputField("Name", ShopLabels.Name, garage.OnChangeProfileName, null, 22);
+                garage.profileName = r.InputField("Name", "", garage.OnChangeProfileName, null, 22);
                 r.Size(0, 48);
                 r.Grow();
                 garage.profileName.MaxLength = 24;
@@ -29,8 +30,8 @@ public static class PlayerPanel
             PhotoChoices(m, garage);
             GiftBox(m, garage);
             // Once a day: the garage hides it after a claim until the next calendar day.
-            garage.rewardControl = GarageStyle.Button(m, "Reward", ShopLabels.Reward, garage.ClaimDailyReward, 0, 46).Object;
-            GarageStyle.Button(m, "Back", GarageLabels.Back, () => flow.TogglePanel(self!), 0, 46);
+            garage.rewardControl = GarageStyle.Button(m, "Reward", TextId.Reward, garage.ClaimDailyReward, 0, 46).Object;
+            GarageStyle.Button(m, "Back", TextId.Back, () => flow.TogglePanel(self!), 0, 46);
         }, spacing: 10, padding: 16);
         self = panel.Object;
         panel.Rect!.PlaceAt(new(1, 0.5f), new(-28, -10), Vector2.Zero);
@@ -81,14 +82,15 @@ public static class PlayerPanel
 
     static void GiftBox(UiMenu m, GarageManager garage)
     {
-        m.Label("Gift Title", ShopLabels.GiftCode, 22, TextAlign.MiddleRight);
+        m.Label("Gift Title", "", 22, TextAlign.MiddleStart).Say(TextId.GiftCode);
         m.Size(0, 30);
         HedieCode? box = null;
         GiftCodeMessage? message = null;
         var row = m.Row("Gift Code", r =>
         {
-            var confirm = GarageStyle.Button(r, "Confirm", ShopLabels.Confirm, () => Confirm(box!, message!), 110, 46, primary: true);
-            var field = r.InputField("Code", ShopLabels.GiftCode, null, null, 22);
+            var confirm = GarageStyle.Button(r, "Confirm", TextId.Confirm, () => Confirm(box!, message!), 110, 46, primary: true);
+            var field = r.InputField("Code", "", null, null, 22);
+            field.Hint?.Say(TextId.GiftCode);
             r.Size(0, 46);
             r.Grow();
             field.MaxLength = 32;

@@ -4,6 +4,7 @@ using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Player;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
@@ -29,10 +30,10 @@ public static class ShopMenus
         var menus = new List<SceneObject>
         {
             (garage.colorsMenu = ColourMenu(root, garage)),
-            (garage.spoilersMenu = PartMenu(root, garage, PartKind.Spoiler, ShopLabels.Spoilers, garage.ChangeSpoiler)),
-            (garage.spoilers2Menu = PartMenu(root, garage, PartKind.RearSpoiler, ShopLabels.RearSpoilers, garage.ChangeSpoiler2)),
-            (garage.ringsMenu = PartMenu(root, garage, PartKind.Rim, ShopLabels.Rims, garage.ChangeRing)),
-            (garage.antensMenu = PartMenu(root, garage, PartKind.Antenna, ShopLabels.Antennas, garage.ChangeAnten)),
+            (garage.spoilersMenu = PartMenu(root, garage, PartKind.Spoiler, TextId.Spoilers, garage.ChangeSpoiler)),
+            (garage.spoilers2Menu = PartMenu(root, garage, PartKind.RearSpoiler, TextId.RearSpoilers, garage.ChangeSpoiler2)),
+            (garage.ringsMenu = PartMenu(root, garage, PartKind.Rim, TextId.Rims, garage.ChangeRing)),
+            (garage.antensMenu = PartMenu(root, garage, PartKind.Antenna, TextId.Antennas, garage.ChangeAnten)),
         };
         garage.sportingMenu = CustomiseMenu(root, garage, flow);
         menus.Insert(0, garage.sportingMenu);
@@ -43,14 +44,14 @@ public static class ShopMenus
     static SceneObject CustomiseMenu(SceneObject root, GarageManager garage, GarageMenuFlow flow)
     {
         SceneObject? self = null;
-        var panel = SidePanel(root, "Customise Menu", ShopLabels.Customise, m =>
+        var panel = SidePanel(root, "Customise Menu", TextId.Customise, m =>
         {
-            GarageStyle.Button(m, "Paint", ShopLabels.Paint, () => Open(self!, garage.colorsMenu, () => garage.ColorType(true)), 0, 54, primary: true);
-            GarageStyle.Button(m, "Spoilers", ShopLabels.Spoilers, () => Open(self!, garage.spoilersMenu), 0, 54);
-            GarageStyle.Button(m, "Rear Spoilers", ShopLabels.RearSpoilers, () => Open(self!, garage.spoilers2Menu), 0, 54);
-            GarageStyle.Button(m, "Rims", ShopLabels.Rims, () => Open(self!, garage.ringsMenu), 0, 54);
-            GarageStyle.Button(m, "Antennas", ShopLabels.Antennas, () => Open(self!, garage.antensMenu), 0, 54);
-            GarageStyle.Button(m, "Back", GarageLabels.Back, () => flow.TogglePanel(self!), 0, 46);
+            GarageStyle.Button(m, "Paint", TextId.Paint, () => Open(self!, garage.colorsMenu, () => garage.ColorType(true)), 0, 54, primary: true);
+            GarageStyle.Button(m, "Spoilers", TextId.Spoilers, () => Open(self!, garage.spoilersMenu), 0, 54);
+            GarageStyle.Button(m, "Rear Spoilers", TextId.RearSpoilers, () => Open(self!, garage.spoilers2Menu), 0, 54);
+            GarageStyle.Button(m, "Rims", TextId.Rims, () => Open(self!, garage.ringsMenu), 0, 54);
+            GarageStyle.Button(m, "Antennas", TextId.Antennas, () => Open(self!, garage.antensMenu), 0, 54);
+            GarageStyle.Button(m, "Back", TextId.Back, () => flow.TogglePanel(self!), 0, 46);
         });
         self = panel;
         return panel;
@@ -64,7 +65,7 @@ public static class ShopMenus
     }
 
     /// <summary>A button per choice of the kind, marked while owned or fitted; spoilers and antennas begin with none.</summary>
-    static SceneObject PartMenu(SceneObject root, GarageManager garage, PartKind kind, string title, Action<int> choose)
+    static SceneObject PartMenu(SceneObject root, GarageManager garage, PartKind kind, TextId title, Action<int> choose)
     {
         var marks = new List<(int index, UiButton button, UiImage tick)>();
         var panel = SidePanel(root, kind + " Menu", title, m =>
@@ -75,7 +76,7 @@ public static class ShopMenus
                 if (slot.HasNone) NoneButton(g, () => choose(-1));
                 for (int i = 0; i < slot.Count; i++) marks.Add(PartButton(g, kind, i, choose));
             }, new Vector2(10, 10));
-            GarageStyle.Button(m, "Back", GarageLabels.Back, () => Back(garage, kind), 0, 46);
+            GarageStyle.Button(m, "Back", TextId.Back, () => Back(garage, kind), 0, 46);
         });
         var shown = panel.AddComponent<ShopChoiceMarks>();
         shown.garage = garage;
@@ -86,7 +87,7 @@ public static class ShopMenus
 
     static void NoneButton(UiMenu g, Action none)
     {
-        var b = g.Button("None", ShopLabels.None, none, 22);
+        var b = g.Button("None", "", none, 22).Say(TextId.None);
         GarageStyle.Dress(b);
     }
 
@@ -117,20 +118,20 @@ public static class ShopMenus
     static SceneObject ColourMenu(SceneObject root, GarageManager garage)
     {
         var modes = new UiButton[2];
-        var panel = SidePanel(root, "Colour Menu", ShopLabels.Paint, m =>
+        var panel = SidePanel(root, "Colour Menu", TextId.Paint, m =>
         {
             m.Row("Modes", r =>
             {
-                modes[0] = GarageStyle.Button(r, "Body", ShopLabels.Body, () => garage.ColorType(true), 0, 46);
+                modes[0] = GarageStyle.Button(r, "Body", TextId.Body, () => garage.ColorType(true), 0, 46);
                 r.Grow();
-                modes[1] = GarageStyle.Button(r, "Glass", ShopLabels.Glass, () => garage.ColorType(false), 0, 46);
+                modes[1] = GarageStyle.Button(r, "Glass", TextId.Glass, () => garage.ColorType(false), 0, 46);
                 r.Grow();
             });
             m.Grid("Swatches", 4, new Vector2(78, 56), g =>
             {
                 for (int k = 0; k < Swatches.Length; k++) Swatch(g, garage, k);
             }, new Vector2(8, 8));
-            GarageStyle.Button(m, "Back", GarageLabels.Back, garage.BackColor, 0, 46);
+            GarageStyle.Button(m, "Back", TextId.Back, garage.BackColor, 0, 46);
         });
         var shown = panel.AddComponent<ShopPaintMode>();
         shown.garage = garage;
@@ -162,7 +163,7 @@ public static class ShopMenus
             var b = GarageStyle.Button(m, "Buy Button", ShopPrices.PaintLabel, () => { }, 340, 62, primary: true);
             b.Clicked.RemoveAll();
             garage.buyText = b.Object.Find("Text")!.GetComponent<UiText>();
-            var caption = UiBuild.Text(b.Object, "Caption", ShopLabels.Buy, 16, TextAlign.MiddleRight);
+            var caption = UiBuild.Text(b.Object, "Caption", "", 16, TextAlign.MiddleEnd).Say(TextId.Buy);
             caption.Rect!.Place(new(1, 1), new(1, 1), new(1, 1), new(-12, -4), new(80, 20));
             caption.Color = GarageStyle.Label;
             garage.buyButton = b;
@@ -170,11 +171,11 @@ public static class ShopMenus
         });
     }
 
-    static SceneObject SidePanel(SceneObject root, string name, string title, Action<UiMenu> items)
+    static SceneObject SidePanel(SceneObject root, string name, TextId title, Action<UiMenu> items)
     {
         var panel = UiMenu.Panel(root, name, GarageStyle.Panel, m =>
         {
-            m.Label("Title", title, 28, TextAlign.MiddleRight);
+            m.Label("Title", "", 28, TextAlign.MiddleStart).Say(title);
             m.Size(0, 40);
             items(m);
         }, spacing: 10, padding: 16);

@@ -2,6 +2,7 @@ using Trevalin.Engine;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Driving;
 using Trevalin.Game.Race;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Garage;
 
@@ -15,8 +16,8 @@ public static class TrialEntry
         var records = TrialRecords.Read(world.Prefs, track.Index, world.Log);
         m.Row(scene + " Trial Row", r =>
         {
-            GarageStyle.Button(r, "Trial", RaceTexts.TimeTrial, () => RaceRequest.Start(world, scene, RaceKind.TimeTrial), 150, 46);
-            var medal = r.Label("Medal", RaceTexts.Of(records.Medal), 24, TextAlign.MiddleCenter);
+            GarageStyle.Button(r, "Trial", TextId.TimeTrial, () => RaceRequest.Start(world, scene, RaceKind.TimeTrial), 150, 46);
+            var medal = r.Label("Medal", "", 24, TextAlign.MiddleCenter).Say(RaceTextIds.Of(records.Medal));
             r.Size(0, 46);
             r.Grow();
             medal.Color = RaceResults.MedalColor(records.Medal);

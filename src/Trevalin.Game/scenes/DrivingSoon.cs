@@ -4,6 +4,7 @@ using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Garage;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Scenes;
 
@@ -21,9 +22,9 @@ public static class DrivingSoon
         var root = UiBuild.Canvas(world, "UI", referenceHeight: 720, referenceWidth: 1280).Object;
         var panel = UiMenu.Panel(root, "Notice", GarageStyle.Panel, m =>
         {
-            m.Label("Text", GarageLabels.ComingSoon, 34, TextAlign.MiddleCenter);
+            m.Label("Text", "", 34, TextAlign.MiddleCenter).Say(TextId.ComingSoon);
             m.Size(0, 60);
-            GarageStyle.Button(m, "Garage", GarageLabels.Garage, () => world.Scenes.Load(GarageScene.Name), 0, 56, primary: true);
+            GarageStyle.Button(m, "Garage", TextId.Garage, () => world.Scenes.Load(GarageScene.Name), 0, 56, primary: true);
         }, spacing: 18, padding: 28);
         panel.Rect!.PlaceAt(new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 520;

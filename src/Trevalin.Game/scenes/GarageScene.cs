@@ -3,6 +3,7 @@ using Trevalin.Engine.Audio;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Content.Cars;
 using Trevalin.Game.Garage;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Scenes;
 
@@ -17,9 +18,9 @@ public static class GarageScene
     /// <summary>The driving scenes the garage offers, in menu order, where the game has them.</summary>
     public static readonly DriveChoice[] Tracks =
     [
-        new("City Circuit", GarageLabels.CityCircuit),
-        new("Hill Loop", GarageLabels.HillLoop),
-        new("Coast Road", GarageLabels.CoastRoad),
+        new("City Circuit", TextId.CityCircuit),
+        new("Hill Loop", TextId.HillLoop),
+        new("Coast Road", TextId.CoastRoad),
     ];
 
     public static void Build(World world)
@@ -66,7 +67,7 @@ public static class GarageScene
     static List<DriveChoice> DriveChoices(World world)
     {
         var choices = Tracks.Where(t => world.Scenes.Exists(t.Scene)).ToList();
-        if (choices.Count == 0) choices.Add(new DriveChoice(DrivingSoon.Name, GarageLabels.Drive));
+        if (choices.Count == 0) choices.Add(new DriveChoice(DrivingSoon.Name, TextId.Drive));
         return choices;
     }
 }

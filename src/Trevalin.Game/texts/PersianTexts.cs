@@ -2,6 +2,7 @@ using Trevalin.Game.Driving;
 using Trevalin.Game.Garage;
 using Trevalin.Game.Menus;
 using Trevalin.Game.Ocean;
+using Trevalin.Game.Race;
 
 namespace Trevalin.Game.Texts;
 
@@ -107,6 +108,27 @@ public static class PersianTexts
         TextId.Time => DrivingTexts.Time,
         TextId.Go => DrivingTexts.Go,
         TextId.Ghost => Race.RaceTexts.Ghost,
+
+        TextId.LapNotCounted => RaceTexts.LapNotCounted,
+        TextId.MissedCheckpoint => RaceTexts.MissedCheckpoint,
+        TextId.WrongWay => RaceTexts.WrongWay,
+        TextId.BackwardsOverLine => RaceTexts.BackwardsOverLine,
+        TextId.Gold => RaceTexts.Gold,
+        TextId.Silver => RaceTexts.Silver,
+        TextId.Bronze => RaceTexts.Bronze,
+        TextId.NoMedal => RaceTexts.NoMedal,
+        TextId.Medal => RaceTexts.Medal,
+        TextId.NewRecord => RaceTexts.NewRecord,
+        TextId.Again => RaceTexts.Again,
+        TextId.FreeDrive => RaceTexts.FreeDrive,
+        TextId.Results => RaceTexts.Results,
+        TextId.Total => RaceTexts.Total,
+        TextId.LapCoins => RaceTexts.LapCoins,
+        TextId.FirstMedal => RaceTexts.FirstMedal,
+        TextId.RepeatMedal => RaceTexts.RepeatMedal,
+        TextId.TimeTrial => RaceTexts.TimeTrial,
+        TextId.NotCounted => RaceTexts.NotCounted,
+        TextId.Ghost => RaceTexts.Ghost,
 
         TextId.Amplitude => OceanPanelLabels.Amplitude,
         TextId.Frequency => OceanPanelLabels.Frequency,

@@ -24,6 +24,10 @@ public enum TextId
     // Driving.
     FuelStop, Checkpoint, Lap, Best, Time, Go, Ghost,
 
+    // Timed sessions: the trial's menu line, its screens and results.
+    LapNotCounted, MissedCheckpoint, WrongWay, BackwardsOverLine, Gold, Silver, Bronze, NoMedal, Medal, NewRecord, Again,
+    FreeDrive, Results, Total, LapCoins, FirstMedal, RepeatMedal, TimeTrial, NotCounted, Ghost,
+
     // The ocean panel.
     Amplitude, Frequency, WaveSpeed, Smooth, Complexity, ReflectBlend, ReflectPower, Refraction, ShoreFX, Subsurface,
     ScreenReflection, PlanarReflection, ReflectDistort, VertexDensity, FoamDepth, WaterColor, Ocean, Panel,

@@ -39,6 +39,40 @@ public class UiFontTests
         Assert.Null(UiFontFiles.FirstMissing(f));
     }
 
+    /// <summary>Metrics only, remembering the sizes it was told to get ready and those it was asked for.</summary>
+    sealed class PreparingFont : UiFont
+    {
+        public readonly List<(string when, int size)> Calls = new();
+        public override string Name => "preparing";
+        public override bool Has(char c) => true;
+        public override float Advance(char c) => 0.5f;
+        public override void Prepare(int pixelSize) => Calls.Add(("prepare", pixelSize));
+
+        public override bool TryGetGlyph(char c, int pixelSize, out UiGlyph glyph)
+        {
+            if (!Calls.Contains(("glyph", pixelSize))) Calls.Add(("glyph", pixelSize));
+            glyph = new UiGlyph(c, 0, 0, pixelSize * 0.5f, pixelSize, 0, 0, 0, 0, null);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void The_ui_tells_the_font_each_texts_glyph_size_before_the_scene_renders()
+    {
+        var font = new PreparingFont();
+        var host = Support.TestWorld.With(w =>
+        {
+            var canvas = UiBuild.Canvas(w, "C", referenceHeight: 360);
+            UiBuild.Text(canvas.Object, "Big", "big", 30).Rect!.Stretch();
+            UiBuild.Text(canvas.Object, "Empty", "", 50).Rect!.Stretch();
+        });
+        host.World.GetService<UiSystem>()!.Font = font;
+        host.World.AddSystem(FramePhase.Render, "mark", _ => font.Calls.Add(("render", 0)));
+        host.Step();
+        // The canvas doubles the sizes on the 720-pixel screen; an empty text asks for nothing.
+        Assert.Equal([("prepare", 60), ("render", 0), ("glyph", 60)], font.Calls);
+    }
+
     [Fact]
     public void Without_a_usable_font_start_up_fails_with_a_message_that_names_the_font_option()
     {

@@ -105,6 +105,24 @@ public class UiTextGlTests(GlContext gl)
         Assert.True(upright < 0.5 * flipped, $"drawn glyphs differ from their atlas images by {upright:F0} upright and {flipped:F0} upside down");
     }
 
+    [GlFact]
+    public void A_size_got_ready_on_a_worker_is_the_same_atlas_as_one_rasterised_when_asked()
+    {
+        var (ahead, asked) = gl.Run(() =>
+        {
+            var file = UiFontFiles.Find(null);
+            using var early = new RaylibUiFont(file);
+            using var late = new RaylibUiFont(file);
+            early.Prepare(27);
+            early.Prepare(27);
+            Assert.True(early.TryGetGlyph('ﻦ', 27, out var a));
+            Assert.True(late.TryGetGlyph('ﻦ', 27, out var b));
+            return ((a with { Atlas = null }, AtlasCoverage(a, out _)), (b with { Atlas = null }, AtlasCoverage(b, out _)));
+        });
+        Assert.Equal(asked.Item1, ahead.Item1);
+        Assert.Equal(asked.Item2, ahead.Item2);
+    }
+
     /// <summary>The glyph atlas's coverage (alpha), row 0 at the top, as raylib rasterised it.</summary>
     static unsafe byte[] AtlasCoverage(UiGlyph any, out int width)
     {

@@ -36,10 +36,11 @@ public class ScreenLayoutTests
 
     static IEnumerable<Screen> AllScreens()
     {
-        yield return new("garage", GarageScene.Name, _ => { });
-        yield return new("car list", GarageScene.Name, h => h.World.FindFirst<GarageMenuFlow>()!.OpenBrowse());
+        const string garage = "Garage UI";
+        yield return new("garage", GarageScene.Name, _ => { }, Own: true, Canvas: garage);
+        yield return new("car list", GarageScene.Name, h => h.World.FindFirst<GarageMenuFlow>()!.OpenBrowse(), Own: true, Canvas: garage);
         foreach (var panel in GaragePanels())
-            yield return new("garage " + panel, GarageScene.Name, h => OpenPanel(h, panel));
+            yield return new("garage " + panel, GarageScene.Name, h => OpenPanel(h, panel), Own: true, Canvas: garage);
         yield return new("driving", CityCircuit.Name, _ => { });
         yield return new("pause", CityCircuit.Name, h => PauseMenu.Of(h.World)!.Open(), Own: true);
         yield return new("settings", CityCircuit.Name, h => { PauseMenu.Of(h.World)!.Open(); PauseMenu.Of(h.World)!.View!.ShowSettings(); }, Own: true);

@@ -46,6 +46,8 @@ public class GarageSceneTests
         Assert.Equal("1000", garage.coinText!.Text);
         Assert.Equal(GarageTexts.Purchased, garage.priceText!.Text);
         Assert.Equal(1, garage.cars.Count(c => c!.ActiveSelf));
+        // No name stored: the name field is empty under the default as its hint.
+        Assert.Equal(("", "enter text.."), (garage.profileName!.Text, garage.profileName.Hint!.Text));
         // Never painted, the car on show wears its own paint, as it does on the road.
         Assert.Equal(CarDesigns.All[0].Paint, garage.cars[0]!.GetComponent<CarInfo>()!.bodyMaterial!.Color);
         // The car list is made when the browsing menu first opens.

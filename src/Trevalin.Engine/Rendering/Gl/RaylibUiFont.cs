@@ -5,7 +5,8 @@ namespace Trevalin.Engine.Rendering.Gl;
 
 /// <summary>
 /// A TrueType font drawn through raylib: an atlas per whole pixel size, each rasterised on first use
-/// with exactly the font's glyphs among <see cref="UiFontFiles.LoadedRanges"/>. Needs the GL window.
+/// with exactly the font's glyphs among <see cref="UiFontFiles.LoadedRanges"/>, or ahead of it on a
+/// worker thread when the UI says it is coming (<see cref="Prepare"/>). Needs the GL window.
 /// </summary>
 public sealed class RaylibUiFont : UiFont, IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class RaylibUiFont : UiFont, IDisposable
     readonly TrueTypeMetrics metrics;
     readonly int[] codepoints;
     readonly Dictionary<int, Atlas> atlases = new();
+    readonly Dictionary<int, Task<Rasterised>> preparing = new();
 
     /// <summary>One rasterised size: the raylib font with its texture, and the glyph placements.</summary>
     public sealed class Atlas
@@ -96,29 +98,98 @@ public sealed class RaylibUiFont : UiFont, IDisposable
     {
         pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
         if (atlases.TryGetValue(pixelSize, out var a)) return a;
-        // Some joined forms reach past the nominal size; that is expected, not worth a warning per glyph.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Font font;
-        try
-        {
-            font = Raylib.LoadFontEx(file.Path, pixelSize, codepoints, codepoints.Length);
-        }
-        finally
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
-        if (font.GlyphCount != codepoints.Length || font.Texture.Id == 0)
-            throw new InvalidOperationException($"raylib could not rasterise \"{file.Path}\" at {pixelSize} px");
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        a = new Atlas { Font = font, PixelSize = pixelSize };
+        var glyphs = preparing.Remove(pixelSize, out var ahead) ? ahead.GetAwaiter().GetResult() : Rasterise(pixelSize);
+        a = new Atlas { Font = Upload(glyphs, pixelSize), PixelSize = pixelSize };
         atlases[pixelSize] = a;
         return a;
+    }
+
+    public override void Prepare(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
+        if (atlases.ContainsKey(pixelSize) || preparing.ContainsKey(pixelSize)) return;
+        preparing[pixelSize] = Task.Run(() => Rasterise(pixelSize));
+    }
+
+    /// <summary>The glyph images of one size packed into one image: the processor's part, which any thread may do.</summary>
+    unsafe struct Rasterised
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Image;
+    }
+
+    const int GlyphPadding = 4;
+    static readonly object rasterising = new();
+    byte[]? fileBytes;
+
+    Rasterised Rasterise(int pixelSize)
+    {
+        // One at a time: raylib's logging level is shared, and one worker is enough beside a frame.
+        lock (rasterising)
+        {
+            fileBytes ??= File.ReadAllBytes(file.Path);
+            // Some joined forms reach past the nominal size; that is expected, not worth a warning per glyph.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                unsafe
+                {
+                    var r = new Rasterised();
+                    fixed (byte* data = fileBytes)
+                    fixed (int* wanted = codepoints)
+                        r.Glyphs = Raylib.LoadFontData(data, fileBytes.Length, pixelSize, wanted, codepoints.Length, FontType.Default);
+                    if (r.Glyphs == null) throw new InvalidOperationException($"raylib could not rasterise \"{file.Path}\" at {pixelSize} px");
+                    Rectangle* recs = null;
+                    r.Image = Raylib.GenImageFontAtlas(r.Glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
+                    r.Recs = recs;
+                    return r;
+                }
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+        }
+    }
+
+    // The GL part, on the thread that owns the window.
+    unsafe Font Upload(Rasterised r, int pixelSize)
+    {
+        var texture = Raylib.LoadTextureFromImage(r.Image);
+        Raylib.UnloadImage(r.Image);
+        var font = new Font
+        {
+            BaseSize = pixelSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = r.Recs,
+            Glyphs = r.Glyphs,
+        };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            throw new InvalidOperationException($"raylib could not rasterise \"{file.Path}\" at {pixelSize} px");
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return font;
     }
 
     public void Dispose()
     {
         shaper?.Dispose();
+        foreach (var pending in preparing.Values)
+            if (pending.Wait(Timeout.Infinite) && pending.IsCompletedSuccessfully) Discard(pending.Result);
+        preparing.Clear();
         foreach (var a in atlases.Values) Raylib.UnloadFont(a.Font);
         atlases.Clear();
+    }
+
+    unsafe void Discard(Rasterised r)
+    {
+        Raylib.UnloadImage(r.Image);
+        Raylib.UnloadFontData(r.Glyphs, codepoints.Length);
+        Raylib.MemFree(r.Recs);
     }
 }
