@@ -101,7 +101,6 @@ public static class EnglishTexts
         TextId.Best => "Best",
         TextId.Time => "Time",
         TextId.Go => "Go!",
-        TextId.Ghost => "Ghost car",
 
         TextId.LapNotCounted => "Lap not counted",
         TextId.MissedCheckpoint => "A checkpoint was missed",

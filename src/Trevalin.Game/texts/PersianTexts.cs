@@ -107,7 +107,6 @@ public static class PersianTexts
         TextId.Best => DrivingTexts.Best,
         TextId.Time => DrivingTexts.Time,
         TextId.Go => DrivingTexts.Go,
-        TextId.Ghost => Race.RaceTexts.Ghost,
 
         TextId.LapNotCounted => RaceTexts.LapNotCounted,
         TextId.MissedCheckpoint => RaceTexts.MissedCheckpoint,

@@ -22,7 +22,7 @@ public enum TextId
     GiftCode, Confirm, Reward,
 
     // Driving.
-    FuelStop, Checkpoint, Lap, Best, Time, Go, Ghost,
+    FuelStop, Checkpoint, Lap, Best, Time, Go,
 
     // Timed sessions: the trial's menu line, its screens and results.
     LapNotCounted, MissedCheckpoint, WrongWay, BackwardsOverLine, Gold, Silver, Bronze, NoMedal, Medal, NewRecord, Again,
