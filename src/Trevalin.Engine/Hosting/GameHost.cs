@@ -81,6 +81,7 @@ public sealed class GameHost
             World = world;
             world.SetService(folders);
             var device = new GlRenderDevice();
+            Rendering.Texture2D.Decoder ??= RaylibImageDecoder.Instance;
             log.Info($"renderer \"{device.RendererName}\", OpenGL {device.GlVersion}");
             device.Settings.Shadows = options.Shadows;
             device.Settings.AntiAliasing = options.AntiAliasing;

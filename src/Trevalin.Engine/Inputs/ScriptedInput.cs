@@ -139,48 +139,28 @@ public sealed class ScriptedInput : IInputSource
     }
 
     /// <summary>
-    /// Replays the script file at <paramref name="path"/>, read line by line as its frames come due, so
-    /// a script of any length costs the memory of one line. A faulty line met on the way stops the
-    /// replay (<see cref="Fault"/>) with its line number; <see cref="InputScript.Check"/> finds them
-    /// all before the first frame.
+    /// Replays the script file at <paramref name="path"/>, read line by line a bounded stretch ahead of
+    /// its frames (<see cref="InputScriptReadAhead"/>), so a script of any length costs little memory and
+    /// its frames allocate nothing for it. A faulty line met on the way stops the replay
+    /// (<see cref="Fault"/>) with its line number; <see cref="InputScript.Check"/> finds them all before
+    /// the first frame.
     /// </summary>
-    public static ScriptedInput FromFile(string path)
-    {
-        var input = new ScriptedInput { streamed = InputScriptLines.Open(path) };
-        return input;
-    }
+    public static ScriptedInput FromFile(string path) => FromFile(path, InputScriptReadAhead.DefaultCapacity);
 
-    InputScriptLines? streamed;
-    InputScriptLines.Event? nextStreamed;
+    /// <summary>As <see cref="FromFile(string)"/>, reading at most <paramref name="readAhead"/> events ahead of the replay.</summary>
+    internal static ScriptedInput FromFile(string path, int readAhead) =>
+        new() { streamed = new InputScriptReadAhead(InputScriptLines.Open(path), readAhead) };
+
+    InputScriptReadAhead? streamed;
 
     void RunStreamed(int frameNumber)
     {
         if (streamed == null) return;
-        try
-        {
-            while (true)
-            {
-                nextStreamed ??= streamed.Next();
-                if (nextStreamed is not { } e)
-                {
-                    EndStream();
-                    return;
-                }
-                if (e.Frame > frameNumber) return;
-                nextStreamed = null;
-                e.Action(this);
-            }
-        }
-        catch (Exception e) when (e is FormatException or IOException)
-        {
-            Fault ??= e.Message;
-            EndStream();
-        }
-    }
-
-    void EndStream()
-    {
-        streamed?.Dispose();
+        string? faultAhead;
+        while (streamed.TryTakeDue(frameNumber, out var e, out faultAhead)) e.Action(this);
+        if (!streamed.Ended) return;
+        Fault ??= faultAhead;
+        streamed.Dispose();
         streamed = null;
     }
 }

@@ -135,20 +135,27 @@ public sealed class Texture2D : Texture
         device.UploadTexture(this);
     }
 
-    /// <summary>Reads a PNG (or another image format raylib reads) into RGBA8 pixels.</summary>
-    public static Texture2D LoadPng(string path)
+    /// <summary>What image files are read with: the backend's, installed by the host; null until then.</summary>
+    public static IImageDecoder? Decoder { get; set; }
+
+    /// <summary>Reads a PNG (or another image format the decoder reads) into RGBA8 pixels, through <paramref name="decoder"/> or else <see cref="Decoder"/>.</summary>
+    public static Texture2D LoadPng(string path, IImageDecoder? decoder = null)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"no image at \"{path}\"", path);
-        return FromPixels(RaylibImages.Decode(path), path);
+        return FromPixels(DecoderOr(decoder).Decode(path), path);
     }
 
     /// <summary>Reads a PNG held in memory into RGBA8 pixels.</summary>
-    public static Texture2D LoadPng(ReadOnlySpan<byte> png, string name = "") => FromPixels(RaylibImages.Decode(png, name), name);
+    public static Texture2D LoadPng(ReadOnlySpan<byte> png, string name = "", IImageDecoder? decoder = null) =>
+        FromPixels(DecoderOr(decoder).DecodePng(png, name), name);
 
-    static Texture2D FromPixels((int width, int height, byte[] rgba) image, string name)
+    static IImageDecoder DecoderOr(IImageDecoder? given) =>
+        given ?? Decoder ?? throw new InvalidOperationException("no image decoder is installed: the host installs its backend's, or pass one");
+
+    static Texture2D FromPixels(DecodedImage image, string name)
     {
-        var t = new Texture2D(image.width, image.height) { Name = Path.GetFileNameWithoutExtension(name) };
-        image.rgba.CopyTo(t.data, 0);
+        var t = new Texture2D(image.Width, image.Height) { Name = Path.GetFileNameWithoutExtension(name) };
+        image.Rgba.CopyTo(t.data, 0);
         return t;
     }
 

@@ -32,7 +32,7 @@ public sealed class ShapedText
     public bool IsRightToLeft(int index) => rightToLeft[index];
 
     /// <summary>Shapes <paramref name="text"/>; without a shaper the letters are turned around but not joined.</summary>
-    public static ShapedText Shape(ReadOnlySpan<char> text, TextShaper? shaper)
+    public static ShapedText Shape(ReadOnlySpan<char> text, ITextShaper? shaper)
     {
         int n = text.Length;
         var kinds = new Kind[n];
@@ -71,7 +71,7 @@ public sealed class ShapedText
         return new ShapedText(text.ToString(), sources, new bool[text.Length]);
     }
 
-    static void ShapeRun(ReadOnlySpan<char> run, TextShaper? shaper, List<(char, int)> into)
+    static void ShapeRun(ReadOnlySpan<char> run, ITextShaper? shaper, List<(char, int)> into)
     {
         if (shaper != null)
         {

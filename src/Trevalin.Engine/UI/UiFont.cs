@@ -25,7 +25,10 @@ public abstract class UiFont
     public abstract float Advance(char c);
 
     /// <summary>Joins typed Persian and Arabic letters with this font's own tables; null when the font cannot (then they are only turned right to left).</summary>
-    public virtual TextShaper? Shaper => null;
+    public virtual ITextShaper? Shaper => null;
+
+    /// <summary>Why <see cref="Shaper"/> is null although the font asked for one (the shaping library could not be loaded); else null.</summary>
+    public virtual string? ShapingProblem => null;
 
     /// <summary>Height of one line at font size 1.</summary>
     public virtual float LineHeight => 1f;

@@ -55,7 +55,7 @@ public sealed partial class UiSystem : IFrameSystem
     {
         if (world.GetService<UiSystem>() != null) throw new InvalidOperationException("this world already has a user interface");
         var ui = new UiSystem(world, painter, font);
-        if (font is RaylibUiFont { Shaper: null, ShapingProblem: { } why }) world.Log.Warning(why);
+        if (font is { Shaper: null, ShapingProblem: { } why }) world.Log.Warning(why);
         world.SetService(ui);
         if (world.Input.Source is ScriptedInput replay) replay.Locator ??= ui;
         world.AddSystem(FramePhase.AfterInput, ui);

@@ -88,9 +88,9 @@ public class InputTests
         File.WriteAllText(path, Script + "\n");
         var fromText = Watching(ScriptedInput.FromScript(Script));
         fromText.Step(40);
-        var host = Watching(ScriptedInput.FromFile(path));
+        // Read at most two events ahead: a line written after the replay began is still ahead of the reader, so it plays.
+        var host = Watching(ScriptedInput.FromFile(path, readAhead: 2));
         host.Step(5);
-        // A line written after the replay began is still ahead of the reader, so it plays.
         File.AppendAllText(path, "35 key space tap\n");
         host.Step(35);
         Assert.Equal([.. fromText.World.FindFirst<Watcher>()!.seen, "35 Space pressed"], host.World.FindFirst<Watcher>()!.seen);
@@ -108,6 +108,19 @@ public class InputTests
         Assert.Null(input.Fault);
         host.Step();
         Assert.Contains("late.input, line 3: unknown verb", input.Fault);
+    }
+
+    [Fact]
+    public void Frames_that_replay_a_long_script_file_allocate_nothing_for_it()
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("trevalin-script-").FullName, "moves.input");
+        File.WriteAllLines(path, Enumerable.Range(1, 3000).Select(f => $"{f} move {f % 7 - 3} 1"));
+        var host = TestWorld.With(_ => { });
+        host.World.Input.Source = ScriptedInput.FromFile(path, readAhead: 64);
+        host.Step(100);
+        Assert.Equal(0, Allocations.SteadyBytes(() => host.Step(), framesPerWindow: 100));
+        // Every line up to this frame has played, in order.
+        Assert.Equal(Enumerable.Range(1, host.World.Time.FrameCount).Sum(f => f % 7 - 3), host.World.Input.PointerPosition.X);
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public class Texture2DTests
         try
         {
             Assert.True(Raylib.ExportImage(image, path));
-            var t = Texture2D.LoadPng(path);
+            var t = Texture2D.LoadPng(path, RaylibImageDecoder.Instance);
             Assert.Equal((2, 3), (t.Width, t.Height));
             Assert.Equal(Color.Red, t.GetPixel(1, 0));
             Assert.Equal(Color.Blue, t.GetPixel(0, 2));

@@ -44,6 +44,29 @@ public partial class ModuleDependencyTests
         Assert.True(found.Count == 0, "the scene core reaches up into a module: " + string.Join("; ", found));
     }
 
+    // The backends and the host that picks them; everything else reaches them through interfaces.
+    static readonly string[] backendFolders = ["src/Trevalin.Engine/Rendering/Gl/", "src/Trevalin.Engine/UI/HarfBuzz/", "src/Trevalin.Engine/Hosting/"];
+    static readonly string[] backendNamespaces = ["Trevalin.Engine.Rendering.Gl", "Trevalin.Engine.UI.HarfBuzz"];
+
+    [Fact]
+    public void Outside_the_backends_the_engine_names_no_backend_type()
+    {
+        var backendTypes = typeof(World).Assembly.GetTypes()
+            .Where(t => t.Namespace is { } ns && backendNamespaces.Contains(ns) && !t.IsNested && !t.Name.Contains('<'))
+            .Select(t => t.Name.Split('`')[0])
+            .ToHashSet();
+        var found = new List<string>();
+        foreach (var file in SourceTree.Files("src/Trevalin.Engine", "*.cs").Where(f => !backendFolders.Any(f.StartsWith)))
+        {
+            string code = Code(file);
+            foreach (var library in new[] { "Raylib_cs", "HarfBuzzSharp", "Trevalin.Engine.Rendering.Gl", "Trevalin.Engine.UI.HarfBuzz" })
+                if (code.Contains(library)) found.Add($"{file}: {library}");
+            foreach (var word in Word().Matches(code).Select(m => m.Value).Distinct())
+                if (backendTypes.Contains(word)) found.Add($"{file}: {word}");
+        }
+        Assert.True(found.Count == 0, "a backend named outside the backends: " + string.Join("; ", found));
+    }
+
     [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
     private static partial Regex FileNamespace();
 

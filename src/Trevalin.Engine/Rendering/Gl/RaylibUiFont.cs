@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Trevalin.Engine.UI;
+using Trevalin.Engine.UI.HarfBuzz;
 
 namespace Trevalin.Engine.Rendering.Gl;
 
@@ -34,31 +35,16 @@ public sealed class RaylibUiFont : UiFont, IDisposable
         this.file = file;
         metrics = new TrueTypeMetrics(file);
         codepoints = metrics.Codepoints;
+        Shaping = new HarfBuzzShaping(file);
     }
 
-    TextShaper? shaper;
-    bool shaperTried;
+    /// <summary>How this font's typed Persian and Arabic are joined: HarfBuzz on the font's file unless another is given.</summary>
+    public IFontShaping Shaping { get; init; }
+
+    public override ITextShaper? Shaper => Shaping.Shaper;
 
     /// <summary>Why typed Persian and Arabic cannot be joined (HarfBuzz could not be loaded), or null.</summary>
-    public string? ShapingProblem { get; private set; }
-
-    public override TextShaper? Shaper
-    {
-        get
-        {
-            if (shaperTried) return shaper;
-            shaperTried = true;
-            try
-            {
-                shaper = new TextShaper(file);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException or BadImageFormatException or IOException)
-            {
-                ShapingProblem = $"typed Persian and Arabic text is shown without joined letters: HarfBuzz could not be loaded ({e.GetType().Name}: {e.Message})";
-            }
-            return shaper;
-        }
-    }
+    public override string? ShapingProblem => Shaping.Problem;
 
     /// <summary>Finds the font (see <see cref="UiFontFiles.Find(string?)"/>) and prepares it.</summary>
     public static RaylibUiFont Load(string? explicitPath) => new(UiFontFiles.Find(explicitPath));
@@ -178,7 +164,7 @@ public sealed class RaylibUiFont : UiFont, IDisposable
 
     public void Dispose()
     {
-        shaper?.Dispose();
+        (Shaping as IDisposable)?.Dispose();
         foreach (var pending in preparing.Values)
             if (pending.Wait(Timeout.Infinite) && pending.IsCompletedSuccessfully) Discard(pending.Result);
         preparing.Clear();

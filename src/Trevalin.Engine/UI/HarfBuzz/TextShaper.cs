@@ -1,13 +1,13 @@
 using HarfBuzzSharp;
 
-namespace Trevalin.Engine.UI;
+namespace Trevalin.Engine.UI.HarfBuzz;
 
 /// <summary>
 /// Joins the letters of right-to-left text (Persian, Arabic) with HarfBuzz and the UI font's own
 /// tables, and gives the result back as characters the font has (its joined letter forms), in
 /// display order, so it draws through the same glyph atlas as every other text.
 /// </summary>
-public sealed class TextShaper : IDisposable
+public sealed class TextShaper : ITextShaper, IDisposable
 {
     readonly TrueTypeFile file;
     readonly Blob blob;
@@ -25,11 +25,6 @@ public sealed class TextShaper : IDisposable
         font = new HarfBuzzSharp.Font(face);
     }
 
-    /// <summary>
-    /// Shapes one right-to-left run. Appends, from left to right on the screen, each glyph as a
-    /// character (the run's own character where the glyph has none) with the index in
-    /// <paramref name="run"/> of the first character it stands for.
-    /// </summary>
     public void ShapeRightToLeft(ReadOnlySpan<char> run, List<(char glyph, int source)> into)
     {
         buffer.ClearContents();

@@ -2,12 +2,14 @@ using Raylib_cs;
 
 namespace Trevalin.Engine.Rendering.Gl;
 
-/// <summary>Image files decoded by raylib's loader into RGBA8 rows, top row first.</summary>
-internal static unsafe class RaylibImages
+/// <summary>Image files decoded by raylib's loader (PNG and the other formats it reads) into RGBA8 rows, top row first.</summary>
+public sealed unsafe class RaylibImageDecoder : IImageDecoder
 {
-    public static (int width, int height, byte[] rgba) Decode(string path) => Take(Raylib.LoadImage(path), path);
+    public static RaylibImageDecoder Instance { get; } = new();
 
-    public static (int width, int height, byte[] rgba) Decode(ReadOnlySpan<byte> png, string name)
+    public DecodedImage Decode(string path) => Take(Raylib.LoadImage(path), path);
+
+    public DecodedImage DecodePng(ReadOnlySpan<byte> png, string name)
     {
         Image image;
         fixed (byte* p = png)
@@ -16,7 +18,7 @@ internal static unsafe class RaylibImages
         return Take(image, name);
     }
 
-    static (int, int, byte[]) Take(Image image, string name)
+    static DecodedImage Take(Image image, string name)
     {
         try
         {
@@ -24,7 +26,7 @@ internal static unsafe class RaylibImages
                 throw new InvalidDataException($"\"{name}\" is not an image that can be read");
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-            return (image.Width, image.Height, rgba);
+            return new DecodedImage(image.Width, image.Height, rgba);
         }
         finally
         {
