@@ -7,7 +7,8 @@ namespace Trevalin.Engine.Rendering;
 /// one that keeps everything in memory in tests (<see cref="RecordingRenderDevice"/>). Both share the
 /// rendering rules of <see cref="RenderDevice"/>. Game code reaches it as <c>World.Device</c>;
 /// assets call it through their own operations (<see cref="Texture2D.Upload"/>, <see cref="RenderTexture.Create"/>,
-/// <see cref="Texture.Release"/>, <see cref="Camera.Render"/>).
+/// <see cref="Texture.Release"/>). What it draws and in which order is the render pipeline's, reached
+/// from the device too (<c>device.Submit</c>, <c>device.Pipeline</c>, see <see cref="DevicePipeline"/>).
 /// </summary>
 public interface IRenderDevice
 {
@@ -25,9 +26,6 @@ public interface IRenderDevice
 
     /// <summary>While on, every draw culls the faces it would otherwise keep (for mirrored views).</summary>
     bool InvertCulling { get; set; }
-
-    /// <summary>The camera rendering at this moment, or null between renders.</summary>
-    Camera? CurrentCamera { get; }
 
     /// <summary>Puts a CPU texture on the device, or refreshes its copy when its pixels changed; sets its GPU id.</summary>
     void UploadTexture(Texture2D texture);
@@ -49,29 +47,11 @@ public interface IRenderDevice
     void ReleaseMesh(Mesh mesh);
 
     /// <summary>
-    /// Draws a mesh in the next render of <paramref name="camera"/> only, or, with null, in every camera
-    /// that renders before the frame ends (each drawing it if <paramref name="layer"/> is in its mask).
-    /// </summary>
-    void Submit(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer, Camera? camera = null, int subMesh = 0);
-
-    /// <summary>
-    /// As above, with values of this draw alone: <paramref name="properties"/> win over the material's and
-    /// are copied now, so the same block can be refilled for the next camera's submission.
-    /// </summary>
-    void Submit(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer, Camera? camera, int subMesh, ParameterBlock? properties);
-
-    /// <summary>
     /// Reads colour buffer <paramref name="colorIndex"/> of a created target (one face, one mip level) into
     /// <paramref name="destination"/> without allocating: one float per channel, rows from the bottom.
     /// The buffer needs <see cref="RenderDevice.PixelFloats"/> floats.
     /// </summary>
     void ReadPixels(RenderTexture target, Span<float> destination, int colorIndex = 0, CubeFace face = CubeFace.PositiveX, int mipLevel = 0);
-
-    /// <summary>Renders one camera now (see <see cref="Camera.Render"/>).</summary>
-    void Render(Camera camera);
-
-    /// <summary>Renders the faces in <paramref name="faceMask"/> of a cube map from the camera's position.</summary>
-    bool RenderToCubeMap(Camera camera, CubeMap cube, int faceMask);
 
     /// <summary>
     /// A full-screen pass: draws <paramref name="source"/> (as "u_Source") into <paramref name="destination"/>
@@ -84,7 +64,4 @@ public interface IRenderDevice
     /// placed by <paramref name="placement"/>; no depth, no culling (HUD pieces such as the minimap).
     /// </summary>
     void DrawOverlay(Mesh mesh, Material material, in Mathematics.Matrix4 placement, RenderTexture? destination = null);
-
-    /// <summary>Draws every active, enabled camera of the world in depth order, then forgets the frame's submissions.</summary>
-    void RenderFrame(World world);
 }

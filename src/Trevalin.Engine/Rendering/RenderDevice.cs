@@ -72,10 +72,10 @@ public struct DrawCommand
 }
 
 /// <summary>
-/// What both devices share: assets, the global parameters, face-culling inversion and the render
-/// pipeline (<see cref="Pipeline"/>: camera order, culling, queues, sky, image handlers). A device
-/// itself only supplies the GPU primitives the pipeline calls: set a target, clear, draw, copy a
-/// target, read one back.
+/// What both devices share: assets, the global parameters and face-culling inversion. A device
+/// supplies the GPU primitives the render pipeline calls (set a target, clear, draw, copy a target,
+/// read one back); the pipeline itself (camera order, culling, queues, sky, image handlers) is the
+/// render module's, one per device (<see cref="RenderModule.PipelineOf"/>).
 /// </summary>
 public abstract class RenderDevice : IRenderDevice
 {
@@ -84,31 +84,15 @@ public abstract class RenderDevice : IRenderDevice
     Mesh? fullScreenQuad;
     BoundTarget bound;
 
-    protected RenderDevice()
-    {
-        Pipeline = new RenderPipeline(this);
-        TargetPool = new RenderTargetPool(this);
-    }
-
     public abstract int ScreenWidth { get; }
     public abstract int ScreenHeight { get; }
     public ShaderGlobals Globals { get; } = new();
     public bool InvertCulling { get; set; }
-    public Camera? CurrentCamera => Pipeline.CurrentCamera;
-
-    /// <summary>The order of passes every camera render goes through; passes can be added to it.</summary>
-    public RenderPipeline Pipeline { get; }
-
     /// <summary>Quality switches the pipeline reads every frame: shadows and their map.</summary>
     public RenderSettings Settings { get; } = new();
 
-    internal RenderTargetPool TargetPool { get; }
-
     /// <summary>Where errors of the device go (shader compiles, failed targets); the world's log once it renders.</summary>
     public Log? Log { get; set; }
-
-    /// <summary>Pending submissions: for the next render of their camera, or for every camera until the frame ends.</summary>
-    public IReadOnlyList<MeshSubmission> Submissions => Pipeline.Submissions.Pending;
 
     protected internal ViewConstants ViewData;
     protected internal SceneConstants SceneData;
@@ -242,24 +226,7 @@ public abstract class RenderDevice : IRenderDevice
         return w * h * TextureFormats.Channels(target.ColorFormat(colorIndex));
     }
 
-    // ------------------------------------------------------------------ submissions and renders
-
-    public void Submit(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer, Camera? camera = null, int subMesh = 0) =>
-        Pipeline.Submissions.Add(mesh, position, rotation, material, layer, camera, subMesh, null);
-
-    public void Submit(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer, Camera? camera, int subMesh, ParameterBlock? properties) =>
-        Pipeline.Submissions.Add(mesh, position, rotation, material, layer, camera, subMesh, properties);
-
-    public void RenderFrame(World world)
-    {
-        Log ??= world.Log;
-        ReleaseOrphans();
-        Pipeline.RenderFrame(world);
-    }
-
-    public void Render(Camera camera) => Pipeline.Render(camera);
-
-    public bool RenderToCubeMap(Camera camera, CubeMap cube, int faceMask) => Pipeline.RenderToCubeMap(camera, cube, faceMask);
+    // ------------------------------------------------------------------ orphans
 
     /// <summary>
     /// Called from the finalizer of an asset nobody released: the GPU objects go at the start of the
@@ -373,15 +340,15 @@ public abstract class RenderDevice : IRenderDevice
         }
     }
 
-    /// <summary>Frees the meshes the device made for itself (the full-screen quad) and the pipeline's own targets.</summary>
-    protected void ReleaseOwnMeshes()
-    {
-        fullScreenQuad?.Release();
-        Pipeline.ReleaseOwnTargets();
-    }
+    /// <summary>Raised when the device closes, before it frees its own meshes: whoever made targets on it (the render pipeline) gives them back.</summary>
+    public event Action? Closing;
 
-    /// <summary>Frees every pooled target (after a resize, or before closing).</summary>
-    public void ReleasePooledTargets() => TargetPool.ReleaseAll();
+    /// <summary>Lets go of what others made on the device, then frees the meshes the device made for itself (the full-screen quad).</summary>
+    protected void ReleaseOwnResources()
+    {
+        Closing?.Invoke();
+        fullScreenQuad?.Release();
+    }
 }
 
 /// <summary>Which streams of a mesh a device refreshes in place.</summary>

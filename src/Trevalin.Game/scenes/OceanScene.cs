@@ -36,6 +36,7 @@ public static class OceanScene
 
         var shape = new IslandShape(IslandCentre, 30f, 16f, 7);
         IslandBuilder.Build(world, shape, 10);
+        IslandBuilder.Seabed(world, shape, 1600f);
         var (_, lantern, beam) = LighthouseBuilder.Build(world, LighthouseFoot(shape));
         CoastBuilder.Rock(world, new Vector3(60, -2, 160), new Vector3(40, 16, 30), -15, new Color(0.4f, 0.38f, 0.34f));
         CoastBuilder.Pier(world, new Vector3(18, 0, 12), 15, 8);

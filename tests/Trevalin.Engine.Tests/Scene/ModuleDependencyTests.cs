@@ -67,6 +67,30 @@ public partial class ModuleDependencyTests
         Assert.True(found.Count == 0, "a backend named outside the backends: " + string.Join("; ", found));
     }
 
+    static IEnumerable<Type> Named(Type t)
+    {
+        if (t.HasElementType) return Named(t.GetElementType()!);
+        return t.IsGenericType ? [t, .. t.GetGenericArguments().SelectMany(Named)] : [t];
+    }
+
+    [Fact]
+    public void A_drawing_device_holds_no_part_of_the_render_pipeline()
+    {
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var found = new List<string>();
+        foreach (var device in typeof(World).Assembly.GetTypes().Where(t => typeof(IRenderDevice).IsAssignableFrom(t)))
+        {
+            var signatures = device.GetFields(declared).Select(f => (f.Name, f.FieldType))
+                .Concat(device.GetProperties(declared).Select(p => (p.Name, p.PropertyType)))
+                .Concat(device.GetEvents(declared).Select(e => (e.Name, e.EventHandlerType!)))
+                .Concat(device.GetMethods(declared).SelectMany(m => m.GetParameters().Select(p => p.ParameterType).Append(m.ReturnType).Select(t => (m.Name, t))));
+            foreach (var (member, type) in signatures)
+                foreach (var named in Named(type))
+                    if (named.Namespace == "Trevalin.Engine.Rendering.Pipeline") found.Add($"{device.Name}.{member}: {named.Name}");
+        }
+        Assert.True(found.Count == 0, "the pipeline is the render module's, not the device's: " + string.Join("; ", found.Distinct()));
+    }
+
     [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
     private static partial Regex FileNamespace();
 

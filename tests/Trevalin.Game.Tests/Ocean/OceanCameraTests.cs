@@ -61,6 +61,9 @@ public class OceanCameraTests
         Assert.Equal((1280 + downscale - 1) / downscale, image.Target!.Width);
         Assert.Equal((720 + downscale - 1) / downscale, image.Target.Height);
         Assert.Equal(TextureFormat.RGBAHalf, image.Target.Format);
+        // The scene's depth is laid into the image first, so water it hides is never shaded.
+        Assert.Equal(ClearMode.Nothing, image.ClearMode);
+        Assert.Contains(d.Blits, b => b.Destination == image.Target && b.Material.Shader.Name == "PelagonDepthDown");
         Assert.Contains(image.Draws, x => x.Shader.Name == "PelagonSurface");
         Assert.Contains(image.Draws, x => x.Shader.Name == "PelagonBrim");
         Assert.Same(image.Target, view.Draws.Single(x => x.Shader.Name == "PelagonUpsample").TextureOf("_PelagWaterImage"));

@@ -869,8 +869,7 @@ public sealed unsafe class GlRenderDevice : RenderDevice, IDisposable
     {
         ReleaseOrphans();
         ReleasePrograms();
-        ReleasePooledTargets();
-        ReleaseOwnMeshes();
+        ReleaseOwnResources();
         DeleteTexture(whiteTexture);
         DeleteTexture(whiteCube);
         DeleteTexture(litShadow);

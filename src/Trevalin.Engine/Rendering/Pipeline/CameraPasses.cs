@@ -36,7 +36,7 @@ internal sealed class ViewSetupPass : ICameraPass
         if (r.ImageHandlers.Count > 0 || NeedsOwnSceneImage(r))
         {
             // In the final image's format, so float images keep their range through the handlers.
-            r.RentedScene = device.TargetPool.Rent(r.Width, r.Height, 24, final?.Format ?? TextureFormat.RGBA8);
+            r.RentedScene = device.Pipeline.TargetPool.Rent(r.Width, r.Height, 24, final?.Format ?? TextureFormat.RGBA8);
             r.SceneTarget = r.RentedScene;
         }
         ViewValues.SetScene(ref device.SceneData, r.World);
@@ -85,7 +85,7 @@ internal sealed class DepthPrePass : ICameraPass
     {
         if (r.Camera.SceneDepthMode != SceneDepthMode.Depth || r.Cube != null) return;
         var device = r.Device;
-        r.DepthImage = device.TargetPool.Rent(r.Width, r.Height, 24, TextureFormat.R8);
+        r.DepthImage = device.Pipeline.TargetPool.Rent(r.Width, r.Height, 24, TextureFormat.R8);
         device.SetTarget(r.DepthImage, CubeFace.PositiveX, r.Width, r.Height);
         device.Clear(color: false, depth: true, Color.Clear);
         r.Items.Draw(device, opaque: true, depthOnly: true);
@@ -142,7 +142,7 @@ internal sealed class SceneCopyPass : ICameraPass
     {
         if (r.Camera.SceneDepthMode != SceneDepthMode.DepthAndColor || r.Cube != null || r.SceneTarget is not { } scene) return;
         var device = r.Device;
-        r.SceneCopy = device.TargetPool.Rent(r.Width, r.Height, scene.DepthBits, scene.Format);
+        r.SceneCopy = device.Pipeline.TargetPool.Rent(r.Width, r.Height, scene.DepthBits, scene.Format);
         device.CopyTarget(scene, r.SceneCopy, color: true, depth: true);
         device.Globals.SetTexture(RenderPipeline.SceneColorId, r.SceneCopy);
         device.Globals.SetTexture(RenderPipeline.SceneDepthId, device.Pipeline.DepthView(r.SceneCopy));
@@ -174,7 +174,7 @@ internal sealed class ImageHandlersPass : ICameraPass
     {
         if (r.RentedScene is not { } source) return;
         var device = r.Device;
-        var pool = device.TargetPool;
+        var pool = device.Pipeline.TargetPool;
         r.RentedScene = null;
         bool smooth = EdgeSmoothing.Applies(r);
         var handlers = r.ImageHandlers;

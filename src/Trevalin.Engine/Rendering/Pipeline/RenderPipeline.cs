@@ -26,6 +26,8 @@ public sealed class RenderPipeline
     internal RenderPipeline(RenderDevice device)
     {
         this.device = device;
+        TargetPool = new RenderTargetPool(device);
+        device.Closing += ReleaseTargets;
         Shadows = new ShadowPass(device);
         FramePasses.Add(Shadows);
         CameraPasses.AddRange(
@@ -56,10 +58,18 @@ public sealed class RenderPipeline
 
     internal ShadowPass Shadows { get; }
     internal SubmissionList Submissions { get; } = new();
+
+    /// <summary>Targets lent to a camera render (its scene image, depth image, image handlers' steps) and given back at its end.</summary>
+    internal RenderTargetPool TargetPool { get; }
+
+    /// <summary>The device this pipeline draws through.</summary>
+    public IRenderDevice Device => device;
     public Camera? CurrentCamera { get; private set; }
 
     public void RenderFrame(World world)
     {
+        device.Log ??= world.Log;
+        device.ReleaseOrphans();
         device.BeginFrameRecord();
         for (int i = 0; i < FramePasses.Count; i++) FramePasses[i].Run(world, this);
         SortCameras(RenderScene.Of(world).Cameras);
@@ -125,7 +135,7 @@ public sealed class RenderPipeline
         finally
         {
             if (device.CurrentTarget.IsBound) device.ReleaseTarget();
-            render.End(device.TargetPool);
+            render.End(TargetPool);
             nesting--;
             RestoreState(saved);
             if (cube == null) Submissions.ConsumeFor(camera);
@@ -176,7 +186,12 @@ public sealed class RenderPipeline
         return view;
     }
 
-    internal void ReleaseOwnTargets() => Shadows.Release();
+    /// <summary>Gives back the pooled targets and the pipeline's own (the shadow map): the device is closing.</summary>
+    void ReleaseTargets()
+    {
+        TargetPool.ReleaseAll();
+        Shadows.Release();
+    }
 
     /// <summary>The sub-shader a camera draws a material with: its own, or the camera's replacement's; null skips the object.</summary>
     public static SubShader? ChooseSubShader(Camera camera, Material material)

@@ -41,7 +41,7 @@ public sealed partial class PelagonComponent
         if (mReflectCam != null) mReflectCam.TargetTexture = mReflectTex;
         if (mMaskCam == null) mMaskCam = CreateMaskCam();
         mMaskCam.TargetTexture = mUnderwaterMaskTex;
-        mWaterImage.Prepare(Object, World.Resources.Load<Material>("PelagonUpsampleMat"));
+        mWaterImage.Prepare(Object, World.Resources.Load<Material>("PelagonUpsampleMat"), World.Resources.Load<Material>("PelagonDepthDownMat"));
         WaterImagePass.Register(World.Device);
         EnsureSkyCapture();
         BlankHeightField();

@@ -16,6 +16,8 @@ namespace Trevalin.Game.Ocean;
 public sealed class ReducedWaterImage
 {
     static readonly int WaterImageId = ShaderParameterIds.Of("_PelagWaterImage");
+    static readonly int SceneDepthId = ShaderParameterIds.Of("u_SceneDepth");
+    static readonly int ImageScaleId = ShaderParameterIds.Of("_PelagImageScale");
     const string CameraName = "Water Cam";
     static readonly Bounds QuadBounds = new(Vector3.Zero, new Vector3(100, 100, 100));
 
@@ -24,6 +26,7 @@ public sealed class ReducedWaterImage
     RenderTexture? image;
     Mesh? quad;
     Material? upsample;
+    Material? depthDown;
 
     public ReducedWaterImage(PelagonComponent ocean) => this.ocean = ocean;
 
@@ -38,9 +41,10 @@ public sealed class ReducedWaterImage
         ocean.ShadingDownscale > 1 && !cam.Orthographic && upsample != null && quad != null;
 
     /// <summary>Finds or makes the hidden camera and loads the upsampling material; the image follows the view's size.</summary>
-    public void Prepare(SceneObject parent, Material? upsampleMaterial)
+    public void Prepare(SceneObject parent, Material? upsampleMaterial, Material? depthDownMaterial)
     {
         upsample = upsampleMaterial;
+        depthDown = depthDownMaterial;
         if (camera == null)
         {
             foreach (var child in parent.Children)
@@ -95,9 +99,25 @@ public sealed class ReducedWaterImage
         cam.ViewMatrix = view.ViewMatrix;
         cam.ProjectionMatrix = view.ProjectionMatrix;
         cam.TargetTexture = image;
+        HideBehindScene(device, scale);
         ocean.SubmitWater(cam, Layers.Water);
         cam.Render();
         device.Globals.SetTexture(WaterImageId, image);
+    }
+
+    // Water the opaque scene hides is never seen: with the scene's depth in the image's depth buffer the
+    // water there fails the depth test before it is shaded (along a coast, most of the sea lies under the land).
+    void HideBehindScene(IRenderDevice device, int scale)
+    {
+        if (depthDown == null || image == null) return;
+        if (!device.Globals.TryGet(SceneDepthId, out var v) || v.Texture is not { } sceneDepth)
+        {
+            camera!.ClearMode = ClearMode.SolidColor;
+            return;
+        }
+        camera!.ClearMode = ClearMode.Nothing;
+        depthDown.SetFloat(ImageScaleId, scale);
+        device.Blit(sceneDepth, image, depthDown);
     }
 
     /// <summary>Gives back the image and the quad; shaders stop seeing the image.</summary>

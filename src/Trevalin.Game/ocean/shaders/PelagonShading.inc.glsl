@@ -225,8 +225,13 @@ vec4 PelagScreenReflection(vec3 world, vec3 r)
         float behind = clip.w - PelagEyeDepth(scene);
         if (behind > 0.0 && behind < stepLength && p.y > _PelagWaterHeight)
         {
+            // The scene image ends at the screen's edges and the walk at its last step: the reflection
+            // fades out towards both, and for rays turning back towards the camera, which see nothing
+            // of the image, so it never stops at a hard line.
             vec2 edge = min(uv, 1.0 - uv);
-            float keep = clamp(min(edge.x, edge.y) * 8.0, 0.0, 1.0);
+            float keep = smoothstep(0.0, 0.15, min(edge.x, edge.y));
+            keep *= 1.0 - smoothstep(0.6, 1.0, float(i + 1) / float(steps));
+            keep *= smoothstep(-0.05, 0.25, dot(r, -vec3(u_View[0][2], u_View[1][2], u_View[2][2])));
             return vec4(InputColor(texture(u_SceneColor, uv).rgb), keep);
         }
     }
@@ -343,13 +348,13 @@ vec3 PelagShallows(vec3 color, float depth)
 
 // Shallow colour and foam along the shores, from the height field of the ground. Where the field has
 // no ground (the beach above the still water, which waves wash over) the thickness of water seen through
-// the surface (behind, along a view whose height is viewUp) tells the depth instead, so the shallows
-// reach the sand.
+// the surface (behind, along a view whose height is viewUp) tells the depth instead where it is under a
+// metre, so the shallows reach the sand and a thin line of foam marks where things meet the water.
 vec3 PelagShore(vec2 xz, vec3 color, float behind, float viewUp)
 {
 #ifdef PELAG_SHOREFX
     float depth = PelagWaterDepth(xz);
-    if (depth < PELAG_NO_GROUND && behind < _ShoreData.x) depth = max(behind, 0.0) * viewUp;
+    if (depth < PELAG_NO_GROUND && max(behind, 0.0) * viewUp < 1.0) depth = max(behind, 0.0) * viewUp;
     if (depth < PELAG_NO_GROUND) return color;
     color = PelagShallows(color, depth);
     float t = _InTime * _FoamData.z;

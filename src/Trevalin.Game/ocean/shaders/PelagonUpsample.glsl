@@ -8,6 +8,8 @@
 @include Engine
 uniform sampler2D _PelagWaterImage;
 uniform sampler2D u_SceneDepth;
+uniform float _PelagWaterHeight;
+uniform vec4 _WaveData;        // (amplitude, frequency, speed, chop)
 
 @pass Upsample
 @cull off
@@ -30,9 +32,26 @@ float DepthOfEye(float eye)
     return ((f + n) / (f - n) - 2.0 * f * n / ((f - n) * eye)) * 0.5 + 0.5;
 }
 
+// How far along this pixel's view the highest crest could first be met: beyond the sky's and the
+// scene's reach for most pixels that show no water, which are then left before any image read.
+float NearestWater(vec2 uv, vec3 forward, out vec3 dir)
+{
+    vec4 farPoint = u_InverseViewProjection * vec4(uv * 2.0 - 1.0, 1.0, 1.0);
+    dir = normalize(farPoint.xyz / farPoint.w - u_CameraPosition);
+    float above = u_CameraPosition.y - (_PelagWaterHeight + 2.25 * _WaveData.x);
+    if (above <= 0.0) return 0.0;
+    return dir.y < -1e-5 ? above / -dir.y : 1e30;
+}
+
 void main()
 {
     vec2 uv = gl_FragCoord.xy * u_ScreenSize.zw;
+    vec3 forward = -vec3(u_View[0][2], u_View[1][2], u_View[2][2]);
+    vec3 dir;
+    float nearest = NearestWater(uv, forward, dir);
+    if (nearest > u_ClipPlanes.y * 2.0) discard;
+    float scene = texture(u_SceneDepth, uv).r;
+    if (scene < 0.9999 && EyeDepth(scene) / max(dot(dir, forward), 1e-3) < nearest) discard;
     ivec2 size = textureSize(_PelagWaterImage, 0);
     vec2 p = uv * vec2(size) - 0.5;
     vec2 cell = floor(p);
@@ -49,7 +68,6 @@ void main()
     if (covered < 0.5) discard;
     w /= covered;
     float water = dot(w, depth);
-    float scene = texture(u_SceneDepth, uv).r;
     if (scene < 0.9999 && EyeDepth(scene) <= water) discard;
     o_Color = vec4(c00.rgb * w.x + c10.rgb * w.y + c01.rgb * w.z + c11.rgb * w.w, 1.0);
     gl_FragDepth = DepthOfEye(water);

@@ -26,6 +26,20 @@ public static class IslandBuilder
         return island;
     }
 
+    /// <summary>
+    /// The sea floor beyond the island's ground: a wide sandy plane at the seabed's depth, a little below
+    /// the ground's outermost ring so the two never fight, so a view under the waves finds a floor.
+    /// </summary>
+    public static SceneObject Seabed(World world, IslandShape shape, float size)
+    {
+        var floor = world.CreateObject("Seabed");
+        floor.Transform.Position = new Vector3(shape.Centre.X, shape.Centre.Y - IslandShape.SeabedDepth - 0.05f, shape.Centre.Z);
+        var r = floor.AddComponent<MeshRenderer>();
+        r.Mesh = MeshShapes.Plane(size, size, 8, "Seabed");
+        r.Material = TrackMaterials.Plain(new Color(0.62f, 0.56f, 0.42f), 0.02f);
+        return floor;
+    }
+
     /// <summary>Rings round the centre out to the seabed, closer together than the segments are wide near the shore.</summary>
     public static Mesh GroundMesh(IslandShape shape)
     {
