@@ -74,6 +74,7 @@ public sealed partial class GarageManager
         sportingMenu?.SetActive(true);
         colorsMenu?.SetActive(false);
         DisarmBuyButton();
+        World.FindFirst<GarageMenuFlow>()?.FocusBack(sportingMenu, "Paint");
     }
 
     Material? PaintedMaterial(bool body)

@@ -78,6 +78,7 @@ public sealed partial class GarageManager
         PartMenu(kind)?.SetActive(false);
         sportingMenu?.SetActive(true);
         DisarmBuyButton();
+        World.FindFirst<GarageMenuFlow>()?.FocusBack(sportingMenu, ShopMenus.ButtonOf(kind));
     }
 
     /// <summary>The buy button shows the price (its stored Persian <paramref name="label"/>) and holds <paramref name="buy"/> as its one action.</summary>

@@ -7,6 +7,8 @@ namespace Trevalin.Game.Garage;
 /// Which garage menu is open, by mouse and by keyboard: the main menu, the browsing menu (← and →
 /// browse, Enter selects, Escape goes back) and the side panels (Escape closes them). Leaving the
 /// browsing menu puts the selected car back on show; whenever it closes, the main menu returns.
+/// The gamepad's East backs out like Escape. A menu that opens takes the focus to its first
+/// control, and closing it gives the focus back to the button that opened it.
 /// </summary>
 public sealed class GarageMenuFlow : Component
 {
@@ -21,11 +23,17 @@ public sealed class GarageMenuFlow : Component
     public ShowroomCamera? showroomCamera;
     public float cameraAside = 0.4f;
 
+    UiControl? opener;
+
     public void OpenBrowse()
     {
+        var from = Ui?.Focused;
         CloseActivePanel();
         mainMenu?.SetActive(false);
         browseMenu?.SetActive(true);
+        opener = from ?? firstButton;
+        // The arrows browse and Enter selects here, so no control takes the keys; the D-pad brings the focus in.
+        Ui?.SetFocus(null, visible: false);
     }
 
     /// <summary>Leaves the browsing menu without a choice: the selected car goes back on show.</summary>
@@ -34,6 +42,7 @@ public sealed class GarageMenuFlow : Component
         if (garage is { IsReady: true } g && g.prevCar != g.selectedCar) g.ChangeCar(g.selectedCar);
         browseMenu?.SetActive(false);
         mainMenu?.SetActive(MainMenuUnfolded);
+        FocusOn(opener);
     }
 
     /// <summary>The main menu stays away while the player has folded it with the short menu's toggle.</summary>
@@ -43,9 +52,44 @@ public sealed class GarageMenuFlow : Component
     public void TogglePanel(SceneObject panel)
     {
         bool open = panel.ActiveSelf;
+        var from = Ui?.Focused;
         CloseActivePanel();
         panel.SetActive(!open);
         if (showroomCamera != null) showroomCamera.sideways = open ? 0f : cameraAside;
+        if (open) return;
+        // A button inside the panels (a submenu's back) is no way back to the main menu.
+        if (from != null && !IsInPanel(from)) opener = from;
+        FocusFirstIn(panel);
+    }
+
+    /// <summary>Moves the focus into <paramref name="menu"/>, on its first control.</summary>
+    public void FocusFirstIn(SceneObject menu)
+    {
+        if (Ui is { } ui) FocusOn(ui.FirstFocusableIn(menu));
+    }
+
+    /// <summary>Back in <paramref name="menu"/> from one of its submenus: the focus on the button named <paramref name="button"/> there.</summary>
+    public void FocusBack(SceneObject? menu, string button)
+    {
+        if (menu?.Find(button)?.GetComponent<UiControl>() is { } c) FocusOn(c);
+        else if (menu != null) FocusFirstIn(menu);
+    }
+
+    UiSystem? Ui => World.GetService<UiSystem>();
+
+    /// <summary>The focus on <paramref name="c"/>, its ring shown unless the pointer did it.</summary>
+    void FocusOn(UiControl? c)
+    {
+        if (c == null || Ui is not { } ui) return;
+        ui.SetFocus(c, visible: !Input.WasButtonPressed(MouseButton.Left) && !Input.WasButtonReleased(MouseButton.Left));
+    }
+
+    bool IsInPanel(UiControl c)
+    {
+        foreach (var p in panels)
+            for (var o = c.Object; o != null; o = o.Parent)
+                if (o == p) return true;
+        return false;
     }
 
     bool CloseActivePanel()
@@ -58,6 +102,7 @@ public sealed class GarageMenuFlow : Component
             closed = true;
         }
         if (closed && showroomCamera != null) showroomCamera.sideways = 0f;
+        if (closed) FocusOn(opener);
         return closed;
     }
 
@@ -84,20 +129,20 @@ public sealed class GarageMenuFlow : Component
         if (Input.WasKeyPressed(Key.Left)) Browse(-1);
         else if (Input.WasKeyPressed(Key.Right)) Browse(1);
         else if (Input.WasKeyPressed(Key.Enter)) garage?.SelectCar();
-        else if (Input.WasKeyPressed(Key.Escape))
+        else if (Input.WasBackPressed)
         {
             // Backing out uses the press, so the pause menu does not open as well.
-            Input.UseKeyPress(Key.Escape);
+            Input.UseBackPress();
             CloseBrowse();
         }
     }
 
     void MenuKeys()
     {
-        if (Input.WasKeyPressed(Key.Escape))
+        if (Input.WasBackPressed)
         {
             // With no panel open, the press is left for the pause menu.
-            if (CloseActivePanel()) Input.UseKeyPress(Key.Escape);
+            if (CloseActivePanel()) Input.UseBackPress();
             return;
         }
         var ui = World.GetService<UiSystem>();

@@ -62,7 +62,17 @@ public static class ShopMenus
         from.SetActive(false);
         menu?.SetActive(true);
         opening?.Invoke();
+        if (menu != null) menu.World.FindFirst<GarageMenuFlow>()?.FocusFirstIn(menu);
     }
+
+    /// <summary>The customisation menu's button that opens the menu of <paramref name="kind"/>.</summary>
+    public static string ButtonOf(PartKind kind) => kind switch
+    {
+        PartKind.Spoiler => "Spoilers",
+        PartKind.RearSpoiler => "Rear Spoilers",
+        PartKind.Rim => "Rims",
+        _ => "Antennas",
+    };
 
     /// <summary>A button per choice of the kind, marked while owned or fitted; spoilers and antennas begin with none.</summary>
     static SceneObject PartMenu(SceneObject root, GarageManager garage, PartKind kind, TextId title, Action<int> choose)
@@ -113,6 +123,7 @@ public static class ShopMenus
     {
         garage.PartMenu(kind)?.SetActive(false);
         garage.sportingMenu?.SetActive(true);
+        garage.World.FindFirst<GarageMenuFlow>()?.FocusBack(garage.sportingMenu, ButtonOf(kind));
     }
 
     static SceneObject ColourMenu(SceneObject root, GarageManager garage)

@@ -55,8 +55,7 @@ public sealed class SettingsMenu : Component
     void Sections(UiMenu m)
     {
         Section(m, "Display", TextId.Display);
-        // Each language is named in its own.
-        ChoiceRow(m, "Language", TextId.Language, Settings.Language, l => GameTexts.Of(l, TextId.LanguageName));
+        LanguageRow(m);
         ChoiceRow(m, "Window Mode", TextId.WindowMode, Settings.WindowMode, w => Say(w == WindowMode.Borderless ? TextId.Borderless : TextId.Windowed));
         Row(m, "Resolution", TextId.Resolution, r => resolution = ValueButton(r, "Value", CycleResolution));
         FlagRow(m, "VSync", TextId.VSync, Settings.VSync);
@@ -110,6 +109,18 @@ public sealed class SettingsMenu : Component
             var b = ValueButton(r, "Value", () => Change(setting, setting.Next(Current.Get(setting), offered)));
             showValues.Add(() => SetLabel(b, text(Current.Get(setting))));
         });
+
+    /// <summary>
+    /// The language in effect, named in its own (the command line may have chosen it over the
+    /// settings for this run); a press turns to the other one and keeps it in the settings.
+    /// </summary>
+    void LanguageRow(UiMenu m) => Row(m, "Language", TextId.Language, r =>
+    {
+        var b = ValueButton(r, "Value", () => Change(Settings.Language, InEffect == Language.Persian ? Language.English : Language.Persian));
+        showValues.Add(() => SetLabel(b, GameTexts.Of(InEffect, TextId.LanguageName)));
+    });
+
+    Language InEffect => GameTexts.Of(World)?.Language ?? Current.Language;
 
     /// <summary>A slider over the setting's range (or the narrower span that is useful in play).</summary>
     void SliderRow(UiMenu m, string name, TextId label, FractionSetting setting)
