@@ -106,6 +106,7 @@ public static class FrameBenchmark
     {
         "ocean" => OceanCases.All(),
         "ocean-quality" => OceanCases.Qualities(),
+        "automatic" => [new AutomaticCase()],
         _ => PictureCase.All,
     };
 

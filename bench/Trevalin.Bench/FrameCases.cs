@@ -34,3 +34,18 @@ public sealed record PictureCase(string Name, bool Shadows, bool AntiAliasing, b
         if (AudioSystem.Of(world) is { } audio) audio.Enabled = Sound;
     }
 }
+
+/// <summary>The picture the automatic quality preset gives on this renderer, alone: the figures a player on it gets.</summary>
+public sealed class AutomaticCase : IFrameCase
+{
+    public string Name { get; private set; } = "automatic preset";
+
+    public void Enter(World world)
+    {
+        if (world.Device is not { } device) return;
+        var automatic = new Trevalin.Game.Menus.GameSettings { SoftwareRenderer = device.Settings.SoftwareRenderer };
+        device.Settings.Shadows = automatic.Shadows;
+        device.Settings.AntiAliasing = automatic.AntiAliasing;
+        Name = $"automatic preset ({automatic.InEffect.ToString().ToLowerInvariant()})";
+    }
+}

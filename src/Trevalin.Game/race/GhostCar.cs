@@ -25,6 +25,8 @@ public sealed class GhostCar : Component
         if (car < 0 || car >= CarDesigns.All.Length) return null;
         var root = CarModel.Standing(world, CarDesigns.All[car]);
         root.Name = "Ghost Car";
+        // A ghost casts nothing: the soft shadow under a real car stays off.
+        root.Find("Shadow")?.SetActive(false);
         var material = new Material(world.Resources.Load<Shader>("Ghost")
             ?? throw new InvalidOperationException("the shader \"Ghost\" is not in the resource folders"), "Ghost") { Color = Tint };
         var renderers = new List<MeshRenderer>();

@@ -111,3 +111,29 @@ public class CarSurroundingsTests
         Assert.Equal(Trevalin.Game.Garage.Studio.Backdrop, Reflected(paint, "_ReflectHorizon"));
     }
 }
+
+public class CarFrameTests
+{
+    [Fact]
+    public void A_car_lighting_its_lamps_and_following_the_sky_allocates_nothing_once_warm()
+    {
+        var host = new HeadlessHost(GameSetup.Install);
+        var sky = ProceduralSky.CreateMaterial();
+        host.World.CreateObject("Environment").AddComponent<SceneEnvironment>().SkyMaterial = sky;
+        var ground = host.World.CreateObject("Ground").AddComponent<BoxCollider>();
+        ground.Size = new Vector3(100f, 1f, 100f);
+        ground.Center = new Vector3(0f, -0.5f, 0f);
+        var car = CarTemplates.Instantiate(host.World, 5, new Vector3(0f, 0.05f, 0f), Quaternion.Identity)!;
+        VehicleController.Of(car)!.IsPlayerControlled = true;
+        host.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            if (i % 10 == 0) host.Input.Press(Key.S);
+            if (i % 10 == 5) host.Input.Release(Key.S);
+            sky.SetColor("_SkyTopColor", new Color(0.2f, 0.3f, 0.4f + i * 0.01f));
+            host.Step(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -32,51 +32,57 @@ public static class BodyLoft
         var well = new bool[Stations, Ring];
         for (int i = 0; i < Stations; i++) Section(shape, StationZ(shape.Design, i), grid, well, i);
         SnapArches(shape, grid, well);
+        var fields = new Vector4[Stations, Ring];
         var glassField = GlassOutline.Field(shape, grid);
         var lampField = LampOutline.Field(shape, grid);
         var (bumperField, grilleField) = BumperOutline.Fields(shape, grid);
+        for (int i = 0; i < Stations; i++)
+            for (int j = 0; j < Ring; j++) fields[i, j] = new Vector4(glassField[i, j], lampField[i, j], grilleField[i, j], bumperField[i, j]);
 
-        var paint = new MeshParts();
-        var glass = new MeshParts();
-        var trim = new MeshParts();
-        var head = new MeshParts();
-        var tail = new MeshParts();
-        var grille = new MeshParts();
-        var bumpers = new MeshParts();
-        var d = shape.Design;
-        float middle = (d.FrontEnd + d.RearEnd) * 0.5f;
+        var pieces = new Pieces();
         Span<Corner> quad = stackalloc Corner[4];
-        Span<Corner> a = stackalloc Corner[16];
-        Span<Corner> b = stackalloc Corner[16];
-        Span<Corner> c = stackalloc Corner[20];
+        float middle = (shape.Design.FrontEnd + shape.Design.RearEnd) * 0.5f;
         for (int i = 0; i < Stations - 1; i++)
             for (int j = 0; j < Ring - 1; j++)
-            {
-                // Corners round the quad in the winding of its front faces.
-                for (int k = 0; k < 4; k++)
-                {
-                    int u = i + QuadCorners[k].di, v = j + QuadCorners[k].dj;
-                    quad[k] = new Corner(grid[u, v], new Vector4(glassField[u, v], lampField[u, v], grilleField[u, v], bumperField[u, v]));
-                }
-                if (IsTrim(shape, grid, well, i, j))
-                {
-                    trim.Polygon(quad);
-                    continue;
-                }
-                // Glass first, then the lamps and the grille out of what is left; the rest is paint, with the
-                // bumpers laid over it.
-                glass.Polygon(a[..Clip(quad, a, Outline.Glass, keepPositive: true)]);
-                int rest = Clip(quad, a, Outline.Glass, keepPositive: false);
-                (grid[i, j].Z > middle ? head : tail).Polygon(b[..Clip(a[..rest], b, Outline.Lamp, keepPositive: true)]);
-                rest = Clip(a[..rest], b, Outline.Lamp, keepPositive: false);
-                grille.Polygon(c[..Clip(b[..rest], c, Outline.Grille, keepPositive: true)]);
-                rest = Clip(b[..rest], a, Outline.Grille, keepPositive: false);
-                paint.Polygon(a[..rest]);
-                bumpers.Polygon(c[..Clip(a[..rest], c, Outline.Bumper, keepPositive: true)]);
-            }
-        return new BodyMeshes(paint.ToMesh(d.Id + " Paint"), glass.ToMesh(d.Id + " Glass"), trim.ToMesh(d.Id + " Trim"),
-            CabinShell.Build(shape, grid), head.ToInlay(d.Id + " Head Lamps", Outline.Lamp, -LampInset), tail.ToInlay(d.Id + " Tail Lamps", Outline.Lamp, -LampInset),
-            grille.ToInlay(d.Id + " Grille", Outline.Grille, -GrilleInset), bumpers.ToInlay(d.Id + " Bumpers", Outline.Bumper, BumperProud));
+                if (IsTrim(shape, grid, well, i, j)) pieces.Trim.Polygon(QuadAt(grid, fields, i, j, quad));
+                else pieces.Sort(QuadAt(grid, fields, i, j, quad), front: grid[i, j].Z > middle);
+        var id = shape.Design.Id;
+        return new BodyMeshes(pieces.Paint.ToMesh(id + " Paint"), pieces.Glass.ToMesh(id + " Glass"), pieces.Trim.ToMesh(id + " Trim"), CabinShell.Build(shape, grid),
+            pieces.Head.ToInlay(id + " Head Lamps", Outline.Lamp, -LampInset), pieces.Tail.ToInlay(id + " Tail Lamps", Outline.Lamp, -LampInset),
+            pieces.Grille.ToInlay(id + " Grille", Outline.Grille, -GrilleInset), pieces.Bumpers.ToInlay(id + " Bumpers", Outline.Bumper, BumperProud));
+    }
+
+    // Corners round quad (i, j) in the winding of its front faces.
+    static Span<Corner> QuadAt(Vector3[,] grid, Vector4[,] fields, int i, int j, Span<Corner> quad)
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            int u = i + QuadCorners[k].di, v = j + QuadCorners[k].dj;
+            quad[k] = new Corner(grid[u, v], fields[u, v]);
+        }
+        return quad;
+    }
+
+    /// <summary>The surfaces the loft's quads are sorted into.</summary>
+    sealed class Pieces
+    {
+        public readonly MeshParts Paint = new(), Glass = new(), Trim = new(), Head = new(), Tail = new(), Grille = new(), Bumpers = new();
+
+        // Glass first, then the lamps and the grille out of what is left; the rest is paint, with the bumpers laid over it.
+        public void Sort(ReadOnlySpan<Corner> quad, bool front)
+        {
+            Span<Corner> a = stackalloc Corner[16];
+            Span<Corner> b = stackalloc Corner[16];
+            Span<Corner> c = stackalloc Corner[20];
+            Glass.Polygon(a[..Clip(quad, a, Outline.Glass, keepPositive: true)]);
+            int rest = Clip(quad, a, Outline.Glass, keepPositive: false);
+            (front ? Head : Tail).Polygon(b[..Clip(a[..rest], b, Outline.Lamp, keepPositive: true)]);
+            rest = Clip(a[..rest], b, Outline.Lamp, keepPositive: false);
+            Grille.Polygon(c[..Clip(b[..rest], c, Outline.Grille, keepPositive: true)]);
+            rest = Clip(b[..rest], a, Outline.Grille, keepPositive: false);
+            Paint.Polygon(a[..rest]);
+            Bumpers.Polygon(c[..Clip(a[..rest], c, Outline.Bumper, keepPositive: true)]);
+        }
     }
 
     static readonly (int di, int dj)[] QuadCorners = [(0, 0), (0, 1), (1, 1), (1, 0)];

@@ -51,6 +51,7 @@ public static class CarModel
         lamps.tail = look.TailLamps;
         var surroundings = root.AddComponent<CarSurroundings>();
         surroundings.materials.AddRange([paint, glass, look.HeadLamps, look.TailLamps, .. rims.spokes, .. rims.lips]);
+        surroundings.glass = glass;
         return look;
     }
 

@@ -1,27 +1,33 @@
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
+using Trevalin.Game.Ocean;
 
 namespace Trevalin.Game.Content.Cars;
 
 /// <summary>
 /// What a car's paint, glass and lenses mirror: the scene's own sky (its colours above, at and below
 /// the horizon, followed as a day turns to night), or a studio's backdrop with its soft boxes of light
-/// where the scene is a studio (<see cref="StudioMap"/>).
+/// where the scene is a studio (<see cref="StudioMap"/>). Where the scene captures its sky into a cube
+/// map, the glass mirrors the capture itself (<see cref="glass"/>).
 /// </summary>
 public sealed class CarSurroundings : Component
 {
     static readonly int TopId = ShaderParameterIds.Of("_ReflectTop"), HorizonId = ShaderParameterIds.Of("_ReflectHorizon"),
         GroundId = ShaderParameterIds.Of("_ReflectGround"), StudioId = ShaderParameterIds.Of("_Studio");
     static readonly int SkyTopId = ShaderParameterIds.Of("_SkyTopColor"), SkyHorizonId = ShaderParameterIds.Of("_SkyHorizonColor"),
-        SkyGroundId = ShaderParameterIds.Of("_GroundColor");
+        SkyGroundId = ShaderParameterIds.Of("_GroundColor"), SkyCubeId = ShaderParameterIds.Of("_SkyCube");
+    const string SkyCubeKeyword = "CAR_SKY_CUBE";
 
     // Seen when a scene has no sky of its own: a soft grey room.
     static readonly Color DefaultTop = new(0.8f, 0.82f, 0.86f), DefaultHorizon = new(0.45f, 0.47f, 0.5f), DefaultGround = new(0.1f, 0.1f, 0.11f);
 
     public readonly List<Material> materials = new();
+    /// <summary>The car's glass, which mirrors the scene's captured sky where there is one.</summary>
+    public Material? glass;
     SceneEnvironment? environment;
-    bool studio;
+    SkyCapture? capture;
+    bool studio, captured;
 
     /// <summary>Gives <paramref name="m"/> the surroundings of <paramref name="world"/> as they are now.</summary>
     public static void Apply(World world, Material m)
@@ -40,11 +46,18 @@ public sealed class CarSurroundings : Component
     {
         environment = World.FindFirst<SceneEnvironment>();
         studio = World.FindFirst<StudioMap>() != null;
+        capture = World.FindFirst<SkyCapture>();
     }
 
     // A studio stays as it is; a sky may change with the hour.
     protected override void OnAfterUpdate()
     {
+        if (!captured && glass != null && capture is { mCubemap: { } cube } && capture.mLastUpdateTime > -1e24f)
+        {
+            glass.SetTexture(SkyCubeId, cube);
+            glass.KeywordOn(SkyCubeKeyword);
+            captured = true;
+        }
         if (studio || environment?.SkyMaterial is not { } sky) return;
         var top = Read(sky, SkyTopId, DefaultTop);
         var horizon = Read(sky, SkyHorizonId, DefaultHorizon);

@@ -1,7 +1,8 @@
-// Window glass: a thin tint that lets the cabin's darkness through, mirroring the sky more at grazing angles.
+// Window glass: a light tint over the cabin behind it, mirroring the sky (or the studio) more at grazing angles.
 // _Color: the tint, its alpha how much of it covers what lies behind; _Specular, _Shininess: the sun's highlight.
 @tags RenderType=Transparent
 @queue Transparent
+@keywords CAR_SKY_CUBE
 @include Engine
 @include CarSurface
 uniform vec4 _Color;
