@@ -6,16 +6,28 @@ namespace Trevalin.Engine.Tests.Scene;
 
 /// <summary>
 /// The engine's layers depend one way: the scene core (objects, components, the frame) knows no
-/// module built on it, and the modules (physics, rendering, the user interface, sound) name no
-/// backend type outside their backend folders.
+/// module built on it, the modules (physics, rendering, the user interface, sound) know nothing of
+/// the host that composes them and name no backend type outside their backend folders, and the
+/// drawing device holds no part of the render pipeline.
 /// </summary>
 public partial class ModuleDependencyTests
 {
-    static readonly string[] modulesOnTheCore =
+    const string Hosting = "Trevalin.Engine.Hosting";
+    static readonly string[] modules =
     [
         "Trevalin.Engine.Physics", "Trevalin.Engine.Rendering", "Trevalin.Engine.Rendering.Gl", "Trevalin.Engine.Rendering.Pipeline",
-        "Trevalin.Engine.UI", "Trevalin.Engine.Audio", "Trevalin.Engine.Hosting",
+        "Trevalin.Engine.UI", "Trevalin.Engine.UI.HarfBuzz", "Trevalin.Engine.Audio", Hosting,
     ];
+
+    /// <summary>Each layer and the layers above it, which it must not name.</summary>
+    public static TheoryData<string, string[]> Layers() => new()
+    {
+        { "Scene", modules },
+        { "Physics", [Hosting] },
+        { "Rendering", [Hosting] },
+        { "UI", [Hosting] },
+        { "Audio", [Hosting] },
+    };
 
     [GeneratedRegex(@"//.*$", RegexOptions.Multiline)]
     private static partial Regex LineComment();
@@ -25,23 +37,24 @@ public partial class ModuleDependencyTests
 
     static string Code(string file) => LineComment().Replace(SourceTree.Read(file), "");
 
-    [Fact]
-    public void The_scene_core_names_no_type_of_the_modules_built_on_it()
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void A_layer_names_no_type_of_the_layers_built_on_it(string folder, string[] above)
     {
-        var moduleTypes = typeof(World).Assembly.GetTypes()
-            .Where(t => t.Namespace is { } ns && modulesOnTheCore.Contains(ns) && !t.IsNested && !t.Name.Contains('<'))
+        var aboveTypes = typeof(World).Assembly.GetTypes()
+            .Where(t => t.Namespace is { } ns && above.Contains(ns) && !t.IsNested && !t.Name.Contains('<'))
             .GroupBy(t => t.Name.Split('`')[0])
             .ToDictionary(g => g.Key, g => g.First().Namespace!);
         var found = new List<string>();
-        foreach (var file in SourceTree.Files("src/Trevalin.Engine/Scene", "*.cs"))
+        foreach (var file in SourceTree.Files("src/Trevalin.Engine/" + folder, "*.cs"))
         {
             string code = Code(file);
-            foreach (var ns in modulesOnTheCore)
-                if (code.Contains(ns)) found.Add($"{file}: {ns}");
+            foreach (var ns in above)
+                if (code.Contains(ns + ".") || code.Contains(ns + ";")) found.Add($"{file}: {ns}");
             foreach (var word in Word().Matches(code).Select(m => m.Value).Distinct())
-                if (moduleTypes.TryGetValue(word, out var ns)) found.Add($"{file}: {word} ({ns})");
+                if (aboveTypes.TryGetValue(word, out var ns)) found.Add($"{file}: {word} ({ns})");
         }
-        Assert.True(found.Count == 0, "the scene core reaches up into a module: " + string.Join("; ", found));
+        Assert.True(found.Count == 0, $"{folder} reaches up into a layer built on it: " + string.Join("; ", found));
     }
 
     // The backends and the host that picks them; everything else reaches them through interfaces.
