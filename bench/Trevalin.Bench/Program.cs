@@ -8,6 +8,8 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "frames")
             return FrameBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "drive")
+            return DriveLoadBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "startup")
             return StartupBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -29,6 +29,7 @@ public static class GameSetup
         PlayerSettings.Install(world);
         PauseMenu.Install(world);
         FirstDriveHint.Install(world);
+        LoadingScreen.Install(world);
     }
 
     /// <summary>The player's language, and texts that stay readable in a small window.</summary>

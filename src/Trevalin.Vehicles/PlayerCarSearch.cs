@@ -6,7 +6,7 @@ namespace Trevalin.Vehicles;
 /// Finds the car that answers the player's controls, for the camera and read-outs that follow it.
 /// Looks at most twice a second of real time, so a scene without such a car costs little.
 /// </summary>
-internal sealed class PlayerCarSearch
+public sealed class PlayerCarSearch
 {
     const float Interval = 0.5f;
     readonly List<VehicleController> found = new();

@@ -60,6 +60,7 @@ public static class VehicleBuilder
         root.AddComponent<VehicleRecovery>();
         root.AddComponent<WaterDrag>();
         root.AddComponent<CarEffects>();
+        root.AddComponent<Headlights>();
         var colliders = root.CreateChild("Wheel Colliders");
         var models = root.CreateChild("Wheels");
         for (int i = 0; i < 4; i++)

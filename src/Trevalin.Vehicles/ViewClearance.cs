@@ -37,7 +37,11 @@ public sealed class ViewClearance
     /// or, when that line is blocked close to the car (a deck or a roof overhead), on a lower line
     /// towards the same side that reaches further, down to level with the look point.
     /// </summary>
-    public Vector3 Place(PhysicsWorld? physics, Vector3 look, Vector3 wanted, float dt)
+    /// <remarks>
+    /// With <paramref name="keepInSight"/> (the car's body, below the look point), the camera also comes in
+    /// until nothing static hides that point: a low rail between a low camera and the car.
+    /// </remarks>
+    public Vector3 Place(PhysicsWorld? physics, Vector3 look, Vector3 wanted, float dt, Vector3? keepInSight = null)
     {
         var offset = wanted - look;
         float full = offset.Length();
@@ -45,6 +49,7 @@ public sealed class ViewClearance
         var dir = offset / full;
         float free = Free(physics, look, dir, full);
         if (free < full * 0.7f) LowerIfClearer(physics, look, ref dir, ref free, full);
+        if (keepInSight is Vector3 body) free = InSightOf(physics, look, ref dir, free, body);
         if (distance < 0f || free <= distance) distance = free;
         else distance = MathF.Min(free, distance + (free - distance) * (1f - MathF.Exp(-EaseOut * dt)) + 0.05f * dt);
         var place = look + dir * distance;
@@ -62,6 +67,47 @@ public sealed class ViewClearance
     /// <summary>How far along <paramref name="dir"/> the camera's ball goes before it touches the static world, up to <paramref name="full"/>.</summary>
     float Free(PhysicsWorld physics, Vector3 look, Vector3 dir, float full) =>
         physics.CastStaticSphere(look, Radius, dir, full, Mask, out var hit) ? MathF.Max(0f, hit.Distance) : full;
+
+    /// <summary>
+    /// Where <paramref name="body"/> is hidden from the camera's place, the camera climbs over what hides
+    /// it (it looks over a low rail) at the distance the way allows; only when no climb shows the car does
+    /// it come in along its line.
+    /// </summary>
+    float InSightOf(PhysicsWorld physics, Vector3 look, ref Vector3 dir, float free, Vector3 body)
+    {
+        if (Sees(physics, look + dir * free, body)) return free;
+        var level = new Vector3(dir.X, 0f, dir.Z);
+        if (level.LengthSquared() > 1e-6f)
+        {
+            level = Vector3.Normalize(level);
+            float pitch = MathF.Asin(Math.Clamp(dir.Y, -1f, 1f));
+            const float Highest = 1.2f;
+            const int Steps = 6;
+            for (int i = 1; i <= Steps && pitch < Highest; i++)
+            {
+                float a = pitch + (Highest - pitch) * i / Steps;
+                var up = level * MathF.Cos(a) + Vector3.UnitY * MathF.Sin(a);
+                float reach = MathF.Min(free, Free(physics, look, up, free));
+                if (reach < MinimumDistance || !Sees(physics, look + up * reach, body)) continue;
+                dir = up;
+                return reach;
+            }
+        }
+        float d = free;
+        for (int i = 0; i < 8 && d > MinimumDistance; i++)
+        {
+            d = MathF.Max(MinimumDistance, d * 0.8f);
+            if (Sees(physics, look + dir * d, body)) break;
+        }
+        return d;
+    }
+
+    bool Sees(PhysicsWorld physics, Vector3 from, Vector3 body)
+    {
+        var toBody = body - from;
+        float length = toBody.Length();
+        return length < 1e-3f || !physics.CastStaticSphere(from, 0.05f, toBody, length, Mask, out _);
+    }
 
     void LowerIfClearer(PhysicsWorld physics, Vector3 look, ref Vector3 dir, ref float free, float full)
     {

@@ -95,3 +95,33 @@ public class CarEffectsTests(ITestOutputHelper output)
         Assert.Equal(0, Allocations.SteadyBytes(() => f.Host.Step(), 30));
     }
 }
+
+public class HeadlightTests
+{
+    [Theory]
+    [InlineData(true, 1f, true)]
+    [InlineData(true, 0f, false)]     // daylight
+    [InlineData(false, 1f, false)]    // a parked car lights nothing
+    public void Lit_headlights_put_two_spots_at_the_front_of_the_players_car_aimed_ahead_and_down(bool player, float level, bool lit)
+    {
+        var f = new DriveFixture(playerControlled: player);
+        f.Settle();
+        f.Car.GetComponent<Headlights>()!.Level = level;
+        f.Host.Step();
+        var globals = f.Host.World.Device!.Globals;
+        var left = globals.GetVector("_SpotLight0");
+        var right = globals.GetVector("_SpotLight1");
+        Assert.Equal(lit, left.W > 0f && right.W > 0f);
+        if (!lit) return;
+        var car = f.Car.Transform;
+        var l = car.WorldToLocalPoint(new Vector3(left.X, left.Y, left.Z));
+        var r = car.WorldToLocalPoint(new Vector3(right.X, right.Y, right.Z));
+        Assert.True(l.X < -0.3f && r.X > 0.3f && l.Z > 1.8f && r.Z > 1.8f, $"lamps at {l} and {r}");
+        var aim = globals.GetVector("_SpotAim");
+        Assert.True(aim.Z > 0.95f && aim.Y < -0.05f, $"aimed {aim}");
+
+        f.Car.GetComponent<Headlights>()!.Level = 0f;
+        f.Host.Step();
+        Assert.Equal(0f, globals.GetVector("_SpotLight0").W);
+    }
+}

@@ -89,6 +89,7 @@ public sealed class GameHost
             SaveFailureNotice.Install(world);
             // The game's settings may change the window, and yield to what the command line asked.
             world.SetService<IWindowControl>(new RaylibWindowControl());
+            world.SetService<IScreenPresenter>(new RaylibPresenter());
             world.SetService(options);
             try
             {
@@ -232,5 +233,16 @@ public sealed class GameHost
         {
             Raylib.UnloadImage(image);
         }
+    }
+}
+
+/// <summary>Shows what has been drawn this frame at once and starts a fresh one, for a loading screen drawn between build steps.</summary>
+sealed class RaylibPresenter : IScreenPresenter
+{
+    public void Present()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndDrawing();
+        Raylib.BeginDrawing();
     }
 }

@@ -15,6 +15,7 @@ internal sealed class ObjectTree
         var o = new SceneObject(world, name);
         if (parent == null) roots.Add(o);
         else o.AttachToNewParent(parent);
+        world.Scenes.ObjectMade();
         return o;
     }
 

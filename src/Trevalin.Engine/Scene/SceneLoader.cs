@@ -6,8 +6,19 @@ public sealed class SceneLoader
     readonly World world;
     readonly Dictionary<string, Action<World>> builders = new(StringComparer.Ordinal);
     string? requested;
+    readonly SceneLoadTracker tracker;
 
-    internal SceneLoader(World world) => this.world = world;
+    internal SceneLoader(World world)
+    {
+        this.world = world;
+        tracker = new SceneLoadTracker(world);
+    }
+
+    /// <summary>Counts an object made while a scene builds, for the loading screen's progress.</summary>
+    internal void ObjectMade()
+    {
+        if (tracker.IsLoading) tracker.ObjectMade();
+    }
 
     public string? Current { get; private set; }
     public IEnumerable<string> Names => builders.Keys.Order(StringComparer.Ordinal);
@@ -46,6 +57,7 @@ public sealed class SceneLoader
         world.UnloadAll();
         world.Time.LevelLoaded();
         Current = name;
+        tracker.Begin(name);
         world.BeginConstruction();
         try
         {
@@ -57,7 +69,9 @@ public sealed class SceneLoader
         }
         finally
         {
+            tracker.Built();
             world.EndConstruction();
+            tracker.End();
         }
         world.Log.Info($"scene \"{name}\" loaded");
         return true;

@@ -132,6 +132,14 @@ public sealed partial class UiSystem : IFrameSystem
 
     // ------------------------------------------------------------------ drawing
 
+    /// <summary>Lays out and draws the UI now, outside the frame (a loading screen between build steps).</summary>
+    public void DrawNow()
+    {
+        Layout();
+        PrepareGlyphs();
+        Draw();
+    }
+
     // Sizes of text new since the last frame are rasterised while the scene renders, not when the UI draws.
     void PrepareGlyphs()
     {

@@ -4,6 +4,7 @@ using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Garage;
 using Trevalin.Vehicles;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Driving;
 
@@ -36,7 +37,7 @@ public static class DrivingHudBuilder
 
     /// <param name="title">The track's name on the start banner.</param>
     /// <param name="promptText">What the trigger zone's prompt says.</param>
-    public static DrivingHud Build(World world, string track, string title, string promptText, Bar bar, Camera_Rotate turner, DrivingView view)
+    public static DrivingHud Build(World world, string track, TextId title, TextId promptText, Bar bar, Camera_Rotate turner, DrivingView view)
     {
         var canvas = UiBuild.Canvas(world, "Driving UI", referenceHeight: 720);
         var root = canvas.Object;
@@ -130,7 +131,7 @@ public static class DrivingHudBuilder
         var pause = root.AddComponent<PauseButton>();
         pause.bar = bar;
         UiButton? button = null;
-        UiMenu.Build(root, m => button = m.Button("Pause Button", DrivingTexts.Pause, pause.Pause, 24));
+        UiMenu.Build(root, m => button = m.Button("Pause Button", "", pause.Pause, 24).Say(TextId.Pause));
         button!.Rect!.PlaceAt(new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(120f, 48f));
         button.Rect.Pivot = new Vector2(1f, 1f);
         pause.button = button.Object;
@@ -175,13 +176,13 @@ public static class DrivingHudBuilder
         return panel.Object;
     }
 
-    static SceneObject PromptPanel(SceneObject root, string promptText)
+    static SceneObject PromptPanel(SceneObject root, TextId promptText)
     {
         var panel = UiBuild.Panel(root, "Zone Prompt", new Color(0.95f, 0.62f, 0.12f, 0.9f));
         panel.Rect!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(360f, 64f));
         panel.Rect.Pivot = new Vector2(0.5f, 1f);
         panel.CatchesPointer = false;
-        var text = UiBuild.Text(panel.Object, "Text", promptText, 34);
+        var text = UiBuild.Text(panel.Object, "Text", "", 34).Say(promptText);
         text.Rect!.Stretch();
         text.Color = UiBuild.InkColor;
         panel.Object.SetActive(false);
@@ -192,17 +193,23 @@ public static class DrivingHudBuilder
     /// The track's name and a "go" (or a session's countdown) in one line under the top panels,
     /// clear of the car below, hidden after a few seconds.
     /// </summary>
-    static SceneObject Banner(SceneObject root, string title, out UiText go)
+    static SceneObject Banner(SceneObject root, TextId title, out UiText go)
     {
         UiText? line = null;
-        var panel = UiMenu.Panel(root, "Start Banner", Glass, m => m.Row("Line", r =>
+        var panel = UiMenu.Panel(root, "Start Banner", Glass, m =>
         {
-            line = r.Label("Go", DrivingTexts.Go, 44, TextAlign.MiddleCenter);
-            r.Size(140, 56);
-            line.Color = Amber;
-            r.Label("Title", title, 40, TextAlign.MiddleCenter);
-            r.Size(300, 56);
-        }, spacing: 8), spacing: 0, padding: 8);
+            // Built as Persian shows it, the name on the right: read first in either language.
+            var row = m.Row("Line", r =>
+            {
+                line = r.Label("Go", "", 44, TextAlign.MiddleCenter).Say(TextId.Go);
+                r.Size(140, 56);
+                line.Color = Amber;
+                r.Label("Title", "", 40, TextAlign.MiddleCenter).Say(title);
+                r.Size(300, 56);
+            }, spacing: 8);
+            row.FollowsReading = true;
+            row.Reversed = true;
+        }, spacing: 0, padding: 8);
         go = line!;
         panel.Rect!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0f, -214f), new Vector2(464f, 72f));
         panel.Rect.Pivot = new Vector2(0.5f, 1f);

@@ -66,7 +66,9 @@ public sealed class DrivingView : Component
         var look = Transform.Position;
         var wanted = Transform.LocalToWorldPoint(cameraOffset);
         var physics = World.GetService<Engine.Physics.PhysicsWorld>();
-        var place = clearance.Place(physics, look, wanted, dt);
+        // The whole car, down to its sills, stays in sight: a low rail does not hide it.
+        var body = car!.Transform.LocalToWorldPoint(new Vector3(0f, 0.35f, 0f));
+        var place = clearance.Place(physics, look, wanted, dt, body);
         cameraTransform.Position = place;
         cameraTransform.LookAt(look);
         cameraTransform.Position = clearance.Shaken(physics, place, effects?.Shake.Offset ?? Vector3.Zero);

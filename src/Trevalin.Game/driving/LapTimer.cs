@@ -1,5 +1,6 @@
 using Trevalin.Engine;
 using Trevalin.Engine.UI;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Driving;
 
@@ -19,6 +20,9 @@ public sealed class LapTimer : Component
     public UiText? lapNotice;
 
     readonly char[] buffer = new char[64];
+    readonly char[] valueBuffer = new char[32];
+
+    Language Language => GameTexts.Of(World)?.Language ?? Languages.Default;
     double lapStart;
     bool halfwayPassed;
 
@@ -54,19 +58,31 @@ public sealed class LapTimer : Component
         var b = buffer.AsSpan();
         if (lapText != null)
         {
-            int n = LapClock.Write(b, 0, IsRunning ? Time.TimeDouble - lapStart : 0);
-            n = LapClock.Write(b, n, "  ");
-            n += WriteNumber(b[n..], LapsDone + 1);
-            n = LapClock.Write(b, n, " ");
-            n = LapClock.Write(b, n, DrivingTexts.Lap);
+            double time = IsRunning ? Time.TimeDouble - lapStart : 0;
+            int n;
+            if (Language == Language.English)
+            {
+                n = LapClock.Write(b, 0, GameTexts.Get(World, TextId.Lap));
+                n = LapClock.Write(b, n, " ");
+                n += WriteNumber(b[n..], LapsDone + 1);
+                n = LapClock.Write(b, LapClock.Write(b, n, "  "), time);
+            }
+            else
+            {
+                n = LapClock.Write(b, 0, time);
+                n = LapClock.Write(b, n, "  ");
+                n += WriteNumber(b[n..], LapsDone + 1);
+                n = LapClock.Write(b, n, " ");
+                n = LapClock.Write(b, n, DrivingTexts.Lap);
+            }
             lapText.SetText(b[..n]);
         }
         if (bestText != null)
         {
             int n = LapRecords.Of(World).TryGetBest(track, out double best) ? LapClock.Write(b, 0, best) : LapClock.Write(b, 0, "-:--.-");
-            n = LapClock.Write(b, n, " :");
-            n = LapClock.Write(b, n, DrivingTexts.Best);
-            bestText.SetText(b[..n]);
+            var value = valueBuffer.AsSpan(0, n);
+            b[..n].CopyTo(value);
+            bestText.SetText(b[..TextLines.Labelled(b, 0, Language, GameTexts.Get(World, TextId.Best), value)]);
         }
     }
 
@@ -75,7 +91,12 @@ public sealed class LapTimer : Component
         if (lapNotice == null) return;
         var b = buffer.AsSpan();
         int n = LapClock.Write(b, 0, seconds);
-        if (best) n = LapClock.Write(b, LapClock.Write(b, n, " :"), DrivingTexts.Best);
+        if (best)
+        {
+            var value = valueBuffer.AsSpan(0, n);
+            b[..n].CopyTo(value);
+            n = TextLines.Labelled(b, 0, Language, GameTexts.Get(World, TextId.Best), value);
+        }
         lapNotice.SetText(b[..n]);
         lapNotice.Object.SetActive(false);
         // Shown afresh, so its animation plays from the start and hides it at the end.

@@ -2,6 +2,7 @@ using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Race;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Driving;
 
@@ -30,6 +31,9 @@ public sealed class RaceHud : Component
     public UiText? faultText;
 
     readonly char[] buffer = new char[64];
+    readonly char[] valueBuffer = new char[32];
+
+    Language Language => GameTexts.Of(World)?.Language ?? Languages.Default;
     double gapUntil = double.NegativeInfinity, faultUntil = double.NegativeInfinity;
     int shownCountdown = -1;
 
@@ -56,17 +60,22 @@ public sealed class RaceHud : Component
         var b = buffer.AsSpan();
         if (lapText != null)
         {
-            int n = Number(b, 0, session.CurrentLap);
-            b[n++] = '/';
-            n = Number(b, n, session.LapCount);
-            n = LapClock.Write(b, LapClock.Write(b, n, " "), RaceTexts.Lap);
+            var laps = valueBuffer.AsSpan();
+            int k = Number(laps, 0, session.CurrentLap);
+            laps[k++] = '/';
+            k = Number(laps, k, session.LapCount);
+            string word = GameTexts.Get(World, TextId.Lap);
+            int n = Language == Language.English
+                ? LapClock.Write(b, LapClock.Write(b, LapClock.Write(b, 0, word), " "), laps[..k])
+                : LapClock.Write(b, LapClock.Write(b, LapClock.Write(b, 0, laps[..k]), " "), word);
             lapText.SetText(b[..n]);
         }
         timeText?.SetText(b[..LapClock.Write(b, 0, session.LapTime(now))]);
         if (bestText != null)
         {
-            int n = bestMs > 0 ? LapClock.Write(b, 0, bestMs / 1000.0) : LapClock.Write(b, 0, RaceTexts.NoTime);
-            bestText.SetText(b[..LapClock.Write(b, LapClock.Write(b, n, " :"), RaceTexts.Best)]);
+            var value = valueBuffer.AsSpan();
+            int n = bestMs > 0 ? LapClock.Write(value, 0, bestMs / 1000.0) : LapClock.Write(value, 0, RaceTexts.NoTime);
+            bestText.SetText(b[..TextLines.Labelled(b, 0, Language, GameTexts.Get(World, TextId.Best), value[..n])]);
         }
         Countdown(session, now);
         if (gapText != null && now > gapUntil) gapText.Object.Parent?.SetActive(false);
@@ -81,7 +90,7 @@ public sealed class RaceHud : Component
         shownCountdown = shown;
         if (shown == 0)
         {
-            countdownText.Text = RaceTexts.Go;
+            countdownText.Text = GameTexts.Get(World, TextId.Go);
             return;
         }
         var b = buffer.AsSpan();
@@ -111,7 +120,7 @@ public sealed class RaceHud : Component
     public void ShowFault(LapFault fault, double now)
     {
         if (faultPanel == null || faultText == null) return;
-        faultText.Text = RaceTexts.Of(fault);
+        faultText.Text = RaceTextIds.Of(fault) is { } id ? GameTexts.Get(World, id) : "";
         faultPanel.SetActive(true);
         // One message at a time in the middle of the screen.
         gapText?.Object.Parent?.SetActive(false);

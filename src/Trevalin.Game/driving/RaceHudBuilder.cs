@@ -4,6 +4,7 @@ using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Garage;
 using Trevalin.Game.Race;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Driving;
 
@@ -47,6 +48,8 @@ public static class RaceHudBuilder
         hud.bestText = best;
         hud.gapText = gap;
         hud.countdownText = countdown;
+        // The countdown writes this text itself: the banner's "go" no longer keeps it.
+        if (countdown.GetComponent<LocalText>() is { } word) root.World.Destroy(word);
         hud.banner = banner;
         (hud.faultPanel, hud.faultText) = FaultPanel(root);
         // The component runs while its panel is hidden: it owns that panel's showing.
@@ -60,7 +63,7 @@ public static class RaceHudBuilder
         UiText? reason = null;
         var panel = UiMenu.Panel(root, "Lap Not Counted", Fault, m =>
         {
-            m.Label("Title", RaceTexts.LapNotCounted, 32, TextAlign.MiddleCenter);
+            m.Label("Title", "", 32, TextAlign.MiddleCenter).Say(TextId.LapNotCounted);
             m.Size(420, 38);
             reason = m.Label("Reason", "", 26, TextAlign.MiddleCenter);
             m.Size(420, 32);
@@ -78,7 +81,7 @@ public static class RaceHudBuilder
         SceneObject? rows = null;
         var panel = UiMenu.Panel(root, "Race Results", GarageStyle.Panel, m =>
         {
-            m.Label("Title", RaceTexts.Results, 34, TextAlign.MiddleCenter);
+            m.Label("Title", "", 34, TextAlign.MiddleCenter).Say(TextId.Results);
             m.Size(600, 44);
             rows = m.Column("Rows", _ => { }, spacing: 2).Object;
             m.Space(8);
@@ -98,11 +101,11 @@ public static class RaceHudBuilder
         var buttons = results.Object.Find("Buttons")!;
         UiMenu.Build(buttons, m =>
         {
-            GarageStyle.Button(m, "Again", RaceTexts.Again, director.Again, 0, 52, primary: true);
+            GarageStyle.Button(m, "Again", TextId.Again, director.Again, 0, 52, primary: true);
             m.Grow();
-            GarageStyle.Button(m, "Free Drive", RaceTexts.FreeDrive, director.FreeDrive, 0, 52);
+            GarageStyle.Button(m, "Free Drive", TextId.FreeDrive, director.FreeDrive, 0, 52);
             m.Grow();
-            GarageStyle.Button(m, "Garage", RaceTexts.Garage, director.Garage, 0, 52);
+            GarageStyle.Button(m, "Garage", TextId.Garage, director.Garage, 0, 52);
             m.Grow();
         });
     }

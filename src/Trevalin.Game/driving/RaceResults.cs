@@ -4,6 +4,7 @@ using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Garage;
 using Trevalin.Game.Race;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Driving;
 
@@ -26,6 +27,8 @@ public sealed class RaceResults : Component
     {
         if (rows == null) return;
         for (int i = rows.ChildCount - 1; i >= 0; i--) World.DestroyNow(rows.GetChild(i));
+        var language = GameTexts.Of(World)?.Language ?? Languages.Default;
+        string Say(TextId id) => GameTexts.Of(language, id);
         UiMenu.Build(rows, m =>
         {
             int lap = 0;
@@ -33,43 +36,54 @@ public sealed class RaceResults : Component
             {
                 lap++;
                 bool record = outcome.NewBestLap && l.Counted && l.Milliseconds == outcome.After.BestLapMs;
-                string value = l.Counted ? LapTime(l.Milliseconds) : RaceTexts.Of(l.Fault) + " :" + RaceTexts.NotCounted;
-                Row(m, "Lap " + lap, Number(lap) + " " + RaceTexts.Lap, value, record, l.Counted ? UiBuild.LabelColor : RaceHud.Behind);
+                string why = RaceTextIds.Of(l.Fault) is { } fault ? Say(fault) : "";
+                string value = l.Counted ? LapTime(l.Milliseconds) : TextLines.Labelled(language, Say(TextId.NotCounted), why);
+                Row(m, language, "Lap " + lap, TextLines.Counted(language, Say(TextId.Lap), Number(lap)), value, record, l.Counted ? UiBuild.LabelColor : RaceHud.Behind);
             }
-            Row(m, "Total", RaceTexts.Total, LapTime(session.TotalMs), outcome.NewBestTrial, UiBuild.LabelColor);
-            Row(m, "Best Lap", RaceTexts.Best, session.BestLapMs > 0 ? LapTime(session.BestLapMs) : RaceTexts.NoTime, false, UiBuild.LabelColor);
-            Row(m, "Medal", RaceTexts.Medal, RaceTexts.Of(outcome.Medal), outcome.NewMedal, MedalColor(outcome.Medal));
+            Row(m, language, "Total", Say(TextId.Total), LapTime(session.TotalMs), outcome.NewBestTrial, UiBuild.LabelColor);
+            Row(m, language, "Best Lap", Say(TextId.Best), session.BestLapMs > 0 ? LapTime(session.BestLapMs) : RaceTexts.NoTime, false, UiBuild.LabelColor);
+            Row(m, language, "Medal", Say(TextId.Medal), Say(RaceTextIds.Of(outcome.Medal)), outcome.NewMedal, MedalColor(outcome.Medal));
             m.Space(6);
             foreach (var reward in outcome.Rewards)
-                Row(m, "Reward " + reward.Kind + " " + reward.Medal, RewardLabel(reward), "+" + Number(reward.Coins), false, Amber);
-            Row(m, "Coins", RaceTexts.Coins, "+" + Number(outcome.Coins), false, Amber);
+                Row(m, language, "Reward " + reward.Kind + " " + reward.Medal, RewardLabel(language, reward), "+" + Number(reward.Coins), false, Amber);
+            Row(m, language, "Coins", Say(TextId.Coins), "+" + Number(outcome.Coins), false, Amber);
         });
         Object.SetActive(true);
     }
 
-    static void Row(UiMenu m, string name, string label, string value, bool record, Color valueColor)
+    /// <summary>A row read from its label on: the label, the value, then a "new record" mark at the far end.</summary>
+    static void Row(UiMenu m, Language language, string name, string label, string value, bool record, Color valueColor)
     {
-        m.Row(name, r =>
+        var row = m.Row(name, r =>
         {
-            var mark = r.Label("Mark", record ? RaceTexts.NewRecord : "", 24, TextAlign.MiddleLeft);
+            var mark = r.Label("Mark", record ? GameTexts.Of(language, TextId.NewRecord) : "", 24, TextAlign.MiddleEnd);
             r.Size(170, RowHeight);
             mark.Color = Amber;
-            var v = r.Label("Value", value, 26, TextAlign.MiddleRight);
+            var v = r.Label("Value", value, 26, TextAlign.MiddleStart);
             r.Size(0, RowHeight);
             r.Grow();
             v.Color = valueColor;
-            r.Label("Label", label, 26, TextAlign.MiddleRight);
+            r.Label("Label", label, 26, TextAlign.MiddleStart);
             r.Size(190, RowHeight);
         });
+        // Built for Persian, where it runs from the right: the label first, the mark last.
+        row.FollowsReading = true;
+        row.Reversed = true;
         m.Size(Width, RowHeight);
     }
 
-    static string RewardLabel(RewardLine line) => line.Kind switch
+    static string RewardLabel(Language language, RewardLine line)
     {
-        RewardKind.Laps => Number(line.Laps) + " × " + RaceTexts.LapCoins,
-        RewardKind.FirstMedal => RaceTexts.Of(line.Medal) + " " + RaceTexts.FirstMedal,
-        _ => RaceTexts.Of(line.Medal) + " " + RaceTexts.RepeatMedal,
-    };
+        string medal = GameTexts.Of(language, RaceTextIds.Of(line.Medal));
+        return line.Kind switch
+        {
+            RewardKind.Laps => language == Language.English
+                ? GameTexts.Of(language, TextId.LapCoins) + " × " + Number(line.Laps)
+                : Number(line.Laps) + " × " + RaceTexts.LapCoins,
+            RewardKind.FirstMedal => TextLines.Counted(language, GameTexts.Of(language, TextId.FirstMedal), medal),
+            _ => TextLines.Counted(language, GameTexts.Of(language, TextId.RepeatMedal), medal),
+        };
+    }
 
     public static Color MedalColor(Medal medal) => medal switch
     {

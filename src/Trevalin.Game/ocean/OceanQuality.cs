@@ -12,7 +12,9 @@ public enum OceanQuality { Low, Medium, High }
 /// kept beside the octave pattern (<see cref="OctaveSlopeTexture"/>), one read per octave and wave set
 /// instead of three; "PELAG_SHORT_SSR" walks the screen-space reflection in half the steps over the same reach;
 /// "PELAG_FAR_FIELD" shades the brim as the far sea it is and takes the fog's horizon colour per vertex.
-/// Low and medium shade the water at half the view's resolution (<see cref="ReducedWaterImage"/>).
+/// Low and medium shade the water at a reduced resolution (<see cref="ReducedWaterImage"/>). Low and high
+/// make the slope texture: low for its fast normals, high for glints that vary smoothly across the texels
+/// where the 8-bit pattern's differences would break them into facets.
 /// </summary>
 public static class OceanQualityPresets
 {
@@ -22,7 +24,7 @@ public static class OceanQualityPresets
 
     /// <summary>One preset's values.</summary>
     public readonly record struct Preset(int PatchSize, float VertDensity, int PixComplexity, bool ScreenReflection,
-        bool ShortReflection, bool FastNormals, int ShadingDownscale, bool FarField);
+        bool ShortReflection, bool FastNormals, int ShadingDownscale, bool FarField, bool SlopeTexture);
 
     public static Preset Of(OceanQuality quality)
     {
@@ -31,10 +33,10 @@ public static class OceanQualityPresets
         return quality switch
         {
             // About 26 000 vertices, normals from one read per octave and the sky alone reflected.
-            OceanQuality.Low => new Preset(400, 0.4f, waves.pixComplexity, ScreenReflection: false, ShortReflection: true, FastNormals: true, ShadingDownscale: 3, FarField: true),
+            OceanQuality.Low => new Preset(400, 0.4f, waves.pixComplexity, ScreenReflection: false, ShortReflection: true, FastNormals: true, ShadingDownscale: 3, FarField: true, SlopeTexture: true),
             // About 90 000 vertices, a wave octave less in the pixels' normals and half the reflection steps.
-            OceanQuality.Medium => new Preset(500, 0.6f, 3, ScreenReflection: true, ShortReflection: true, FastNormals: false, ShadingDownscale: 2, FarField: true),
-            _ => new Preset(construct.patchSize, construct.vertDensity, waves.pixComplexity, new ReflectFX().enableSSR, false, false, PelagonComponent.DefaultShadingDownscale, false),
+            OceanQuality.Medium => new Preset(500, 0.6f, 3, ScreenReflection: true, ShortReflection: true, FastNormals: false, ShadingDownscale: 2, FarField: true, SlopeTexture: false),
+            _ => new Preset(construct.patchSize, construct.vertDensity, waves.pixComplexity, new ReflectFX().enableSSR, false, false, PelagonComponent.DefaultShadingDownscale, false, SlopeTexture: true),
         };
     }
 

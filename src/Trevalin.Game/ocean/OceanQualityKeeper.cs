@@ -23,11 +23,11 @@ public sealed class OceanQualityKeeper : Component
     // quality that reads it.
     protected override void OnUpdate()
     {
-        if (!OceanQualityPresets.Of(Applied).FastNormals || slopes.Ready) return;
+        if (!OceanQualityPresets.Of(Applied).SlopeTexture || slopes.Ready) return;
         if (GetComponent<PelagonComponent>()?.mOctaveTex is { IsDestroyed: false } source) slopes.Ensure(World, source);
     }
 
-    protected override void OnDestroyed() => slopes.Release();
+    protected override void OnDestroyed() => slopes.Release(World);
 
     /// <summary>Gives <paramref name="ocean"/> the quality chosen now (<see cref="OceanQualityChoice.For"/>) and keeps it following the choice.</summary>
     public static OceanQualityKeeper Attach(PelagonComponent ocean)

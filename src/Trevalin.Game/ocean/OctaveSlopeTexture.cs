@@ -5,7 +5,8 @@ namespace Trevalin.Game.Ocean;
 
 /// <summary>
 /// The octave pattern with its slope beside it ("OctaveSlope"), bound as "_PelagOctaveSlopeTex" for the
-/// normals of "PELAG_FAST_NORMALS": one read per octave instead of three. The pattern depends on no
+/// normals of "PELAG_FAST_NORMALS": one read per octave instead of three, and smooth slopes for the
+/// other normals while "_PelagSlopeReady" says it is bound. The pattern depends on no
 /// setting, so it is rendered once and again only when the device has lost it.
 /// </summary>
 public sealed class OctaveSlopeTexture
@@ -13,6 +14,7 @@ public sealed class OctaveSlopeTexture
     public const int Size = 1024;
     static readonly int TextureId = ShaderParameterIds.Of("_PelagOctaveSlopeTex");
     static readonly int SizeId = ShaderParameterIds.Of("_SlopeTexSize");
+    static readonly int ReadyId = ShaderParameterIds.Of("_PelagSlopeReady");
 
     RenderTexture? texture;
     Material? material;
@@ -42,10 +44,16 @@ public sealed class OctaveSlopeTexture
         device.Blit(source, texture, material);
         device.GenerateMips(texture);
         device.Globals.SetTexture(TextureId, texture);
+        device.Globals.SetFloat(ReadyId, 1f);
     }
 
-    public void Release()
+    public void Release(World? world = null)
     {
+        if (texture != null && world?.Device?.Globals is { } globals)
+        {
+            globals.SetFloat(ReadyId, 0f);
+            if (globals.TryGet(TextureId, out var v) && v.Texture == texture) globals.SetTexture(TextureId, null);
+        }
         texture?.Destroy();
         texture = null;
     }

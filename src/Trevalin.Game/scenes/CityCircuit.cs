@@ -5,6 +5,7 @@ using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Vehicles;
 using Trevalin.Game.Driving;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Scenes;
 
@@ -47,7 +48,7 @@ public static class CityCircuit
         FuelCanopy(world, TrackPlace.At(track, profile, FuelStop), profile);
 
         var (turner, view) = DrivingSceneParts.View(world, TrackPlace.At(track, profile, -4));
-        var hud = DrivingHudBuilder.Build(world, Name, DrivingTexts.CityCircuit, DrivingTexts.FuelStop, fuel, turner, view);
+        var hud = DrivingHudBuilder.Build(world, Name, TextId.CityCircuit, TextId.FuelStop, fuel, turner, view);
         fuel.BarC = hud.Prompt;
         DrivingSceneParts.LapGates(world, track, profile, hud.LapTimer, track.Count / 2);
         DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!);

@@ -6,6 +6,7 @@ using Trevalin.Engine.Rendering;
 using Trevalin.Game.Driving;
 using Trevalin.Game.Driving.Coast;
 using Trevalin.Game.Ocean;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Scenes;
 
@@ -61,6 +62,8 @@ public static class CoastRoad
             DayNightLook.Day with { Sun = new Color(1f, 0.95f, 0.84f), Ambient = new Color(0.33f, 0.37f, 0.43f) }, captureEvery: 10f,
             night: DayNightLook.Night with { Ambient = new Color(0.2f, 0.23f, 0.32f) });
         DayNightSetup.Lamps(clock, lamps);
+        clock.Object.AddComponent<HeadlightsAfterDark>().Palette = clock.GetComponent<DayNightPalette>();
+        clock.Object.AddComponent<TimeOfDayKey>().Clock = clock;
         var chequer = TrackMaterials.Textured(TrackTextures.Chequer(), Color.White);
         LandmarkBuilder.Gantry(world, "Start Gantry", TrackPlace.At(track, profile, 0), profile,
             TrackMaterials.Plain(new Color(0.18f, 0.2f, 0.24f), 0.3f, 30f), chequer, chequer);
@@ -68,7 +71,7 @@ public static class CoastRoad
 
         var (turner, view) = DrivingSceneParts.View(world, TrackPlace.At(track, profile, -4));
         world.FindFirst<Camera>()!.Object.AddComponent<PelagMultiCamComp>();
-        var hud = DrivingHudBuilder.Build(world, Name, DrivingTexts.CoastRoad, DrivingTexts.Checkpoint, checkpoint, turner, view);
+        var hud = DrivingHudBuilder.Build(world, Name, TextId.CoastRoad, TextId.Checkpoint, checkpoint, turner, view);
         checkpoint.BarC = hud.Prompt;
         DrivingSceneParts.LapGates(world, track, profile, hud.LapTimer, track.Count / 2);
         DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!);

@@ -4,6 +4,7 @@ using Trevalin.Engine.Audio;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
 using Trevalin.Game.Driving;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Scenes;
 
@@ -52,7 +53,7 @@ public static class HillLoop
         var checkpoint = DrivingSceneParts.PromptZone(world, "Checkpoint", TrackPlace.At(track, profile, Checkpoint), profile, 4f);
 
         var (turner, view) = DrivingSceneParts.View(world, TrackPlace.At(track, profile, -4));
-        var hud = DrivingHudBuilder.Build(world, Name, DrivingTexts.HillLoop, DrivingTexts.Checkpoint, checkpoint, turner, view);
+        var hud = DrivingHudBuilder.Build(world, Name, TextId.HillLoop, TextId.Checkpoint, checkpoint, turner, view);
         checkpoint.BarC = hud.Prompt;
         DrivingSceneParts.LapGates(world, track, profile, hud.LapTimer, track.Count / 2);
         DrivingSceneParts.Race(world, track, profile, hud, Race.TrialTracks.Of(Name)!);

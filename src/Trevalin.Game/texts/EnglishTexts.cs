@@ -102,6 +102,13 @@ public static class EnglishTexts
         TextId.Time => "Time",
         TextId.Go => "Go!",
 
+        TextId.Loading => "Loading",
+        TextId.TipLooseGround => "Sand and grass slow the car down",
+        TextId.TipSea => "The sea stops a car soon enough",
+        TextId.TipHandbrake => "The handbrake lets the back of the car slide",
+        TextId.TipBraking => "Brake before the bend and power out of it",
+        TextId.TipKerbs => "You can ride over the kerbs as well",
+
         TextId.LapNotCounted => "Lap not counted",
         TextId.MissedCheckpoint => "A checkpoint was missed",
         TextId.WrongWay => "Wrong way",

@@ -108,6 +108,13 @@ public static class PersianTexts
         TextId.Time => DrivingTexts.Time,
         TextId.Go => DrivingTexts.Go,
 
+        TextId.Loading => LoadingTexts.Loading,
+        TextId.TipLooseGround => LoadingTexts.TipLooseGround,
+        TextId.TipSea => LoadingTexts.TipSea,
+        TextId.TipHandbrake => LoadingTexts.TipHandbrake,
+        TextId.TipBraking => LoadingTexts.TipBraking,
+        TextId.TipKerbs => LoadingTexts.TipKerbs,
+
         TextId.LapNotCounted => RaceTexts.LapNotCounted,
         TextId.MissedCheckpoint => RaceTexts.MissedCheckpoint,
         TextId.WrongWay => RaceTexts.WrongWay,

@@ -24,6 +24,9 @@ public enum TextId
     // Driving.
     FuelStop, Checkpoint, Lap, Best, Time, Go,
 
+    // The loading screen and its tips.
+    Loading, TipLooseGround, TipSea, TipHandbrake, TipBraking, TipKerbs,
+
     // Timed sessions: the trial's menu line, its screens and results.
     LapNotCounted, MissedCheckpoint, WrongWay, BackwardsOverLine, Gold, Silver, Bronze, NoMedal, Medal, NewRecord, Again,
     FreeDrive, Results, Total, LapCoins, FirstMedal, RepeatMedal, TimeTrial, NotCounted, Ghost,

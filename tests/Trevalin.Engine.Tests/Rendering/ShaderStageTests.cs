@@ -8,6 +8,7 @@ public class ShaderStageTests
     [Theory]
     [InlineData("FullScreen.inc.glsl", "gl_Position = vec4(a_Position.xy")]
     [InlineData("Surface.inc.glsl", "NormalToWorld(a_Normal)")]
+    [InlineData("Flat.inc.glsl", "ObjectToClip(a_Position)")]
     public void A_shared_vertex_stage_is_written_only_in_its_include(string include, string stageLine)
     {
         var copies = SourceTree.Files("src", "*.glsl")

@@ -48,18 +48,25 @@ public class DrivingViewTests
             View.Dragged();
         }
 
-        /// <summary>The top of the car's roof, the part a view of the car must show.</summary>
+        /// <summary>The top of the car's roof and its sill, the parts a view of the car must show.</summary>
         public Vector3 Roof => Car.Transform.LocalToWorldPoint(new Vector3(0f, 1.05f, 0f));
+        public Vector3 Sill => Car.Transform.LocalToWorldPoint(new Vector3(0f, 0.35f, 0f));
 
-        /// <summary>Whether the roof is on screen and nothing static stands between it and the camera.</summary>
+        /// <summary>Whether the roof and the sill are on screen and nothing static stands between them and the camera.</summary>
         public bool CarInView(out string why)
         {
+            why = "";
+            return Sees(Roof, ref why) && Sees(Sill, ref why);
+        }
+
+        bool Sees(Vector3 point, ref string why)
+        {
             var at = Camera.Transform.Position;
-            var v = Camera.ToViewport(Roof);
-            why = $"camera at {at}, car roof at {Roof} shows at {v}";
+            var v = Camera.ToViewport(point);
+            why = $"camera at {at}, {point} of the car shows at {v}";
             if (v.Z <= Camera.NearClip || v.X is < 0f or > 1f || v.Y is < 0f or > 1f) return false;
-            var toRoof = Roof - at;
-            bool blocked = Physics.CastRay(at, toRoof, toRoof.Length() - 0.05f, LayerMask.Everything, out var hit, ignore: Car.Body) && hit.Body == null;
+            var toPoint = point - at;
+            bool blocked = Physics.CastRay(at, toPoint, toPoint.Length() - 0.05f, LayerMask.Everything, out var hit, ignore: Car.Body) && hit.Body == null;
             if (blocked) why += $"; {hit.Collider.Object.Name} is in the way at {hit.Point}";
             return !blocked;
         }
@@ -76,6 +83,7 @@ public class DrivingViewTests
     {
         // what stands in the way, the view's turn from behind the car and its tilt
         { "rail", 90f, 20f },       // a guard rail on a bank beside the road, the view dragged low across it
+        { "low rail", -90f, 20f },  // a guard rail beside the car that the low view would look at it over
         { "wall", 0f, 10f },        // a tall wall across the road just behind the car
         { "building", 0f, 10f },    // a block of flats right behind it
         { "pier", 0f, 10f },        // a pier deck overhead
@@ -88,6 +96,9 @@ public class DrivingViewTests
             case "rail":
                 Box(world, "Bank", new Vector3(-7f, 0.75f, 0f), new Vector3(10f, 1.5f, 60f));
                 Box(world, "Guard Rail", new Vector3(-2.2f, 1.9f, 0f), new Vector3(0.3f, 1.2f, 60f));
+                break;
+            case "low rail":
+                Box(world, "Guard Rail", new Vector3(1.6f, 0.2f, 0f), new Vector3(0.3f, 1.2f, 60f));
                 break;
             case "wall":
                 Box(world, "Wall", new Vector3(0f, 1.75f, -4f), new Vector3(20f, 3.5f, 1f));
@@ -110,8 +121,9 @@ public class DrivingViewTests
         s.Turn(yaw, tilt);
         var pivot = s.View.Transform;
         var wanted = pivot.LocalToWorldPoint(new Vector3(0f, 3.9f, -7.6f));
-        Assert.True(s.Physics.CastStaticSphere(pivot.Position, 0.3f, wanted - pivot.Position, Vector3.Distance(wanted, pivot.Position), LayerMask.Everything, out _),
-            $"nothing stands between the car and where the camera wants to be ({wanted})");
+        bool wayBlocked = s.Physics.CastStaticSphere(pivot.Position, 0.3f, wanted - pivot.Position, Vector3.Distance(wanted, pivot.Position), LayerMask.Everything, out _);
+        bool sillHidden = s.Physics.CastRay(wanted, s.Sill - wanted, Vector3.Distance(wanted, s.Sill) - 0.05f, LayerMask.Everything, out var hit, ignore: s.Car.Body) && hit.Body == null;
+        Assert.True(wayBlocked || sillHidden, $"nothing stands between the car and where the camera wants to be ({wanted})");
         for (int frame = 0; frame < 90; frame++)
         {
             s.Turn(yaw, tilt);

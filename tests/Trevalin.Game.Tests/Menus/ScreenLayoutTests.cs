@@ -28,7 +28,8 @@ public class ScreenLayoutTests
     });
 
     /// <summary>A screen: the scene it is in and how the player opens it there; <paramref name="Own"/>, only its own texts are checked for the language (what shows through is another screen's).</summary>
-    public sealed record Screen(string Name, string Scene, Action<HeadlessHost> Open, bool Own = false, string Canvas = PauseMenuView.CanvasName, bool FreshSettings = false);
+    public sealed record Screen(string Name, string Scene, Action<HeadlessHost> Open, bool Own = false, string Canvas = PauseMenuView.CanvasName,
+        bool FreshSettings = false, Action<World>? Before = null);
 
     static readonly Lazy<IReadOnlyList<Screen>> screens = new(() => AllScreens().ToList());
 
@@ -41,12 +42,14 @@ public class ScreenLayoutTests
         yield return new("car list", GarageScene.Name, h => h.World.FindFirst<GarageMenuFlow>()!.OpenBrowse(), Own: true, Canvas: garage);
         foreach (var panel in GaragePanels())
             yield return new("garage " + panel, GarageScene.Name, h => OpenPanel(h, panel), Own: true, Canvas: garage);
-        yield return new("driving", CityCircuit.Name, _ => { });
+        yield return new("driving", CityCircuit.Name, _ => { }, Own: true, Canvas: "Driving UI");
         yield return new("pause", CityCircuit.Name, h => PauseMenu.Of(h.World)!.Open(), Own: true);
         yield return new("settings", CityCircuit.Name, h => { PauseMenu.Of(h.World)!.Open(); PauseMenu.Of(h.World)!.View!.ShowSettings(); }, Own: true);
         yield return new("controls", CityCircuit.Name, h => { PauseMenu.Of(h.World)!.Open(); PauseMenu.Of(h.World)!.View!.ShowControls(); }, Own: true);
         yield return new("first drive's hint", HillLoop.Name, _ => { }, Own: true, Canvas: FirstDriveHint.CanvasName, FreshSettings: true);
-        yield return new("coast driving", CoastRoad.Name, _ => { });
+        yield return new("coast driving", CoastRoad.Name, _ => { }, Own: true, Canvas: "Driving UI");
+        yield return new("time trial", HillLoop.Name, _ => { }, Own: true, Canvas: "Driving UI",
+            Before: w => Game.Race.RaceRequest.Of(w).Ask(HillLoop.Name, Game.Race.RaceKind.TimeTrial));
         yield return new("ocean", OceanScene.Name, _ => { });
     }
 
@@ -62,7 +65,7 @@ public class ScreenLayoutTests
         flow.TogglePanel(flow.panels.First(p => p.Name == name));
     }
 
-    static HeadlessHost Load(string scene, Language language, int width, int height, bool freshSettings = false)
+    static HeadlessHost Load(string scene, Language language, int width, int height, bool freshSettings = false, Action<World>? before = null)
     {
         var host = new HeadlessHost(GameSetup.Install);
         ((RecordingRenderDevice)host.World.Device!).SetScreenSize(width, height);
@@ -71,6 +74,7 @@ public class ScreenLayoutTests
         PlayerSettings.Of(host.World)!.Change(Settings.Language, language);
         // Only a player who has never driven sees the first drive's hint.
         PlayerSettings.Of(host.World)!.Change(Settings.DriveHintShown, !freshSettings);
+        before?.Invoke(host.World);
         host.Load(scene);
         host.Step(5);
         return host;
@@ -148,7 +152,7 @@ public class ScreenLayoutTests
     public void Every_screen_is_readable_and_nothing_is_cut_or_overlaps(string screenName, int width, int height, Language language)
     {
         var screen = Screens().First(s => s.Name == screenName);
-        var host = Load(screen.Scene, language, width, height, screen.FreshSettings);
+        var host = Load(screen.Scene, language, width, height, screen.FreshSettings, screen.Before);
         screen.Open(host);
         host.Step(3);
         var shown = Visible(host, out var drawn);
@@ -172,7 +176,7 @@ public class ScreenLayoutTests
     {
         const int width = 1280, height = 720;
         var screen = Screens().First(s => s.Name == screenName);
-        var host = Load(screen.Scene, language, width, height, screen.FreshSettings);
+        var host = Load(screen.Scene, language, width, height, screen.FreshSettings, screen.Before);
         screen.Open(host);
         host.Step(3);
         foreach (var s in Visible(host))

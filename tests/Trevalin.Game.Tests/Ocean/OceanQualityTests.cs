@@ -1,4 +1,5 @@
 using Trevalin.Engine;
+using Trevalin.Engine.Rendering;
 using Trevalin.Game.Menus;
 using Trevalin.Game.Ocean;
 using Trevalin.Game.Scenes;
@@ -77,6 +78,24 @@ public class OceanQualityTests
         ocean.reflectFX.enablePlanarReflect = true;
         OceanQualityPresets.Apply(ocean, OceanQuality.High);
         Assert.Equal((true, false), (ocean.reflectFX.enablePlanarReflect, ocean.reflectFX.enableSSR));
+    }
+
+    [Theory]
+    [InlineData("low", 3, true)]
+    [InlineData("medium", 2, false)]
+    [InlineData("high", 1, true)]
+    public void Each_quality_shades_at_its_resolution_and_has_the_slope_texture_it_reads(string quality, int downscale, bool slopes)
+    {
+        var host = new HeadlessHost(GameSetup.Install);
+        host.World.SetService(GameOptions.Parse(["--ocean-quality", quality]));
+        host.Load(OceanScene.Name);
+        host.Step(3);
+        var ocean = host.World.FindFirst<PelagonComponent>()!;
+        Assert.Equal(downscale, ocean.ShadingDownscale);
+        Assert.Equal(slopes, ocean.GetComponent<OceanQualityKeeper>()!.Slopes.Ready);
+        var globals = host.World.Device!.Globals;
+        Assert.Equal(slopes, globals.TryGet(ShaderParameterIds.Of("_PelagSlopeReady"), out var ready) && ready.Float > 0.5f);
+        Assert.Equal(downscale > 1, globals.Keywords.IsEnabled(OceanQualityPresets.FarFieldKeyword));
     }
 
     [Theory]

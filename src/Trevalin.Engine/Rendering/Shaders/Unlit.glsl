@@ -8,14 +8,7 @@ uniform sampler2D _MainTex;
 
 @pass Unlit
 @vertex
-layout(location = 0) in vec3 a_Position;
-layout(location = 1) in vec2 a_TexCoord;
-out vec2 v_Uv;
-void main()
-{
-    v_Uv = a_TexCoord;
-    gl_Position = ObjectToClip(a_Position);
-}
+@include Flat
 @fragment
 in vec2 v_Uv;
 out vec4 o_Color;

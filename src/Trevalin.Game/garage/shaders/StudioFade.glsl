@@ -11,20 +11,13 @@ uniform float _Inner;
 @blend alpha
 @zwrite off
 @vertex
-layout(location = 0) in vec3 a_Position;
-layout(location = 1) in vec2 a_TexCoord;
-out vec2 v_Uv;
-void main()
-{
-    v_Uv = a_TexCoord * 2.0 - 1.0;
-    gl_Position = ObjectToClip(a_Position);
-}
+@include Flat
 @fragment
-in vec2 v_Uv;
+in vec2 v_Centred;
 out vec4 o_Color;
 void main()
 {
-    float r = length(v_Uv);
+    float r = length(v_Centred);
     float fade = smoothstep(_Inner, 1.0, r);
     o_Color = vec4(_Color.rgb, fade * (2.0 - fade));
 }

@@ -4,6 +4,7 @@
 
 uniform sampler2D _OctaveTex;      // one 16 x 16 period of the octave pattern, before its exponent
 uniform sampler2D _PelagOctaveSlopeTex; // the same pattern (r) with its slope (g, b)
+uniform float _PelagSlopeReady;    // 1 while the slope texture is bound
 uniform float _OctavesPix;
 uniform float _WaveFalloff;
 uniform float _PelagWaterHeight;
@@ -100,7 +101,6 @@ float PelagPixelWaveHeight(vec2 xz, int octaves)
     return h;
 }
 
-#ifdef PELAG_FAST_NORMALS
 // A 2 x 2 matrix stored row by row (as PelagMatMul2x2 takes it) times another.
 vec4 PelagMatProduct(vec4 a, vec4 b)
 {
@@ -153,22 +153,50 @@ vec2 PelagPixelWaveSlope(vec2 xz, int octaves)
     }
     return slope;
 }
-#endif
 
 // The surface normal at a world point. The fine waves fade more slowly with distance than the
 // displacement does, so the far sea keeps a rough face instead of turning into a mirror.
+// Ripples much smaller than the finest octave, near the eye only, so close water is never a smooth
+// mirror: one read of the pattern at a small scale, drifting, its slope from the slope texture where
+// there is one, else from the octave texture's differences.
+vec2 PelagDetailSlope(vec2 xz, float distanceToEye)
+{
+    float near = 1.0 - smoothstep(12.0, 55.0, distanceToEye);
+    if (near <= 0.0) return vec2(0.0);
+    const float scale = 0.8;
+    vec2 uv = (xz * scale + vec2(_InTime * 0.9, _InTime * 0.55)) * 0.0625;
+    vec2 slope;
+    if (_PelagSlopeReady > 0.5)
+        slope = texture(_PelagOctaveSlopeTex, uv).gb;
+    else
+    {
+        float e = 1.0 / 256.0;
+        float h0 = texture(_OctaveTex, uv).r;
+        slope = vec2(texture(_OctaveTex, uv + vec2(e, 0.0)).r - h0, texture(_OctaveTex, uv + vec2(0.0, e)).r - h0) / (e * 16.0);
+    }
+    return slope * (scale * 0.09 * near);
+}
+
 vec3 PelagNormalOf(vec2 xz, float distanceToEye, int octaves)
 {
     float fade = exp(-distanceToEye * _WaveFalloff * 0.3);
-#ifdef PELAG_FAST_NORMALS
-    return normalize(vec3(-PelagPixelWaveSlope(xz, octaves) * fade, 1.0).xzy);
-#else
-    float e = 0.5 + distanceToEye * 0.012;
-    float h0 = PelagPixelWaveHeight(xz, octaves);
-    float hx = PelagPixelWaveHeight(xz + vec2(e, 0.0), octaves);
-    float hz = PelagPixelWaveHeight(xz + vec2(0.0, e), octaves);
-    return normalize(vec3((h0 - hx) * fade, e, (h0 - hz) * fade));
+    vec2 slope;
+#ifndef PELAG_FAST_NORMALS
+    // The slope texture, where there is one, gives slopes that vary smoothly across its texels; the
+    // differences of the 8-bit pattern are flat over each texel and break the glints into facets.
+    if (_PelagSlopeReady < 0.5)
+    {
+        float e = 0.5 + distanceToEye * 0.012;
+        float h0 = PelagPixelWaveHeight(xz, octaves);
+        float hx = PelagPixelWaveHeight(xz + vec2(e, 0.0), octaves);
+        float hz = PelagPixelWaveHeight(xz + vec2(0.0, e), octaves);
+        slope = vec2(hx - h0, hz - h0) / e;
+    }
+    else
 #endif
+    slope = PelagPixelWaveSlope(xz, octaves);
+    slope = slope * fade + PelagDetailSlope(xz, distanceToEye);
+    return normalize(vec3(-slope.x, 1.0, -slope.y));
 }
 
 vec3 PelagNormal(vec2 xz, float distanceToEye)

@@ -10,20 +10,13 @@ uniform vec4 _Color;
 @blend alpha
 @zwrite off
 @vertex
-layout(location = 0) in vec3 a_Position;
-layout(location = 1) in vec2 a_TexCoord;
-out vec2 v_Uv;
-void main()
-{
-    v_Uv = a_TexCoord * 2.0 - 1.0;
-    gl_Position = ObjectToClip(a_Position);
-}
+@include Flat
 @fragment
-in vec2 v_Uv;
+in vec2 v_Centred;
 out vec4 o_Color;
 void main()
 {
-    vec2 a = abs(v_Uv);
+    vec2 a = abs(v_Centred);
     a *= a;
     float r = sqrt(sqrt(a.x * a.x + a.y * a.y));
     float shade = 1.0 - smoothstep(0.45, 1.0, r);
