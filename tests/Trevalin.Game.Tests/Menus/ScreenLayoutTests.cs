@@ -50,7 +50,8 @@ public class ScreenLayoutTests
         yield return new("coast driving", CoastRoad.Name, _ => { }, Own: true, Canvas: "Driving UI");
         yield return new("time trial", HillLoop.Name, _ => { }, Own: true, Canvas: "Driving UI",
             Before: w => Game.Race.RaceRequest.Of(w).Ask(HillLoop.Name, Game.Race.RaceKind.TimeTrial));
-        yield return new("ocean", OceanScene.Name, _ => { });
+        yield return new("ocean", OceanScene.Name, _ => { }, Own: true, Canvas: "Ocean UI");
+        yield return new("ocean panel", OceanScene.Name, h => h.World.FindActiveObject("Panel Button")!.GetComponent<UiButton>()!.Click(), Own: true, Canvas: "Ocean UI");
     }
 
     static IEnumerable<string> GaragePanels()

@@ -3,6 +3,7 @@ using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Garage;
+using Trevalin.Game.Texts;
 
 namespace Trevalin.Game.Ocean;
 
@@ -19,28 +20,28 @@ public static class OceanPanel
         var canvas = UiBuild.Canvas(world, "Ocean UI", referenceHeight: 720, referenceWidth: 1280);
         var panel = UiMenu.Panel(canvas.Object, "Ocean Panel", GarageStyle.Panel, m =>
         {
-            m.Label("Title", OceanPanelLabels.Title, 24, TextAlign.MiddleRight);
+            m.Label("Title", "", 24, TextAlign.MiddleStart).Say(TextId.Ocean);
             m.Size(0, 30);
-            Row(m, "AmpSlider", OceanPanelLabels.Amplitude, 0f, 4f, 1.6f);
-            Row(m, "FreqSlider", OceanPanelLabels.Frequency, 0.1f, 2f, 0.7f);
-            Row(m, "SpeedSlider", OceanPanelLabels.Speed, 0f, 2f, 0.4f);
-            Row(m, "SmoothSlider", OceanPanelLabels.Smooth, 0f, 4f, 1.5f);
-            Row(m, "ComplexSlider", OceanPanelLabels.Complexity, 1f, 8f, 4f, "F0").SnapToWholeNumbers = true;
-            Row(m, "ReflectBlendSlider", OceanPanelLabels.ReflectBlend, 0f, 1f, 0.7f);
-            Row(m, "ReflectPowerSlider", OceanPanelLabels.ReflectPower, 0.5f, 10f, 3.5f);
+            Row(m, "AmpSlider", TextId.Amplitude, 0f, 4f, 1.6f);
+            Row(m, "FreqSlider", TextId.Frequency, 0.1f, 2f, 0.7f);
+            Row(m, "SpeedSlider", TextId.WaveSpeed, 0f, 2f, 0.4f);
+            Row(m, "SmoothSlider", TextId.Smooth, 0f, 4f, 1.5f);
+            Row(m, "ComplexSlider", TextId.Complexity, 1f, 8f, 4f, "F0").SnapToWholeNumbers = true;
+            Row(m, "ReflectBlendSlider", TextId.ReflectBlend, 0f, 1f, 0.7f);
+            Row(m, "ReflectPowerSlider", TextId.ReflectPower, 0.5f, 10f, 3.5f);
             m.Grid("Toggles", 2, new Vector2(0, 30), g =>
             {
-                g.Toggle("RefractToggle", OceanPanelLabels.Refraction, true, fontSize: 18);
-                g.Toggle("ShoreFXToggle", OceanPanelLabels.ShoreFX, true, fontSize: 18);
-                g.Toggle("SSSToggle", OceanPanelLabels.Subsurface, true, fontSize: 18);
-                g.Toggle("SSRToggle", OceanPanelLabels.ScreenReflection, true, fontSize: 18);
-                g.Toggle(PlanarReflectionSwitch.ToggleName, OceanPanelLabels.PlanarReflection, false, fontSize: 18);
+                Menus.GameStyle.Dress(g.Toggle("RefractToggle", "", true, fontSize: 18).Say(TextId.Refraction));
+                Menus.GameStyle.Dress(g.Toggle("ShoreFXToggle", "", true, fontSize: 18).Say(TextId.ShoreFX));
+                Menus.GameStyle.Dress(g.Toggle("SSSToggle", "", true, fontSize: 18).Say(TextId.Subsurface));
+                Menus.GameStyle.Dress(g.Toggle("SSRToggle", "", true, fontSize: 18).Say(TextId.ScreenReflection));
+                Menus.GameStyle.Dress(g.Toggle(PlanarReflectionSwitch.ToggleName, "", false, fontSize: 18).Say(TextId.PlanarReflection));
             }, new Vector2(8, 4));
-            Row(m, "ReflectDistortSlider", OceanPanelLabels.ReflectDistort, 0f, 2f, 0.5f);
-            Row(m, "VertexDensitySlider", OceanPanelLabels.VertexDensity, 1f, 6f, densitySliderValue);
-            Row(m, "FoamDepthSlider", OceanPanelLabels.FoamDepth, 0f, 20f, 8f);
-            Row(m, "ColorSlider", OceanPanelLabels.WaterColor, 0f, 1f, 0.5f);
-            GarageStyle.Button(m, "Garage", OceanPanelLabels.Garage, () => world.Scenes.Load(Scenes.GarageScene.Name), 0, 40);
+            Row(m, "ReflectDistortSlider", TextId.ReflectDistort, 0f, 2f, 0.5f);
+            Row(m, "VertexDensitySlider", TextId.VertexDensity, 1f, 6f, densitySliderValue);
+            Row(m, "FoamDepthSlider", TextId.FoamDepth, 0f, 20f, 8f);
+            Row(m, "ColorSlider", TextId.WaterColor, 0f, 1f, 0.5f);
+            GarageStyle.Button(m, "Garage", TextId.Garage, () => world.Scenes.Load(Scenes.GarageScene.Name), 0, 40);
         }, spacing: 4, padding: 12);
         panel.Rect!.PlaceAt(new(1, 0.5f), new(-16, 0), Vector2.Zero);
         panel.Object.AddComponent<UiLayoutHint>().PreferredWidth = 420;
@@ -62,12 +63,14 @@ public static class OceanPanel
     }
 
     // The slider row carries the control's name on the slider itself, where the panel looks for it.
-    static UiSlider Row(UiMenu m, string name, string label, float min, float max, float value, string format = "F2")
+    static UiSlider Row(UiMenu m, string name, TextId label, float min, float max, float value, string format = "F2")
     {
-        var slider = m.SliderRow(name + " Row", label, min, max, value, format: format, rightToLeft: true);
+        var slider = m.SliderRow(name + " Row", "", min, max, value, format: format, followsReading: true);
+        slider.Object.Parent?.Find("Label")?.GetComponent<UiText>()?.Say(label);
+        Menus.GameStyle.Dress(slider);
         slider.Object.Name = name;
         // One label width for every row, so the sliders line up.
-        if (slider.Object.Parent?.Find("Label") is { } labelObject) labelObject.AddComponent<UiLayoutHint>().PreferredWidth = 150;
+        if (slider.Object.Parent?.Find("Label") is { } labelObject) labelObject.AddComponent<UiLayoutHint>().PreferredWidth = 176;
         return slider;
     }
 
@@ -75,7 +78,7 @@ public static class OceanPanel
     {
         UiMenu.Build(canvas, m =>
         {
-            var b = GarageStyle.Button(m, "Panel Button", OceanPanelLabels.Panel, () => panel.SetActive(!panel.ActiveSelf), 90, 36);
+            var b = GarageStyle.Button(m, "Panel Button", TextId.Panel, () => panel.SetActive(!panel.ActiveSelf), 90, 36);
             b.Rect!.PlaceAt(new(1, 1), new(-16, -16), new(90, 36));
         });
         canvas.AddComponent<PanelKey>().Panel = panel;
