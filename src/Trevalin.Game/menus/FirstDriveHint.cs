@@ -8,7 +8,7 @@ namespace Trevalin.Game.Menus;
 
 /// <summary>
 /// The first drive's hint: the first time the player has a car to drive, a panel over the top of
-/// the view lists the controls as they are bound now (on the tracks, not the showcases). Any key, button or click puts it away for
+/// the view lists the controls as they are bound now (on the tracks, not the showcases). Any key, button, click or a stick pushed puts it away for
 /// good (the settings remember it). It neither pauses the game nor takes the press: the key that
 /// dismisses it drives as well.
 /// </summary>
@@ -42,7 +42,7 @@ public sealed class FirstDriveHint : IFrameSystem
         if (PlayerSettings.Of(world) is not { } settings || settings.Current.DriveHintShown) return;
         if (View is { } v)
         {
-            if (world.Time.FrameCount > shownOnFrame && world.Input.WasAnythingPressed) Dismiss(settings, v);
+            if (world.Time.FrameCount > shownOnFrame && (world.Input.WasAnythingPressed || StickPushed(world.Input))) Dismiss(settings, v);
             return;
         }
         if (PauseMenu.Of(world) is { IsOpen: true } || !PlayerDrives()) return;
@@ -67,6 +67,14 @@ public sealed class FirstDriveHint : IFrameSystem
         bool driving = cars.Exists(c => c.IsPlayerControlled);
         cars.Clear();
         return driving;
+    }
+
+    /// <summary>A stick pushed or a trigger pulled well past rest: driving with the pad puts the hint away too.</summary>
+    static bool StickPushed(Input input)
+    {
+        // Triggers rest at -1 on some pads: only a pull counts for them.
+        return MathF.Abs(input.PadAxis(GamepadAxis.LeftX)) > 0.5f || MathF.Abs(input.PadAxis(GamepadAxis.LeftY)) > 0.5f
+            || input.PadAxis(GamepadAxis.LeftTrigger) > 0.5f || input.PadAxis(GamepadAxis.RightTrigger) > 0.5f;
     }
 
     bool OnTrack()

@@ -45,6 +45,21 @@ public class FirstDriveHintTests
         Assert.Null(host.World.GetService<FirstDriveHint>()!.View);
     }
 
+    [Fact]
+    public void Pulling_the_throttle_trigger_puts_the_hint_away_but_a_trigger_at_rest_does_not()
+    {
+        var host = new HeadlessHost(GameSetup.Install);
+        Drive(CityCircuit.Name, host);
+        var hint = host.World.GetService<FirstDriveHint>()!;
+        // Some pads report a trigger at rest as -1.
+        host.Input.SetPadAxis(GamepadAxis.LeftTrigger, -1f);
+        host.Step(3);
+        Assert.NotNull(hint.View);
+        host.Input.SetPadAxis(GamepadAxis.RightTrigger, 0.8f);
+        host.Step(2);
+        Assert.Null(hint.View);
+    }
+
     [Theory]
     [InlineData("Start")]
     [InlineData("Garage")]
