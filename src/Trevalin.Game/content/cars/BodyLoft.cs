@@ -6,7 +6,7 @@ namespace Trevalin.Game.Content.Cars;
 /// <summary>
 /// The meshes of a car's body: painted panels, window glass, black trim (wells, underside, a pickup's
 /// bed cover), the cabin's walls seen through the glass, the lenses of the head and tail lamps, the
-/// grille set into the nose and the bumpers standing out of the ends.
+/// grille set into the nose and the bumpers standing out of the ends, each cut from the one surface.
 /// </summary>
 public sealed record BodyMeshes(Mesh Paint, Mesh Glass, Mesh Trim, Mesh Cabin, Mesh HeadLamps, Mesh TailLamps, Mesh Grille, Mesh Bumpers);
 
@@ -68,7 +68,8 @@ public static class BodyLoft
     {
         public readonly MeshParts Paint = new(), Glass = new(), Trim = new(), Head = new(), Tail = new(), Grille = new(), Bumpers = new();
 
-        // Glass first, then the lamps and the grille out of what is left; the rest is paint, with the bumpers laid over it.
+        // Glass first, then the lamps and the grille out of what is left, then the bumpers; the rest is paint.
+        // Nothing lies under a bumper, so no pixel of the body is shaded twice.
         public void Sort(ReadOnlySpan<Corner> quad, bool front)
         {
             Span<Corner> a = stackalloc Corner[16];
@@ -80,8 +81,8 @@ public static class BodyLoft
             rest = Clip(a[..rest], b, Outline.Lamp, keepPositive: false);
             Grille.Polygon(c[..Clip(b[..rest], c, Outline.Grille, keepPositive: true)]);
             rest = Clip(b[..rest], a, Outline.Grille, keepPositive: false);
-            Paint.Polygon(a[..rest]);
             Bumpers.Polygon(c[..Clip(a[..rest], c, Outline.Bumper, keepPositive: true)]);
+            Paint.Polygon(c[..Clip(a[..rest], c, Outline.Bumper, keepPositive: false)]);
         }
     }
 
