@@ -14,7 +14,8 @@ namespace Trevalin.Vehicles;
 /// </summary>
 public sealed class CarEffects : Component, ICollisionHandler
 {
-    static readonly ParticleLook Spark = new(new Color(1f, 0.9f, 0.55f), new Color(1f, 0.35f, 0.05f, 0f), 0.1f, 0.04f,
+    // Brighter than white where they start: hot metal that still shows against a sunlit road.
+    static readonly ParticleLook Spark = new(new Color(2.4f, 1.9f, 1f), new Color(1.6f, 0.5f, 0.08f, 0f), 0.2f, 0.07f,
         Gravity: 1f, Drag: 0.6f, Additive: true);
     static readonly ParticleLook Spray = new(new Color(0.94f, 0.97f, 1f, 0.85f), new Color(0.86f, 0.92f, 0.97f, 0f), 0.4f, 1.5f,
         Gravity: 0.9f, Drag: 0.8f);
@@ -33,7 +34,7 @@ public sealed class CarEffects : Component, ICollisionHandler
     public ImpactShake Shake { get; } = new();
 
     /// <summary>Sparks a second per metre per second of scraping.</summary>
-    public float SparkRate { get; set; } = 14f;
+    public float SparkRate { get; set; } = 24f;
 
     /// <summary>Below this speed along what it touches, metres per second, the shell gives no sparks.</summary>
     public float ScrapeSpeed { get; set; } = 2.5f;

@@ -61,6 +61,7 @@ public sealed class CarSound : Component, ICollisionHandler
         var skid = audio.Mixer.Skid;
         skid.Slip = HardestSlip(wheels);
         skid.Volume = SkidVolume;
+        GroundSound(skid, car);
     }
 
     protected override void OnDisabled() => Silence();
@@ -71,6 +72,25 @@ public sealed class CarSound : Component, ICollisionHandler
         var impact = audio.Mixer.Impact;
         impact.Volume = ImpactVolume;
         impact.Strike(collision.Impulse);
+    }
+
+    /// <summary>The tyres sound like what they roll on: a crunch on loose ground, a drone over a kerb's ridges.</summary>
+    static void GroundSound(TyreSkid skid, VehicleController car)
+    {
+        float crunch = 0f, rumble = 0f;
+        float speed = MathF.Abs(car.ForwardSpeed);
+        for (int i = 0; i < 4; i++)
+        {
+            var w = car.FindWheel((WheelPosition)i);
+            if (w == null || !w.WheelCollider.IsGrounded) continue;
+            var feel = w.Feel;
+            crunch = MathF.Max(crunch, feel.Crunch);
+            rumble = MathF.Max(rumble, feel.Rumble * MathF.Min(1f, speed / 15f));
+        }
+        skid.Crunch = crunch;
+        skid.Rumble = rumble;
+        // A kerb's painted ridges come about every metre.
+        skid.RumbleRate = MathF.Max(4f, speed);
     }
 
     /// <summary>The largest slide of <paramref name="wheels"/>, as a multiple of the slip where grip peaks.</summary>
@@ -88,5 +108,6 @@ public sealed class CarSound : Component, ICollisionHandler
         heard = false;
         audio.Mixer.Engine.Volume = 0f;
         audio.Mixer.Skid.Volume = 0f;
+        audio.Mixer.Skid.Rumble = 0f;
     }
 }

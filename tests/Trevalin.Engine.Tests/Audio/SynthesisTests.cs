@@ -112,6 +112,19 @@ public class SynthesisTests
     }
 
     [Fact]
+    public void A_slide_on_loose_ground_crunches_lower_than_on_a_road_and_a_kerb_drones_without_a_slide()
+    {
+        var road = Render(new TyreSkid { Slip = 3f, Volume = 1f }.Render, Rate / 4);
+        var loose = Render(new TyreSkid { Slip = 3f, Volume = 1f, Crunch = 1f }.Render, Rate / 4);
+        double roadHigh = SoundMeasure.ShareAbove(road, Rate, 600, 2000), looseHigh = SoundMeasure.ShareAbove(loose, Rate, 600, 2000);
+        Assert.True(looseHigh < roadHigh * 0.8, $"share above 600 Hz: road {roadHigh:F2}, loose ground {looseHigh:F2}");
+
+        var kerb = Render(new TyreSkid { Slip = 0f, Volume = 1f, Rumble = 1f, RumbleRate = 20f }.Render);
+        Assert.True(SoundMeasure.Rms(kerb) > 0.01f, "no drone over the kerb");
+        Assert.All(Render(new TyreSkid { Slip = 0f, Volume = 1f, Rumble = 0f }.Render), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
     public void An_impact_is_louder_the_harder_the_hit_and_a_tap_below_the_quietest_is_silent()
     {
         float Loudness(float impulse)

@@ -169,4 +169,21 @@ public class DrivingViewTests
         Assert.True(s.CarInView(out var why), why);
         Assert.True(Vector3.Distance(s.Camera.Transform.Position, s.Car.Transform.Position) < 12f, why);
     }
+
+    [Theory]
+    [InlineData("wall")]
+    [InlineData("low rail")]
+    [InlineData("pier")]
+    public void Keeping_the_camera_clear_allocates_nothing_once_warm(string obstacle)
+    {
+        var s = new Scene(w => Build(w, obstacle));
+        s.Host.Input.Press(Key.W);
+        void Frame()
+        {
+            s.Turn(obstacle == "low rail" ? -90f : 0f, obstacle == "low rail" ? 20f : 10f);
+            s.Host.Step();
+        }
+        for (int i = 0; i < 120; i++) Frame();
+        Assert.Equal(0, Trevalin.Engine.Tests.Support.Allocations.SteadyBytes(Frame, 30));
+    }
 }
