@@ -25,6 +25,7 @@ public static class PlayerPanel
                 r.Size(0, 48);
                 r.Grow();
                 garage.profileName.MaxLength = 24;
+                Menus.GameStyle.Dress(garage.profileName);
             }, spacing: 12);
             heading.CrossAlign = UiAlign.Center;
             PhotoChoices(m, garage);
@@ -91,6 +92,7 @@ public static class PlayerPanel
             var confirm = GarageStyle.Button(r, "Confirm", TextId.Confirm, () => Confirm(box!, message!), 110, 46, primary: true);
             var field = r.InputField("Code", "", null, null, 22);
             field.Hint?.Say(TextId.GiftCode);
+            Menus.GameStyle.Dress(field);
             r.Size(0, 46);
             r.Grow();
             field.MaxLength = 32;
