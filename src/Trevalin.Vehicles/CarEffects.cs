@@ -63,6 +63,12 @@ public sealed class CarEffects : Component, ICollisionHandler
         water = GetComponent<WaterDrag>();
     }
 
+    // The pool is there from the start, so the first spark, dust or splash of a drive allocates nothing.
+    protected override void OnFirstFrame()
+    {
+        if (car is { IsPlayerControlled: true }) Pool();
+    }
+
     public void OnCollisionEnter(in Collision collision)
     {
         var body = car?.Body;

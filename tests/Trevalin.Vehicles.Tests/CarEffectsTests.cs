@@ -36,6 +36,16 @@ public class CarEffectsTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_players_car_has_its_particles_ready_before_anything_flies()
+    {
+        var f = On(GroundSurface.Asphalt);
+        var pool = f.Host.World.FindFirst<ParticlePool>();
+        Assert.NotNull(pool);
+        Assert.NotNull(pool.Mesh);
+        Assert.Equal(0, Particles(f));
+    }
+
+    [Fact]
     public void A_car_scraping_along_a_wall_throws_sparks_and_shakes_the_view()
     {
         var f = ScrapingAWall();

@@ -35,6 +35,7 @@ public sealed class ParticlePool : Component
     Material? material;
     int next;
     int capacity = 512;
+    bool drawn;
 
     /// <summary>How many particles the pool holds at most; set before its first frame.</summary>
     public int Capacity
@@ -56,7 +57,7 @@ public sealed class ParticlePool : Component
     /// <summary>The mesh the particles are drawn with; null before the first frame.</summary>
     public Mesh? Mesh => mesh;
 
-    /// <summary>The pool of <paramref name="world"/>, made on first need on an object of its own.</summary>
+    /// <summary>The pool of <paramref name="world"/>, made on first need on an object of its own (a component that emits asks for it when it starts).</summary>
     public static ParticlePool Of(World world) =>
         world.FindFirst<ParticlePool>() ?? world.CreateObject("Particles").AddComponent<ParticlePool>();
 
@@ -79,6 +80,9 @@ public sealed class ParticlePool : Component
         mesh?.Destroy();
         mesh = null;
     }
+
+    // Made when the pool starts, with the scene, rather than when the first spark of a drive flies.
+    protected override void OnFirstFrame() => Prepare();
 
     protected override void OnUpdate()
     {
@@ -106,11 +110,14 @@ public sealed class ParticlePool : Component
             alive++;
         }
         AliveCount = alive;
-        if (alive == 0 || World.Device is not { } device) return;
+        // The first frame draws the empty pool (every quad of no size), so its mesh is uploaded and its
+        // shader compiled with the scene, not in the middle of a drive.
+        if ((alive == 0 && drawn) || World.Device is not { } device) return;
+        drawn = true;
         mesh!.SetVertices(centres);
         mesh.SetNormals(colours);
         mesh.SetTexCoords(corners);
-        mesh.Bounds = new Bounds((min + max) * 0.5f, max - min + new Vector3(4f));
+        mesh.Bounds = alive > 0 ? new Bounds((min + max) * 0.5f, max - min + new Vector3(4f)) : new Bounds(Vector3.Zero, new Vector3(1e5f));
         device.Submit(mesh, Vector3.Zero, Quaternion.Identity, material!, Layer);
     }
 

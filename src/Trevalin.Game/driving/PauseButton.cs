@@ -16,6 +16,9 @@ public sealed class PauseButton : Component
     /// <summary>The button on screen, hidden while paused.</summary>
     public SceneObject? button;
 
+    // A drive is sure to pause some time: its menu is made as the scene starts, not at the first pause.
+    protected override void OnFirstFrame() => PauseMenu.Of(World)?.Prepare();
+
     protected override void OnUpdate() => button?.SetActive(!(PauseMenu.Of(World)?.IsOpen ?? false));
 
     /// <summary>Opens the pause screen, hiding the button at once.</summary>

@@ -94,10 +94,17 @@ public sealed class PauseMenu : IFrameSystem
         if (IsOpen) return;
         SetPause(true);
         pausedHere = true;
-        view ??= PauseMenuView.Build(world, this, IsDrivingScene() && world.Scenes.Exists(GarageScene) && world.Scenes.Current != GarageScene);
-        view.Show();
+        Prepare();
+        view!.Show();
         world.Log.Info("game paused");
     }
+
+    /// <summary>
+    /// Builds the menu, hidden, ahead of its first opening: a driving scene does it as it starts, so
+    /// pausing a drive the first time makes nothing new.
+    /// </summary>
+    public void Prepare() =>
+        view ??= PauseMenuView.Build(world, this, IsDrivingScene() && world.Scenes.Exists(GarageScene) && world.Scenes.Current != GarageScene);
 
     /// <summary>Hides the menu and runs the scene again.</summary>
     public void Resume()

@@ -86,6 +86,23 @@ public class ParticlePoolTests
     }
 
     [Fact]
+    public void A_pool_is_made_and_drawn_once_empty_as_it_starts_so_its_first_particles_allocate_nothing()
+    {
+        var (host, pool, device) = Pool(64);
+        host.Step();
+        Assert.NotNull(pool.Mesh);
+        Assert.Equal(1, DrawsOf(device, pool.Mesh));
+        host.Step(3);
+        Assert.Equal(0, DrawsOf(device, pool.Mesh));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) pool.Emit(new Vector3(i, 1f, 0f), Vector3.UnitY, 1f, Spark);
+        host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((20, 1), (pool.AliveCount, DrawsOf(device, pool.Mesh)));
+    }
+
+    [Fact]
     public void The_particle_and_ground_mark_shaders_blend_over_the_scene_without_writing_depth()
     {
         foreach (var name in new[] { "Particles", "Marks" })

@@ -135,6 +135,20 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void A_drive_has_its_menu_made_and_hidden_as_it_starts_and_the_first_pause_shows_that_one()
+    {
+        var host = Game(CityCircuit.Name);
+        var menu = PauseMenu.Of(host.World)!;
+        var ready = menu.View;
+        Assert.NotNull(ready);
+        Assert.False(menu.IsOpen);
+        Assert.NotNull(ready.MainPanel!.Find("Garage"));
+        Tap(host, Key.Escape);
+        Assert.True(menu.IsOpen);
+        Assert.Same(ready, menu.View);
+    }
+
+    [Fact]
     public void A_scene_that_goes_while_the_menu_is_open_leaves_the_next_one_running()
     {
         var host = Game();

@@ -94,8 +94,11 @@ public sealed class RaylibUiFont : UiFont, IDisposable
     {
         pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
         if (atlases.ContainsKey(pixelSize) || preparing.ContainsKey(pixelSize)) return;
-        preparing[pixelSize] = Task.Run(() => Rasterise(pixelSize));
+        preparing[pixelSize] = RasteriseOnWorker(pixelSize);
     }
+
+    // Apart from Prepare, whose every call would otherwise make the closure, ready or not.
+    Task<Rasterised> RasteriseOnWorker(int pixelSize) => Task.Run(() => Rasterise(pixelSize));
 
     /// <summary>The glyph images of one size packed into one image: the processor's part, which any thread may do.</summary>
     unsafe struct Rasterised
