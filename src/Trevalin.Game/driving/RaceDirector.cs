@@ -50,7 +50,8 @@ public sealed class RaceDirector : Component
         carIndex = car.GetComponent<CarInfo>()?.carIndex ?? 0;
         before = TrialRecords.Read(World.Prefs, track.Index, Log);
         hasStored = GhostStore.Of(World).TryLoad(track.Index, carIndex, stored, Log);
-        if (hasStored && showGhost()) ghost = GhostCar.Build(World, carIndex);
+        // Made whatever the switch says, so turning it on during the trial shows the ghost from the next lap.
+        if (hasStored) ghost = GhostCar.Build(World, carIndex);
         session = new RaceSession(kind, track.Laps, TrialTrack.Checkpoints);
         session.Begin(Time.TimeDouble);
         car.IsHeld = true;
@@ -74,6 +75,7 @@ public sealed class RaceDirector : Component
     protected override void OnUpdate()
     {
         if (session == null || session.Phase == RacePhase.Finished) return;
+        if (ghost != null && ghost.Object.ActiveSelf && !showGhost()) ghost.Stop();
         hud?.Refresh(session, Time.TimeDouble, BestMs());
     }
 

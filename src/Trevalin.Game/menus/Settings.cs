@@ -90,4 +90,7 @@ public static class Settings
 
     /// <summary>Whether the first drive's hint has been shown and dismissed; it shows once.</summary>
     public static readonly FlagSetting DriveHintShown = new("driveHintShown", false, SettingChange.None);
+
+    /// <summary>Whether a time trial shows the ghost of the best lap; read by the trial as it goes.</summary>
+    public static readonly FlagSetting Ghost = new("ghost", true, SettingChange.None);
 }
