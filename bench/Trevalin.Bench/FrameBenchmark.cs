@@ -66,6 +66,8 @@ public static class FrameBenchmark
             FixedStep = 1f / 60f,
             PrefsPath = Path.Combine(prefsDir.FullName, "prefs.json"),
             InputScript = o.Input,
+            // Streaming the script reads and parses lines as they come due; read whole, it measures only the game.
+            PreloadInputScript = true,
         };
         if (o.OceanQuality != null) options.Choices[OceanQualityChoice.Option.Name] = o.OceanQuality;
         var runs = new SettingRun[settings.Length];

@@ -52,6 +52,9 @@ public static class Program
         using var store = PreferenceStore.Open(path, Log.Quiet());
         var host = new HeadlessHost(w => w.Scenes.Register(scene, x => saver(x.CreateObject("saver"))), store);
         host.Load(scene);
+        // The first change is on disk before the kills begin, so every round has something to lose.
+        host.Step();
+        store.WaitForCommit();
         Console.WriteLine("ready");
         Console.Out.Flush();
         while (true) host.Step();

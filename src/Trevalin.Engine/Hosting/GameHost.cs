@@ -148,7 +148,9 @@ public sealed class GameHost
         {
             // Every line is checked before the first frame; the replay then reads the file as it plays.
             InputScript.Check(options.InputScript);
-            source = ScriptedInput.FromFile(options.InputScript);
+            source = options.PreloadInputScript
+                ? ScriptedInput.FromScript(File.ReadAllText(options.InputScript), options.InputScript)
+                : ScriptedInput.FromFile(options.InputScript);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,6 +13,11 @@ public sealed class HostOptions
     public bool SizeGiven { get; set; }
     public string? PrefsPath { get; set; }
     public string? InputScript { get; set; }
+    /// <summary>
+    /// Read the whole input script before the first frame instead of a line at a time as it plays:
+    /// the replay then costs nothing per frame (the frame benchmark), at the memory of the whole script.
+    /// </summary>
+    public bool PreloadInputScript { get; set; }
     public string? FontPath { get; set; }
     /// <summary>Seconds of real time each frame counts as; null: the measured frame time.</summary>
     public float? FixedStep { get; set; }

@@ -121,6 +121,7 @@ public static class DrivingSceneParts
         director.hud = hud.Race;
         director.results = hud.Results;
         director.freeLapTimer = hud.LapTimer;
+        director.showGhost = () => Menus.PlayerSettings.Of(world)?.Current.Get(Menus.Settings.Ghost) ?? true;
         RaceHudBuilder.Wire(hud.Results, director);
         for (int k = -1; k < Game.Race.TrialTrack.Checkpoints; k++)
         {

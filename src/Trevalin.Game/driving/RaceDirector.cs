@@ -66,7 +66,8 @@ public sealed class RaceDirector : Component
         else
         {
             hasStored = GhostStore.Of(World).TryLoad(track.Index, carIndex, stored, Log);
-            if (hasStored && showGhost()) ghost = GhostCar.Build(World, carIndex);
+            // Made whatever the switch says, so turning it on during the trial shows the ghost from the next lap.
+            if (hasStored) ghost = GhostCar.Build(World, carIndex);
         }
         session = new RaceSession(kind, track.Laps, TrialTrack.Checkpoints);
         session.Begin(Time.TimeDouble);
@@ -93,6 +94,7 @@ public sealed class RaceDirector : Component
     protected override void OnUpdate()
     {
         if (session == null || session.Phase == RacePhase.Finished) return;
+        if (ghost != null && ghost.Object.ActiveSelf && !showGhost()) ghost.Stop();
         hud?.Refresh(session, Time.TimeDouble, BestMs());
         if (Rivals != null) hud?.ShowPosition(Rivals.PlayerPosition, Rivals.Standings.Count);
     }

@@ -91,6 +91,9 @@ public static class Settings
     /// <summary>Whether the first drive's hint has been shown and dismissed; it shows once.</summary>
     public static readonly FlagSetting DriveHintShown = new("driveHintShown", false, SettingChange.None);
 
+    /// <summary>Whether a time trial shows the ghost of the best lap; read by the trial as it goes.</summary>
+    public static readonly FlagSetting Ghost = new("ghost", true, SettingChange.None);
+
     /// <summary>How well the computer-driven cars of a race drive; read when a race starts.</summary>
     public static readonly ChoiceSetting<Difficulty> Difficulty = new("difficulty", Menus.Difficulty.Normal, SettingChange.None,
         ("easy", Menus.Difficulty.Easy), ("normal", Menus.Difficulty.Normal), ("hard", Menus.Difficulty.Hard));

@@ -71,6 +71,7 @@ public sealed class SettingsMenu : Component
             Ocean.OceanQuality.Medium => TextId.Medium,
             _ => TextId.High,
         }));
+        FlagRow(m, "Ghost", TextId.Ghost, Settings.Ghost);
         Section(m, "Sound", TextId.Sound);
         SliderRow(m, "Master Volume", TextId.MasterVolume, Settings.MasterVolume);
         SliderRow(m, "Effects Volume", TextId.EffectsVolume, Settings.EffectsVolume);

@@ -13,7 +13,7 @@ namespace Trevalin.Game.Race;
 /// </summary>
 public sealed class GhostCar : Component
 {
-    public static readonly Color Tint = new(0.72f, 0.86f, 1f, 0.3f);
+    public static readonly Color Tint = new(0.7f, 0.85f, 1f, 0.42f);
 
     GhostLap? lap;
     double startedAt;

@@ -1,6 +1,7 @@
 using Trevalin.Engine;
 using Trevalin.Engine.UI;
 using Trevalin.Game.Driving;
+using Trevalin.Game.Menus;
 using Trevalin.Game.Race;
 using Trevalin.Game.Scenes;
 using Trevalin.Vehicles;
@@ -10,9 +11,10 @@ namespace Trevalin.Game.Tests.Driving;
 /// <summary>A session's flow in a real scene, its passes fed by hand: the grid, the pause, the results and their buttons.</summary>
 public class RaceFlowTests
 {
-    static (HeadlessHost host, RaceDirector director) Trial(string scene = CityCircuit.Name)
+    static (HeadlessHost host, RaceDirector director) Trial(string scene = CityCircuit.Name, Action<World>? before = null)
     {
         var host = new HeadlessHost(GameSetup.Install);
+        before?.Invoke(host.World);
         RaceRequest.Of(host.World).Ask(scene, RaceKind.TimeTrial);
         host.Load(scene);
         host.Step(2);
@@ -99,5 +101,29 @@ public class RaceFlowTests
         var again = host.World.FindFirst<RaceDirector>();
         Assert.Equal(scene == CityCircuit.Name, again?.Session is { Phase: RacePhase.Grid });
         Assert.Empty(host.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_ghost_of_the_stored_lap_drives_from_the_start_unless_the_settings_hide_it(bool shown)
+    {
+        var (host, _) = Trial(before: w =>
+        {
+            var lap = new GhostLap { Track = 0, Car = 0, LapMs = 30_000 };
+            for (int i = 0; i < 1500; i++) lap.Add(new System.Numerics.Vector3(0, 0, i * 0.5f), System.Numerics.Quaternion.Identity);
+            GhostStore.Of(w).Save(lap, w.Log);
+            PlayerSettings.Of(w)!.Change(Settings.Ghost, shown);
+        });
+        Assert.Null(host.World.FindActiveObject("Ghost Car"));
+        host.RunFor(4f);
+        var ghost = host.World.FindActiveObject("Ghost Car");
+        Assert.Equal(shown, ghost != null);
+        if (ghost == null) return;
+        Assert.Null(ghost.FindComponentBelow<Engine.Physics.Collider>(includeInactive: true));
+        Assert.InRange(ghost.Transform.Position.Z, 0.9f * 25, 1.1f * 25); // a second into its lap
+        PlayerSettings.Of(host.World)!.Change(Settings.Ghost, false);
+        host.Step(2);
+        Assert.Null(host.World.FindActiveObject("Ghost Car"));
     }
 }

@@ -17,6 +17,8 @@ public sealed class RewardKillTests : IDisposable
         // How many rewards a round gets through depends on the machine's speed: only what was lost or broken counts.
         var result = KillRounds.Run(KillCase.Rewards, rounds: 6, dir, seed: 11);
         Assert.True(result.Passed, result.ToString());
+        // The child says it is ready only once its first trial is on disk, so every run has one to lose.
+        Assert.True(result.Purchases >= 1, result.ToString());
     }
 
     [Fact]

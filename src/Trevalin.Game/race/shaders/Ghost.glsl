@@ -20,6 +20,6 @@ void main()
     float facing = abs(dot(n, toEye));
     float rim = pow(1.0 - facing, 2.0);
     float lit = 0.55 + 0.45 * max(dot(n, -u_SunDirection), 0.0);
-    vec3 colour = InputColor(_Color.rgb) * lit + vec3(rim * 0.6);
-    o_Color = vec4(OutputColor(colour), clamp(_Color.a + rim * 0.45, 0.0, 0.85));
+    vec3 colour = InputColor(_Color.rgb) * lit + vec3(rim * 0.8);
+    o_Color = vec4(OutputColor(colour), clamp(_Color.a + rim * 0.5, 0.0, 0.9));
 }
