@@ -295,6 +295,7 @@ public sealed class SettingsFileTests : IDisposable
         Setting<QualityPreset> c => c.Get(s),
         Setting<OceanQuality?> c => c.Get(s),
         Setting<Game.Texts.Language> c => c.Get(s),
+        Setting<Difficulty> c => c.Get(s),
         _ => throw new InvalidOperationException(setting.Key),
     };
 
