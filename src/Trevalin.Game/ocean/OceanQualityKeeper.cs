@@ -13,8 +13,11 @@ public sealed class OceanQualityKeeper : Component
     /// <summary>The quality the ocean has now.</summary>
     public OceanQuality Applied { get; private set; }
 
-    /// <summary>How many times a settings change gave the ocean another quality: whatever shows the ocean's settings reads them again when this moves.</summary>
+    /// <summary>How many times a settings change gave the ocean another quality.</summary>
     public int Changes { get; private set; }
+
+    /// <summary>Raised after a settings change gave the ocean another quality (and rebuilt it): whatever shows the ocean's settings reads them again.</summary>
+    public event Action<OceanQuality>? QualityChanged;
 
     /// <summary>The pattern with its slope, made while the quality reads its normals from it.</summary>
     public OctaveSlopeTexture Slopes => slopes;
@@ -50,5 +53,6 @@ public sealed class OceanQualityKeeper : Component
         ocean.ResetData();
         keeper.Changes++;
         world.Log.Info($"the ocean's quality is now {OceanQualityChoice.Word(wanted)}");
+        keeper.QualityChanged?.Invoke(wanted);
     }
 }

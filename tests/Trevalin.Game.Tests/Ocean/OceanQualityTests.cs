@@ -80,6 +80,27 @@ public class OceanQualityTests
         Assert.Equal((true, false), (ocean.reflectFX.enablePlanarReflect, ocean.reflectFX.enableSSR));
     }
 
+    [Fact]
+    public void The_keeper_tells_its_listeners_once_per_new_quality_and_not_for_a_change_that_keeps_it()
+    {
+        var host = new HeadlessHost(GameSetup.Install);
+        host.Load(OceanScene.Name);
+        host.Step(2);
+        var keeper = host.World.FindFirst<OceanQualityKeeper>()!;
+        var told = new List<OceanQuality>();
+        keeper.QualityChanged += told.Add;
+        var settings = PlayerSettings.Of(host.World)!;
+        settings.Current.OceanQuality = keeper.Applied;
+        settings.Changed();
+        host.Step(2);
+        Assert.Empty(told);
+        var other = keeper.Applied == OceanQuality.High ? OceanQuality.Medium : OceanQuality.High;
+        settings.Current.OceanQuality = other;
+        settings.Changed();
+        host.Step(2);
+        Assert.Equal([other], told);
+    }
+
     [Theory]
     [InlineData("low", 3, true)]
     [InlineData("medium", 2, false)]

@@ -8,19 +8,20 @@ namespace Trevalin.Game.Ocean;
 public sealed partial class PelagonDemo
 {
     OceanQualityKeeper? quality;
-    int qualityChangesShown;
+    Action<OceanQuality>? showQuality;
 
+    // The keeper says when the quality changed; the panel listens instead of looking every frame.
     void FollowQuality(PelagonComponent w)
     {
         quality = w.GetComponent<OceanQualityKeeper>();
-        qualityChangesShown = quality?.Changes ?? 0;
+        if (quality == null) return;
+        showQuality ??= _ => { if (mWater is { IsDestroyed: false } ocean) ShowOcean(ocean); };
+        quality.QualityChanged += showQuality;
     }
 
-    void ShowQualityChange(PelagonComponent w)
+    protected override void OnDestroyed()
     {
-        if (quality is not { IsDestroyed: false } keeper || keeper.Changes == qualityChangesShown) return;
-        qualityChangesShown = keeper.Changes;
-        ShowOcean(w);
+        if (quality != null && showQuality != null) quality.QualityChanged -= showQuality;
     }
 
     /// <summary>Sets every control read from the ocean to the ocean's value again, without running a listener.</summary>

@@ -47,9 +47,7 @@ public sealed partial class PelagonDemo : Component
             Input.UseKeyPress(Key.Escape);
             World.App.Quit();
         }
-        if (mWater == null) return;
-        ShowQualityChange(mWater);
-        if (mVertDensitySlider == null) return;
+        if (mWater == null || mVertDensitySlider == null) return;
         float now = World.Time.Time;
         if (density.Poll(mVertDensitySlider.Value, mWater.waveConstruction.vertDensity, now, out float next))
         {
