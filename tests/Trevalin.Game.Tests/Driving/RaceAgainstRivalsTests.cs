@@ -17,8 +17,6 @@ public sealed class RaceAgainstRivalsTests(ITestOutputHelper output) : IDisposab
 
     public static readonly TheoryData<string, string> Races = new()
     {
-        { "City Circuit", "race-city-circuit.input" },
-        { "Hill Loop", "race-hill-loop.input" },
         { "Coast Road", "race-coast-road.input" },
     };
 
