@@ -64,7 +64,7 @@ public sealed class RaceResults : Component
             r.Grow();
             v.Color = valueColor;
             r.Label("Label", label, 26, TextAlign.MiddleStart);
-            r.Size(190, RowHeight);
+            r.Size(250, RowHeight);
         });
         // Built for Persian, where it runs from the right: the label first, the mark last.
         row.FollowsReading = true;

@@ -76,7 +76,7 @@ public static class EnglishTexts
         TextId.CodeAccepted => "Code accepted",
         TextId.CodeUnknown => "Unknown code",
         TextId.CodeUsed => "This code has been used before",
-        TextId.Coins => "coins",
+        TextId.Coins => "Coins",
 
         TextId.Customise => "Tuning",
         TextId.Paint => "Paint",
