@@ -10,6 +10,8 @@ public static class Program
             return FrameBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "drive")
             return DriveLoadBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "trial-replay")
+            return TrialReplayMaker.Run(args[1..]);
         if (args.Length > 0 && args[0] == "startup")
             return StartupBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
