@@ -12,7 +12,7 @@ namespace Trevalin.Game.Garage;
 /// and the car on show, and for the shop the selected car's owned and fitted parts. Every change it
 /// makes to the player's state is stored at once. Its operations are wired to the garage's controls.
 /// </summary>
-public sealed partial class GarageManager : Component, IFittedPartsReceiver
+public sealed partial class GarageManager : Component, IFittedPartsReceiver, ILanguageFollower
 {
     /// <summary>The controller of the running garage; null while no garage is loaded. One per thread, as each runs its own game.</summary>
     [ThreadStatic]
@@ -102,15 +102,11 @@ public sealed partial class GarageManager : Component, IFittedPartsReceiver
 
     Language Language => GameTexts.Of(World)?.Language ?? Languages.Default;
 
-    protected override void OnEnabled()
-    {
-        if (GameTexts.Of(World) is { } texts) texts.Changed += ShowTexts;
-    }
+    protected override void OnEnabled() => GameTexts.Of(World)?.Follow(this);
 
-    protected override void OnDisabled()
-    {
-        if (GameTexts.Of(World) is { } texts) texts.Changed -= ShowTexts;
-    }
+    protected override void OnDisabled() => GameTexts.Of(World)?.Unfollow(this);
+
+    void ILanguageFollower.LanguageChanged() => ShowTexts();
 
     /// <summary>The texts the garage composes itself, again in the player's language.</summary>
     void ShowTexts()

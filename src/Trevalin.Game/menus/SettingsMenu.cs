@@ -11,7 +11,7 @@ namespace Trevalin.Game.Menus;
 /// moment it changes and saved a moment later. A binding's button waits for the next key or
 /// gamepad button ("press a key").
 /// </summary>
-public sealed class SettingsMenu : Component
+public sealed class SettingsMenu : Component, ILanguageFollower
 {
     const float RowWidth = 700f, RowHeight = 42f;
 
@@ -190,15 +190,11 @@ public sealed class SettingsMenu : Component
         Refresh();
     }
 
-    protected override void OnEnabled()
-    {
-        if (GameTexts.Of(World) is { } texts) texts.Changed += Refresh;
-    }
+    protected override void OnEnabled() => GameTexts.Of(World)?.Follow(this);
 
-    protected override void OnDisabled()
-    {
-        if (GameTexts.Of(World) is { } texts) texts.Changed -= Refresh;
-    }
+    protected override void OnDisabled() => GameTexts.Of(World)?.Unfollow(this);
+
+    void ILanguageFollower.LanguageChanged() => Refresh();
 
     public void Close() => Object.SetActive(false);
 

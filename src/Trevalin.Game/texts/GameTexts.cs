@@ -37,6 +37,19 @@ public sealed class GameTexts
     /// <summary>Runs after the language changed, for screens that compose their texts.</summary>
     public event Action? Changed;
 
+    readonly List<ILanguageFollower> followers = new();
+
+    /// <summary>
+    /// Tells <paramref name="follower"/> of every change of language until <see cref="Unfollow"/>: for
+    /// screens that come and go often, since the list allocates nothing once grown, unlike an event.
+    /// </summary>
+    public void Follow(ILanguageFollower follower)
+    {
+        if (!followers.Contains(follower)) followers.Add(follower);
+    }
+
+    public void Unfollow(ILanguageFollower follower) => followers.Remove(follower);
+
     public string this[TextId id] => Of(Language, id);
 
     public static string Of(Language language, TextId id) =>
@@ -49,6 +62,8 @@ public sealed class GameTexts
         Version++;
         ApplyReading();
         world.Log.Info($"language set to \"{language.Code()}\"");
+        // A follower may come or go in its handler: walk a copy.
+        foreach (var f in followers.ToArray()) f.LanguageChanged();
         Changed?.Invoke();
     }
 
@@ -56,4 +71,10 @@ public sealed class GameTexts
     {
         if (world.GetService<UiSystem>() is { } ui) ui.Reading = Language.Reading();
     }
+}
+
+/// <summary>A screen or text that shows itself again when the language changes (see <see cref="GameTexts.Follow"/>).</summary>
+public interface ILanguageFollower
+{
+    void LanguageChanged();
 }

@@ -4,7 +4,7 @@ using Trevalin.Engine.UI;
 namespace Trevalin.Game.Texts;
 
 /// <summary>Keeps its object's text in the player's language: set when it comes on, and again whenever the language changes.</summary>
-public sealed class LocalText : Component
+public sealed class LocalText : Component, ILanguageFollower
 {
     public TextId Id { get; set; }
 
@@ -22,15 +22,17 @@ public sealed class LocalText : Component
     protected override void OnEnabled()
     {
         texts = GameTexts.Of(World);
-        if (texts != null) texts.Changed += Apply;
+        texts?.Follow(this);
         Apply();
     }
 
     protected override void OnDisabled()
     {
-        if (texts != null) texts.Changed -= Apply;
+        texts?.Unfollow(this);
         texts = null;
     }
+
+    void ILanguageFollower.LanguageChanged() => Apply();
 
     void Apply()
     {
