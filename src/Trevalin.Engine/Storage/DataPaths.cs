@@ -58,7 +58,7 @@ public static class DataPaths
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppFolderName);
         var xdg = Environment.GetEnvironmentVariable(variable);
-        // The base directory specification ignores a relative path.
+        // A relative XDG folder is ignored, as the freedesktop base-directory rules say.
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
             return Path.Combine(xdg, AppFolderName);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

@@ -23,6 +23,17 @@ public sealed partial class UiSystem
         if (visible && control?.Rect is { } r && ScrollViewAround(control.Object) is { } view) view.ScrollIntoView(r);
     }
 
+    /// <summary>
+    /// Gives <paramref name="control"/> the focus as a menu that opens or closes does: its ring shows
+    /// unless the left button is going down or up this frame (a click opened the menu).
+    /// </summary>
+    public void FocusForMenu(UiControl? control)
+    {
+        if (control == null) return;
+        var input = world.Input;
+        SetFocus(control, visible: !input.WasButtonPressed(MouseButton.Left) && !input.WasButtonReleased(MouseButton.Left));
+    }
+
     /// <summary>The first control below <paramref name="root"/>, in the order of the objects, that the keyboard can give the focus to.</summary>
     public UiControl? FirstFocusableIn(SceneObject root)
     {

@@ -80,8 +80,7 @@ public sealed class GarageMenuFlow : Component
     /// <summary>The focus on <paramref name="c"/>, its ring shown unless the pointer did it.</summary>
     void FocusOn(UiControl? c)
     {
-        if (c == null || Ui is not { } ui) return;
-        ui.SetFocus(c, visible: !Input.WasButtonPressed(MouseButton.Left) && !Input.WasButtonReleased(MouseButton.Left));
+        Ui?.FocusForMenu(c);
     }
 
     bool IsInPanel(UiControl c)

@@ -106,7 +106,6 @@ public sealed class PauseMenuView : Component
     /// <summary>The focus on <paramref name="c"/>, its ring shown unless the pointer did it.</summary>
     void FocusOn(UiControl? c)
     {
-        if (c == null || World.GetService<UiSystem>() is not { } ui) return;
-        ui.SetFocus(c, visible: !Input.WasButtonPressed(MouseButton.Left) && !Input.WasButtonReleased(MouseButton.Left));
+        World.GetService<UiSystem>()?.FocusForMenu(c);
     }
 }
