@@ -1,6 +1,6 @@
 // The ocean's brim placed as the water shader places it, in one colour (see BareGrid).
 @tags RenderType=Transparent PelagTag=Water
-@queue 2999
+@queue 3001
 @include Engine
 uniform vec4 _PatchStartPos;
 uniform float _PatchSize;

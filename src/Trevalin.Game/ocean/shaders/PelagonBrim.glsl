@@ -1,10 +1,11 @@
 // The brim: a lattice over the whole screen whose coordinates (-1 to 1, like normalised device
 // coordinates) become view rays that meet the still water, so the sea reaches the horizon beyond the
 // grid. Rays that never reach the water are laid on the horizon at the far distance. It lies at the
-// water level, below every wave, so the grid drawn after it wins wherever both are. With
-// "PELAG_FAR_FIELD" it is shaded as the far sea it is (PelagShadeFar).
+// water level, below every wave, and is drawn after the grid: wherever the grid covers it, the depth
+// test leaves it out before it is shaded. With "PELAG_FAR_FIELD" it is shaded as the far sea it is
+// (PelagShadeFar).
 @tags RenderType=Transparent PelagTag=Water
-@queue 2999
+@queue 3001
 @keywords PELAG_OPPOSING_WAVESETS PELAG_REFRACTION PELAG_SHOREFX PELAG_SPECULAR PELAG_SSS PELAG_SSS_VIEW_LIMIT PELAG_DEEP_FOAM PELAG_SSR PELAG_PLANAR_REFELCT PELAG_UNDERWATER PELAG_FAST_NORMALS PELAG_SHORT_SSR PELAG_FAR_FIELD
 @include Engine
 @include PelagonWaves
