@@ -99,7 +99,7 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
         FollowScreenSize();
         PeriodUpdate();
         FrameUpdate();
-        UpdateHeightCam();
+        // The height field follows in the pipeline's height-field pass, once a frame before the cameras.
         if (!Playing) DrawMeshes(null);
     }
 
