@@ -28,6 +28,17 @@ public static class OceanPasses
     internal static void Report(Component c, string pass, Exception e) =>
         c.World.Log.Error($"the {pass} pass of {c.GetType().Name} on \"{c.Name}\" failed: {e.GetType().Name}: {PrintableText.Message(e)}\n{e.StackTrace}", c.Object);
 
+    /// <summary>
+    /// Runs <paramref name="step"/> of the pass named <paramref name="pass"/> for the ocean the render serves,
+    /// if it serves one (<see cref="Served"/>); a failing step is reported.
+    /// </summary>
+    internal static void ForServed(CameraRender render, string pass, Action<PelagonComponent, CameraRender> step)
+    {
+        if (Served(render) is not { } ocean) return;
+        try { step(ocean, render); }
+        catch (Exception e) { Report(ocean, pass, e); }
+    }
+
     /// <summary>The ocean a camera render serves: a view (not a cube face) of a camera whose live hook knows an ocean, in play mode.</summary>
     internal static PelagonComponent? Served(CameraRender render)
     {

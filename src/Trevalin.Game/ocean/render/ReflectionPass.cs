@@ -17,12 +17,7 @@ public sealed class ReflectionPass : ICameraPass
 
     ReflectionPass() { }
 
-    public void Run(CameraRender render)
-    {
-        if (OceanPasses.Served(render) is not { } ocean) return;
-        try { ocean.UpdateReflection(); }
-        catch (Exception e) { OceanPasses.Report(ocean, "Reflection", e); }
-    }
+    public void Run(CameraRender render) => OceanPasses.ForServed(render, "Reflection", static (ocean, _) => ocean.UpdateReflection());
 
     /// <summary>Renders the reflection for the camera rendering now, unless another of the water's renders is under way.</summary>
     internal static void Render(PelagonComponent ocean)

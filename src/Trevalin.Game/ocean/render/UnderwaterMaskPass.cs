@@ -19,16 +19,11 @@ public sealed class UnderwaterMaskPass : ICameraPass
 
     UnderwaterMaskPass() { }
 
-    public void Run(CameraRender render)
+    public void Run(CameraRender render) => OceanPasses.ForServed(render, "UnderwaterMask", static (ocean, r) =>
     {
-        if (OceanPasses.Served(render) is not { } ocean) return;
-        try
-        {
-            if (render.Camera.GetComponent<IUnderwaterFilter>() != null) ocean.UpdateUnderwaterCam();
-            else ocean.SkipUnderwaterMask();
-        }
-        catch (Exception e) { OceanPasses.Report(ocean, "UnderwaterMask", e); }
-    }
+        if (r.Camera.GetComponent<IUnderwaterFilter>() != null) ocean.UpdateUnderwaterCam();
+        else ocean.SkipUnderwaterMask();
+    });
 
     /// <summary>Renders the mask for the ocean's current camera.</summary>
     internal static void Render(PelagonComponent ocean)

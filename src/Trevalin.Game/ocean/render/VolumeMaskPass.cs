@@ -16,12 +16,7 @@ public sealed class VolumeMaskPass : ICameraPass
 
     VolumeMaskPass() { }
 
-    public void Run(CameraRender render)
-    {
-        if (OceanPasses.Served(render) is not { } ocean) return;
-        try { ocean.RenderVolumeMasks(); }
-        catch (Exception e) { OceanPasses.Report(ocean, "VolumeMask", e); }
-    }
+    public void Run(CameraRender render) => OceanPasses.ForServed(render, "VolumeMask", static (ocean, _) => ocean.RenderVolumeMasks());
 
     /// <summary>Renders the masks for the ocean's current camera; a call from inside that render returns at once.</summary>
     internal static void Render(PelagonComponent ocean)

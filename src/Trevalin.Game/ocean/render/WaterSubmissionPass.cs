@@ -13,10 +13,5 @@ public sealed class WaterSubmissionPass : ICameraPass
 
     WaterSubmissionPass() { }
 
-    public void Run(CameraRender render)
-    {
-        if (OceanPasses.Served(render) is not { } ocean) return;
-        try { ocean.DrawMeshes(render.Camera); }
-        catch (Exception e) { OceanPasses.Report(ocean, "DrawMeshes", e); }
-    }
+    public void Run(CameraRender render) => OceanPasses.ForServed(render, "DrawMeshes", static (ocean, r) => ocean.DrawMeshes(r.Camera));
 }
