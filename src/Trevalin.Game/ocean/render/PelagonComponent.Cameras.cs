@@ -5,7 +5,7 @@ using Trevalin.Engine.Rendering;
 namespace Trevalin.Game.Ocean;
 
 // The hidden cameras that draw the ocean's off-screen images. They sit inactive under the ocean's
-// object, so the engine never renders them on its own; the passes render them by hand.
+// object, so the engine never renders them on its own; the ocean's pipeline passes render them.
 public sealed partial class PelagonComponent
 {
     const string HeightCamName = "Height Cam";
@@ -43,8 +43,10 @@ public sealed partial class PelagonComponent
         mMaskCam.TargetTexture = mUnderwaterMaskTex;
         mWaterImage.Prepare(Object, World.Resources.Load<Material>("PelagonUpsampleMat"), World.Resources.Load<Material>("PelagonDepthDownMat"));
         WaterImagePass.Register(World.Device);
+        OceanPasses.Register(World.Device);
+        OceanPassMembers.Join(OceanPassMembers.Of(World).Oceans, this);
         EnsureSkyCapture();
-        BlankHeightField();
+        HeightFieldPass.Blank(this);
         EnsureEditorRedraw();
     }
 
@@ -96,25 +98,6 @@ public sealed partial class PelagonComponent
         cam.CullingMask = LayerMask.Nothing.With(Layers.IndexOf("Water"));
         CopyCamData(Camera.Current(World), cam);
         return cam;
-    }
-
-    // A new height field holds nothing yet: until the first pass renders the ground, the water must not
-    // read it as ground at height 0 (shore foam all over). One render that draws nothing clears it.
-    void BlankHeightField()
-    {
-        if (mHeightCam == null || mHeightTex == null || World.Device == null) return;
-        var mask = mHeightCam.CullingMask;
-        var clear = mHeightCam.ClearMode;
-        mHeightCam.CullingMask = LayerMask.Nothing;
-        mHeightCam.ClearMode = ClearMode.SolidColor;
-        mInWaterRender = true;
-        try { mHeightCam.Render(); }
-        finally
-        {
-            mInWaterRender = false;
-            mHeightCam.CullingMask = mask;
-            mHeightCam.ClearMode = clear;
-        }
     }
 
     /// <summary>Makes <paramref name="dest"/> see like <paramref name="src"/>; the field of view stays while a head-mounted display runs.</summary>

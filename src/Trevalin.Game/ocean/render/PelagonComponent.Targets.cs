@@ -10,6 +10,11 @@ public sealed partial class PelagonComponent
     static readonly int ReflectTexId = ShaderParameterIds.Of("_PelagReflectTex");
     static readonly int VolumeMaskTexId = ShaderParameterIds.Of("_PelagVolumeMaskTex");
 
+    /// <summary>1 draws the underwater and volume masks at the screen's size; 2 at half its width and height (a quarter of the pixels), which the masks' hard edges bear on a small screen.</summary>
+    public int MaskDownscale = 1;
+
+    int MaskSide(int screenSide) => screenSide <= 0 ? screenSide : (screenSide + Math.Max(1, MaskDownscale) - 1) / Math.Max(1, MaskDownscale);
+
     /// <summary>
     /// The height field, underwater mask, reflection and volume mask targets, each bound to its global
     /// parameter. Without a screen size the screen-sized ones cannot be made: the underwater mask is left
@@ -29,7 +34,7 @@ public sealed partial class PelagonComponent
         mUnderwaterMaskTex?.Destroy();
         mUnderwaterMaskTex = null;
         device.Globals.SetTexture(UnderwaterMaskTexId, null);
-        int w = device.ScreenWidth, h = device.ScreenHeight;
+        int w = MaskSide(device.ScreenWidth), h = MaskSide(device.ScreenHeight);
         if (w > 0 && h > 0)
         {
             mUnderwaterMaskTex = Target("Underwater Mask Texture", w, h, TextureFormat.RGBA8, 16, FilterMode.Point);
@@ -76,6 +81,7 @@ public sealed partial class PelagonComponent
         mBrimMesh?.Destroy();
         mCageMesh?.Destroy();
         if (editorRedraw != null) RenderScene.Of(World).CameraHooks.Remove(editorRedraw);
+        OceanPassMembers.Of(World).Oceans.Remove(this);
     }
 
     /// <summary>Releases and retires one target; none is ignored.</summary>
@@ -103,15 +109,15 @@ public sealed partial class PelagonComponent
     }
 
     /// <summary>
-    /// The screen-sized masks follow the window: when its size no longer matches theirs, the targets are
-    /// made again and rebound to the cameras.
+    /// The screen-sized masks follow the window (and their downscale): when their size no longer matches,
+    /// the targets are made again and rebound to the cameras.
     /// </summary>
     void FollowScreenSize()
     {
         var device = World.Device;
         if (device == null || mVolumeMaskTex == null) return;
         int w = device.ScreenWidth, h = device.ScreenHeight;
-        if (w <= 0 || h <= 0 || (mVolumeMaskTex.Width == w && mVolumeMaskTex.Height == h)) return;
+        if (w <= 0 || h <= 0 || (mVolumeMaskTex.Width == MaskSide(w) && mVolumeMaskTex.Height == MaskSide(h))) return;
         CreateTextures();
         CreateCameras();
         mUpCount = 999999999;

@@ -99,7 +99,7 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
         FollowScreenSize();
         PeriodUpdate();
         FrameUpdate();
-        UpdateHeightCam();
+        // The height field follows in the pipeline's height-field pass, once a frame before the cameras.
         if (!Playing) DrawMeshes(null);
     }
 
@@ -139,6 +139,14 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
         var main = Camera.Main(World);
         Vector3? from = main == null ? null : main.Transform.Position;
         return SurfaceHeight.At(mWaveQuery, waveSettings, mWaveDirection.For(waveSettings), GetTime(), mFalloffFactor, from, pnt);
+    }
+
+    /// <summary><see cref="GetHeightAtPoint"/> of every point, the waves of all in one batch (the buoys of a physics step).</summary>
+    public void GetHeightsAtPoints(ReadOnlySpan<Vector3> pnts, Span<float> heights)
+    {
+        var main = Camera.Main(World);
+        Vector3? from = main == null ? null : main.Transform.Position;
+        SurfaceHeight.At(mWaveQuery, waveSettings, mWaveDirection.For(waveSettings), GetTime(), mFalloffFactor, from, pnts, heights);
     }
 
     /// <summary>Draws the reduced water image for <paramref name="view"/> when the ocean shades its water that way for it.</summary>
