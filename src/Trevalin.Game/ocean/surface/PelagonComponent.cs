@@ -64,11 +64,21 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
     public const int DefaultShadingDownscale = 1;
     internal readonly ReducedWaterImage mWaterImage;
 
-    public PelagonComponent() => mWaterImage = new ReducedWaterImage(this);
+    readonly OceanUpload upload;
+    readonly OceanSurface surface;
+    readonly OceanTargets targets;
 
-    bool Playing => World.App.IsPlaying;
-    ColorSpace Space => World.App.ColorSpace;
-    ShaderGlobals? Globals => World.Device?.Globals;
+    public PelagonComponent()
+    {
+        mWaterImage = new ReducedWaterImage(this);
+        upload = new OceanUpload(this);
+        surface = new OceanSurface(this);
+        targets = new OceanTargets(this);
+    }
+
+    internal bool Playing => World.App.IsPlaying;
+    internal ColorSpace Space => World.App.ColorSpace;
+    internal ShaderGlobals? Globals => World.Device?.Globals;
 
     readonly OceanSettingsWatch settingsWatch = new();
 
