@@ -57,6 +57,9 @@ public sealed class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, INarrowPhase
         // Bodies stay awake: code sets velocities and moves objects at any time, and a car's wheels push every step.
         sim.AllowDeactivation = false;
         sim.SolverIterations = (8, 4);
+        // The regular solver takes contacts in the order of a hash set seeded afresh by every process,
+        // so a run with contacts between moving bodies would not play the same twice.
+        sim.SolveMode = Jitter2.SolveMode.Deterministic;
         contactFilter = sim.NarrowPhaseFilter;
         sim.NarrowPhaseFilter = this;
         sim.BroadPhaseFilter = this;

@@ -309,6 +309,29 @@ public class PhysicsWorldTests
         Assert.InRange(host.World.Find("Box")!.Transform.Position.Y, 0.45f, 0.56f);
     }
 
+    /// <summary>Boxes dropped in a heap, so each touches several others at once; the final places.</summary>
+    static Vector3[] Heap(int bodiesBefore)
+    {
+        var boxes = new List<SceneObject>();
+        var host = TestWorld.With(w =>
+        {
+            Ground(w);
+            // Other bodies, far off, put the heap's pairs in other places of the simulation's tables.
+            for (int i = 0; i < bodiesBefore; i++) Box(w, $"Far {i}", new Vector3(-40f, 0.5f, i * 1.5f - 30f), Vector3.One);
+            for (int i = 0; i < 12; i++)
+                boxes.Add(Box(w, $"Box {i}", new Vector3((i % 3) * 0.7f, 1f + i * 0.8f, (i % 4) * 0.45f), new Vector3(1f, 0.6f, 1.2f)).obj);
+        });
+        host.RunFor(3f);
+        return boxes.Select(b => b.Transform.Position).ToArray();
+    }
+
+    [Fact]
+    public void A_heap_of_bodies_lands_the_same_whatever_other_bodies_the_world_holds()
+    {
+        // Replays and races rely on contacts between moving bodies resolving in the same order every run.
+        Assert.Equal(Heap(0), Heap(37));
+    }
+
     [Fact]
     public void The_physics_step_allocates_nothing_once_warm()
     {
