@@ -1,6 +1,6 @@
 // The ocean's brim placed as the water shader places it, in one colour (see BareGrid).
 @tags RenderType=Transparent PelagTag=Water
-@queue 3001
+@queue 2999
 @include Engine
 uniform vec4 _PatchStartPos;
 uniform float _PatchSize;
@@ -17,7 +17,7 @@ layout(location = 1) in vec2 a_TexCoord;
 out vec3 v_World;
 void main()
 {
-    vec3 world = PelagBrimWorld(a_TexCoord);
+    vec3 world = PelagBrimWorld(PelagBrimLattice(a_TexCoord, _PatchStartPos, _PatchSize));
     v_World = world;
     gl_Position = WorldToClip(world);
 }
