@@ -218,8 +218,8 @@ public sealed class ComputerDriver : Component, IVehicleDriver
                 bool rightFits = passRight <= line.HighAhead(index), leftFits = passLeft >= line.LowAhead(index);
                 // Into a bend a car passes on the inside or not at all: round the outside it only runs wide.
                 float bend = Bend(line, index);
-                if (bend > 0.05f) leftFits = false;
-                else if (bend < -0.05f) rightFits = false;
+                if (bend > 0.12f) leftFits = false;
+                else if (bend < -0.12f) rightFits = false;
                 float pass = rightFits && (!leftFits || MathF.Abs(passRight - ownLateral) < MathF.Abs(passLeft - ownLateral)) ? passRight : passLeft;
                 if (rightFits || leftFits) wanted = pass - lineLateral;
                 if (MathF.Abs(side) < CarWidth + 0.3f)
