@@ -52,7 +52,8 @@ public static class FrameBenchmark
 
     static int Measure(FrameBenchmarkOptions o)
     {
-        var settings = Cases(o);
+        RaceCases? race = null;
+        var settings = Cases(o, ref race);
         var prefsDir = Directory.CreateTempSubdirectory("trevalin-bench-");
         if (o.Prefs != null) CopySave(o.Prefs, prefsDir.FullName);
         int rounds = (o.Frames + Block - Settle - 1) / (Block - Settle);
@@ -89,28 +90,44 @@ public static class FrameBenchmark
             {
                 if (s.Frame > o.Warmup && host!.World is { } w && AudioSystem.Of(w) is { Enabled: true } audio)
                     soundCost.Add(audio.LastFrameMilliseconds);
-                if (Record(host!, s, o.Warmup, settings, runs) && s.AllocatedBytes > 0) allocating.Add(s);
+                int measured = Record(host!, s, o.Warmup, settings, runs);
+                if (measured < 0) return;
+                if (s.AllocatedBytes > 0) allocating.Add(s);
+                if (race != null && host!.World is { } world) race.Measured(world, fourCars: measured == 0);
             },
         };
         int rc = host.Run();
         if (rc != 0 || runs[^1].Times.Count == 0) return rc == 0 ? 1 : rc;
+        if (race is { FoundRivals: false })
+        {
+            Console.Error.WriteLine("Trevalin.Bench: --compare race found no race with computer drivers: give --input a race's replay (content/race-*.input) and a --warmup that reaches its start");
+            return 1;
+        }
         string quality = host.World?.FindFirst<PelagonComponent>() != null ? $", ocean quality {OceanQualityChoice.Word(OceanQualityChoice.For(host.World))}" : "";
         // The window as measured, which a screen smaller than the size asked for makes smaller.
         var (width, height) = host.World?.GetService<IWindowControl>()?.Size ?? (o.Width, o.Height);
         Console.WriteLine($"scene {o.Scene}, {width}x{height}{quality}: {runs[0].Times.Count} frames per setting after {o.Warmup} of warm-up, in turns of {Block - Settle} measured frames; {sound}");
         PrintRuns(o, settings, runs);
+        if (race != null)
+            Console.WriteLine($"{"four cars / one car",-26} {runs[0].Median / runs[1].Median:F2} times the median frame; a rival in view in {race.FramesWithRivalInView} of {race.FramesOfFourCars} frames of four cars");
         PrintSoundCost(soundCost);
         PrintAllocating(allocating);
         return 0;
     }
 
-    static IFrameCase[] Cases(FrameBenchmarkOptions o) => o.Compare switch
+    static IFrameCase[] Cases(FrameBenchmarkOptions o, ref RaceCases? race)
     {
-        "ocean" => OceanCases.All(),
-        "ocean-quality" => OceanCases.Qualities(),
-        "automatic" => [new AutomaticCase()],
-        _ => PictureCase.All,
-    };
+        switch (o.Compare)
+        {
+            case "ocean": return OceanCases.All();
+            case "ocean-quality": return OceanCases.Qualities();
+            case "automatic": return [new AutomaticCase()];
+            case "race":
+                (var cases, race) = RaceCases.All();
+                return cases;
+            default: return PictureCase.All;
+        }
+    }
 
     // Each case's figures; beside the ocean's bare grid, also how many times its frame each other case takes.
     static void PrintRuns(FrameBenchmarkOptions o, IFrameCase[] settings, SettingRun[] runs)
@@ -141,16 +158,17 @@ public static class FrameBenchmark
 
     /// <summary>
     /// Files a frame under its setting and hands the renderer to the next setting at the end of a block;
-    /// false for a frame not measured.
+    /// the setting's index, or -1 for a frame not measured.
     /// </summary>
-    static bool Record(GameHost host, FrameStats s, int warmup, IFrameCase[] settings, SettingRun[] runs)
+    static int Record(GameHost host, FrameStats s, int warmup, IFrameCase[] settings, SettingRun[] runs)
     {
         int k = s.Frame - warmup - 1; // frames since the warm-up, this one included, from 0
         if (k >= -1 && (k + 1) % Block == 0 && host.World is { } world)
             settings[(k + 1) / Block % settings.Length].Enter(world);
-        if (k < 0 || k % Block < Settle) return false;
-        runs[k / Block % settings.Length].Add(s);
-        return true;
+        if (k < 0 || k % Block < Settle) return -1;
+        int setting = k / Block % settings.Length;
+        runs[setting].Add(s);
+        return setting;
     }
 
     /// <summary>The measured frames of one setting.</summary>

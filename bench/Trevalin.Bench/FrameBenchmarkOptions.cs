@@ -14,7 +14,7 @@ public sealed class FrameBenchmarkOptions
     public int Height { get; private set; } = 720;
     /// <summary>An input script to replay while measuring (a drive round a track), or null for none.</summary>
     public string? Input { get; private set; }
-    /// <summary>"ocean": the ocean with every pass, its surface alone and its bare grid; "ocean-quality": the ocean at each quality; "automatic": the automatic preset's picture alone; null: the picture's switches.</summary>
+    /// <summary>"ocean": the ocean with every pass, its surface alone and its bare grid; "ocean-quality": the ocean at each quality; "automatic": the automatic preset's picture alone; "race": a race's four cars against the player's alone; null: the picture's switches.</summary>
     public string? Compare { get; private set; }
     /// <summary>The ocean's quality ("low", "medium", "high"), or null for the game's own choice.</summary>
     public string? OceanQuality { get; private set; }
@@ -37,6 +37,10 @@ public sealed class FrameBenchmarkOptions
                          the scene's ocean at each quality, low, medium and high
           --compare automatic
                          only the picture the automatic quality preset gives on this renderer
+          --compare race
+                         a race's frames with its three computer-driven cars against the same
+                         frames with the player's car alone, on the automatic preset's picture
+                         (give --input a race's replay and a --warmup past its start)
           --ocean-quality low|medium|high
                          the ocean's quality (default: the game's choice for the renderer)
           --prefs PATH   start from a copy of this preference file and the ghosts beside it
@@ -59,7 +63,7 @@ public sealed class FrameBenchmarkOptions
                 case "--width": o.Width = r.WholeNumber(HostOptions.MinWindowSide, HostOptions.MaxWindowSide); break;
                 case "--height": o.Height = r.WholeNumber(HostOptions.MinWindowSide, HostOptions.MaxWindowSide); break;
                 case "--input": o.Input = r.Value(); break;
-                case "--compare": o.Compare = r.OneOf(["ocean", "ocean-quality", "automatic"]); break;
+                case "--compare": o.Compare = r.OneOf(["ocean", "ocean-quality", "automatic", "race"]); break;
                 case "--ocean-quality": o.OceanQuality = r.OneOf(OceanQualityChoice.Option.Values); break;
                 case "--prefs": o.Prefs = ExistingFile(r.Value()); break;
                 case "-h" or "--help": o.Help = true; break;

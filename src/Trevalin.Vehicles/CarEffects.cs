@@ -63,10 +63,12 @@ public sealed class CarEffects : Component, ICollisionHandler
         water = GetComponent<WaterDrag>();
     }
 
-    // The pool is there from the start, so the first spark, dust or splash of a drive allocates nothing.
+    // The pools are there from the start, so the first spark, dust, splash or skid of a drive allocates nothing.
     protected override void OnFirstFrame()
     {
-        if (car is { IsPlayerControlled: true }) Pool();
+        if (car is not { IsPlayerControlled: true }) return;
+        Pool();
+        Marks().Prepare();
     }
 
     public void OnCollisionEnter(in Collision collision)
@@ -127,16 +129,23 @@ public sealed class CarEffects : Component, ICollisionHandler
         }
     }
 
+    SkidMarks Marks()
+    {
+        marks = SkidMarks.Of(World);
+        for (int k = 0; k < trails.Length; k++) trails[k] = marks.NewTrail();
+        return marks;
+    }
+
     /// <summary>A sliding tyre leaves rubber on a road and a rut in loose ground; one that grips leaves nothing.</summary>
     void Mark(int i, VehicleWheel wheel, in WheelContact hit, in SurfaceFeel feel)
     {
         float slip = wheel.WheelCollider.RelativeSlip;
         bool sliding = slip > MarkSlip && feel.Trace != TyreTrace.None && car!.SpeedKmh > 3f;
+        var marks = this.marks;
         if (marks == null || marks.IsDestroyed)
         {
             if (!sliding) return;
-            marks = SkidMarks.Of(World);
-            for (int k = 0; k < trails.Length; k++) trails[k] = marks.NewTrail();
+            marks = Marks();
         }
         if (!sliding)
         {

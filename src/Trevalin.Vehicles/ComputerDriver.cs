@@ -51,6 +51,12 @@ public sealed class ComputerDriver : Component, IVehicleDriver
         car.Driver = this;
     }
 
+    // Switched off and on again (its car set aside for a while), it takes the wheel back.
+    protected override void OnEnabled()
+    {
+        if (car != null && Line != null) car.Driver = this;
+    }
+
     protected override void OnDisabled()
     {
         if (car?.Driver == this) car.Driver = null;

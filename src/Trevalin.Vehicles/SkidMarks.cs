@@ -163,7 +163,8 @@ public sealed class SkidMarks : Component
         return new Bounds((min + max) * 0.5f, max - min);
     }
 
-    void Prepare()
+    /// <summary>Makes the pool now (it is otherwise made with the first mark), so the first mark allocates nothing.</summary>
+    public void Prepare()
     {
         if (mesh != null) return;
         positions = new Vector3[capacity * 4];

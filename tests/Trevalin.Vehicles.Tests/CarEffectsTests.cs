@@ -96,6 +96,29 @@ public class CarEffectsTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_first_skid_of_a_drive_finds_its_pool_already_made()
+    {
+        var f = new DriveFixture();
+        // Past the world's own first-time work, before the car has touched the ground.
+        f.Host.Step(3);
+        long most = 0;
+        void Frame()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step();
+            most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        // Landing on its wheels and then a hard stop: the tyres slide and mark the road.
+        for (int i = 0; i < 150; i++) Frame();
+        f.Car.Body!.Velocity = new Vector3(0f, 0f, 100f / 3.6f);
+        f.Host.Input.Press(Key.S);
+        for (int i = 0; i < 60; i++) Frame();
+        Assert.True(Marks(f) > 0, "the stop left no marks");
+        // The pool of 1200 quads is about half a megabyte; made with the first mark, that frame would hitch.
+        Assert.True(most < 64_000, $"a frame allocated {most} bytes");
+    }
+
+    [Fact]
     public void Sparks_and_skid_marks_cost_no_allocation_once_warm()
     {
         var f = ScrapingAWall();

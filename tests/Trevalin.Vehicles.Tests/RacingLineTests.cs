@@ -72,3 +72,29 @@ public class RacingLineTests
         Assert.True(Enumerable.Range(0, line.Count).Sum(i => 1f / grippier[i]) < Enumerable.Range(0, line.Count).Sum(i => 1f / profile[i]));
     }
 }
+
+/// <summary>A computer driver at the wheel of a car on a flat ground, headless.</summary>
+public class ComputerDriverTests
+{
+    /// <summary>A circle of radius 120 m round the car's start, clockwise seen from above.</summary>
+    static List<Vector3> Circle() =>
+        Enumerable.Range(0, 360).Select(k => new Vector3(120f - 120f * MathF.Cos(k * MathF.PI / 180f), 0f, 120f * MathF.Sin(k * MathF.PI / 180f))).ToList();
+
+    [Fact]
+    public void A_car_switched_off_and_on_again_is_driven_on_from_where_it_stood()
+    {
+        var f = new DriveFixture(playerControlled: false);
+        f.Settle();
+        var driver = f.Car.Object.AddComponent<ComputerDriver>();
+        driver.Drive(new RacingLine(Circle(), 4f), DriverSkill.Normal, seed: 1);
+        f.Host.RunFor(2f);
+        Assert.True(f.Car.ForwardSpeed > 3f, $"{f.Car.ForwardSpeed:F1} m/s under the driver");
+        f.Car.Object.SetActive(false);
+        f.Host.RunFor(1f);
+        var stood = f.Position;
+        f.Car.Object.SetActive(true);
+        f.Host.RunFor(3f);
+        Assert.Same(driver, f.Car.Driver);
+        Assert.True(Vector3.Distance(stood, f.Position) > 10f, $"{Vector3.Distance(stood, f.Position):F1} m driven after it was switched on");
+    }
+}
