@@ -27,8 +27,10 @@ public static class Program
             Console.WriteLine($"Trevalin {ProgramVersion.Of(typeof(Program).Assembly)}");
             return 0;
         }
-        // The cars' shapes take longest of what the first scene needs: they are made while the window opens.
+        // What the first scene needs that takes longest to make, the cars' shapes and the makers' badges,
+        // is made on workers while the window opens.
         Content.Cars.CarMeshes.Prepare(Content.Cars.CarDesigns.All);
+        Content.Cars.MakerLogos.Prepare();
         return new GameHost(options, GameSetup.Install, GameSetup.FirstScene).Run();
     }
 }

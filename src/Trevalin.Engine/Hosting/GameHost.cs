@@ -106,7 +106,7 @@ public sealed class GameHost
                 log.Error($"no scene is named \"{PrintableText.Escape(scene)}\"; scenes: {string.Join(", ", world.Scenes.Names)}");
                 return 2;
             }
-            world.Scenes.LoadNow(scene);
+            world.Scenes.LoadFirst(scene);
             return Loop(world, log);
         }
         finally

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Trevalin.Engine.Scene;
@@ -8,8 +9,19 @@ namespace Trevalin.Engine.Scene;
 /// documented frame order; handlers a type does not override cost nothing per frame. The modules'
 /// own handlers (triggers, cameras, images) are interfaces of those modules that a component implements.
 /// </summary>
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Component
 {
+    /// <summary>
+    /// What the engine reads of every component type by reflection (the handlers it overrides, what a copy
+    /// takes over, the constructor a copy is made with); kept for every component in a trimmed build.
+    /// </summary>
+    internal const DynamicallyAccessedMemberTypes Reflected =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
+        DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties |
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     bool enabled = true;
     SceneObject? owner;
 
@@ -47,7 +59,7 @@ public abstract class Component
     internal void Attach(SceneObject obj)
     {
         owner = obj;
-        handlers = HandlerFlagsOf(GetType());
+        handlers = HandlerScan.Of(GetType());
     }
 
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
@@ -89,21 +101,26 @@ public abstract class Component
 
     public override string ToString() => $"{GetType().Name} on \"{Name}\"";
 
-    static readonly ConcurrentDictionary<Type, HandlerFlags> flagsByType = new();
-
-    internal static HandlerFlags HandlerFlagsOf(Type t) => flagsByType.GetOrAdd(t, static type =>
+    // Apart from the component's own members, which a trimmed build keeps for reflection: no reflected call reaches this.
+    static class HandlerScan
     {
-        var f = HandlerFlags.None;
-        if (Overrides(type, nameof(OnUpdate))) f |= HandlerFlags.Update;
-        if (Overrides(type, nameof(OnAfterUpdate))) f |= HandlerFlags.AfterUpdate;
-        if (Overrides(type, nameof(OnPhysicsStep))) f |= HandlerFlags.PhysicsStep;
-        return f;
-    });
+        static readonly ConcurrentDictionary<Type, HandlerFlags> flagsByType = new();
 
-    static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return m != null && m.DeclaringType != typeof(Component);
+        public static HandlerFlags Of([DynamicallyAccessedMembers(Reflected)] Type type)
+        {
+            if (flagsByType.TryGetValue(type, out var known)) return known;
+            var f = HandlerFlags.None;
+            if (Overrides(type, nameof(OnUpdate))) f |= HandlerFlags.Update;
+            if (Overrides(type, nameof(OnAfterUpdate))) f |= HandlerFlags.AfterUpdate;
+            if (Overrides(type, nameof(OnPhysicsStep))) f |= HandlerFlags.PhysicsStep;
+            return flagsByType.GetOrAdd(type, f);
+        }
+
+        static bool Overrides([DynamicallyAccessedMembers(Reflected)] Type type, string method)
+        {
+            var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            return m != null && m.DeclaringType != typeof(Component);
+        }
     }
 }
 

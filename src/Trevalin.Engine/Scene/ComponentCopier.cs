@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Trevalin.Engine.Scene;
@@ -32,10 +33,11 @@ internal static class ComponentCopier
             f.SetValue(to, Remap(f.GetValue(from), map));
     }
 
-    static FieldInfo[] CopiedFields(Type type) => fieldsByType.GetOrAdd(type, static t =>
+    static FieldInfo[] CopiedFields([DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
+        if (fieldsByType.TryGetValue(type, out var known)) return known;
         var result = new List<FieldInfo>();
-        for (var ty = t; ty != null && ty != typeof(Component); ty = ty.BaseType)
+        for (Type? ty = type; ty != null && ty != typeof(Component); ty = BaseOf(ty))
         {
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
             foreach (var f in ty.GetFields(flags))
@@ -46,9 +48,17 @@ internal static class ComponentCopier
                 if (p is { GetMethod.IsPublic: true, SetMethod.IsPublic: true }) result.Add(f);
             }
         }
-        return result.ToArray();
-    });
+        return fieldsByType.GetOrAdd(type, result.ToArray());
+    }
 
+    // A component's base types are components too, so what is kept of every component is kept of them.
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Component's own annotation applies to every type derived from it")]
+    [return: DynamicallyAccessedMembers(Component.Reflected)]
+    static Type? BaseOf([DynamicallyAccessedMembers(Component.Reflected)] Type type) => type.BaseType;
+
+    // A list is copied as a new list of its own type: the constructors of every list type stay in a trimmed build.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s constructors are kept for every T by the dependency above")]
     static object? Remap(object? value, IReadOnlyDictionary<object, object> map)
     {
         switch (value)

@@ -25,9 +25,10 @@ public interface IScreenPresenter
 /// <summary>
 /// Follows a scene's build for its loading screen: the share of the build is the objects made so far
 /// against those the same scene made the last time it loaded (a first load guesses), the creation
-/// handlers come after. The screen is put up at once, then redrawn when the share has moved and a
-/// tenth of a second has passed, so drawing it costs the load little; its last drawing, full, stays
-/// on the screen until the scene's first frame replaces it.
+/// handlers come after. The screen is put up at once (or once the build has run past the patience it
+/// was given), then redrawn when the share has moved and a tenth of a second has passed, so drawing it
+/// costs the load little; its last drawing, full, stays on the screen until the scene's first frame
+/// replaces it. A screen never put up is never drawn.
 /// </summary>
 internal sealed class SceneLoadTracker
 {
@@ -44,12 +45,15 @@ internal sealed class SceneLoadTracker
     int made;
     int expected;
     float shown;
+    TimeSpan patience;
+    bool onScreen;
 
     public SceneLoadTracker(World world) => this.world = world;
 
     public bool IsLoading => screen != null;
 
-    public void Begin(string name)
+    /// <summary>A load begins; its screen goes up at once, or when the build is still going after <paramref name="patience"/>.</summary>
+    public void Begin(string name, TimeSpan patience)
     {
         screen = world.GetService<ISceneLoadScreen>();
         if (screen == null) return;
@@ -57,10 +61,14 @@ internal sealed class SceneLoadTracker
         made = 0;
         expected = objectsOf.TryGetValue(name, out int n) ? Math.Max(1, n) : FirstGuess;
         shown = 0f;
+        onScreen = false;
+        // Nothing is drawn while the screen makes its own objects, which are not the scene's.
+        this.patience = TimeSpan.MaxValue;
         Safely(screen, s => s.Show(world, name));
-        // The screen's own objects are not the scene's.
         made = 0;
-        Present(0f, force: true);
+        this.patience = patience;
+        sinceRedraw.Restart();
+        if (patience <= TimeSpan.Zero) Present(0f, force: true);
     }
 
     /// <summary>An object of the new scene was made.</summary>
@@ -83,21 +91,28 @@ internal sealed class SceneLoadTracker
     public void End()
     {
         if (screen == null) return;
-        Present(BuildShare + HandlersShare, force: false);
+        // A screen still waiting for its patience is not put up for the moment before the scene's first frame.
+        if (onScreen) Present(BuildShare + HandlersShare, force: false);
         var last = screen;
         screen = null;
         if (last == null) return;
-        Safely(last, s => s.Progress(world, 1f));
+        if (onScreen) Safely(last, s => s.Progress(world, 1f));
         Safely(last, s => s.Hide(world));
     }
 
     void Present(float done, bool force)
     {
+        if (!onScreen && !force)
+        {
+            if (sinceRedraw.Elapsed < patience) return;
+            force = true;
+        }
         if (!force && (done - shown < 0.02f || sinceRedraw.Elapsed.TotalMilliseconds < RedrawMilliseconds)) return;
         shown = done;
         if (screen == null) return;
         Safely(screen, s => s.Progress(world, done));
         if (screen != null) world.GetService<IScreenPresenter>()?.Present();
+        onScreen = true;
         sinceRedraw.Restart();
     }
 

@@ -43,8 +43,22 @@ public sealed class SceneLoader
         return true;
     }
 
-    /// <summary>Replaces the current scene now: used at start-up and by tests between frames.</summary>
-    public bool LoadNow(string name)
+    /// <summary>
+    /// How long the first scene of a run (<see cref="LoadFirst"/>) may build before its loading screen is put
+    /// up: a window that has only just opened shows the scene itself when it is ready within this time.
+    /// </summary>
+    public TimeSpan FirstLoadPatience { get; set; } = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>
+    /// Loads the first scene of a run now, into a window that has nothing on it yet: its loading screen
+    /// comes up only when the build takes longer than <see cref="FirstLoadPatience"/>.
+    /// </summary>
+    public bool LoadFirst(string name) => LoadNow(name, FirstLoadPatience);
+
+    /// <summary>Replaces the current scene now, its loading screen up at once: used by tests between frames.</summary>
+    public bool LoadNow(string name) => LoadNow(name, TimeSpan.Zero);
+
+    bool LoadNow(string name, TimeSpan screenPatience)
     {
         if (!builders.TryGetValue(name, out var build))
         {
@@ -57,7 +71,7 @@ public sealed class SceneLoader
         world.UnloadAll();
         world.Time.LevelLoaded();
         Current = name;
-        tracker.Begin(name);
+        tracker.Begin(name, screenPatience);
         world.BeginConstruction();
         try
         {

@@ -50,7 +50,10 @@ public sealed partial class UiSystem : IFrameSystem
         Font = font;
     }
 
-    /// <summary>Puts a UI into <paramref name="world"/>: the service, input right after the input read, drawing in the overlay phase.</summary>
+    /// <summary>
+    /// Puts a UI into <paramref name="world"/>: the service, input right after the input read, glyphs made
+    /// ready for the texts the frame's handlers filled in before the scene renders, drawing in the overlay phase.
+    /// </summary>
     public static UiSystem Install(World world, IUiPainter? painter, UiFont font)
     {
         if (world.GetService<UiSystem>() != null) throw new InvalidOperationException("this world already has a user interface");
@@ -59,6 +62,7 @@ public sealed partial class UiSystem : IFrameSystem
         world.SetService(ui);
         if (world.Input.Source is ScriptedInput replay) replay.Locator ??= ui;
         world.AddSystem(FramePhase.AfterInput, ui);
+        world.AddSystem(FramePhase.AfterUpdate, ui);
         world.AddSystem(FramePhase.Overlay, ui);
         return ui;
     }
@@ -122,6 +126,11 @@ public sealed partial class UiSystem : IFrameSystem
                 PrepareGlyphs();
                 HandlePointer();
                 HandleKeyboard();
+                break;
+            case FramePhase.AfterUpdate:
+                // A text the first-frame or every-frame handlers set (a name, a balance) has its size
+                // rasterised while the scene renders, not when the UI draws.
+                PrepareGlyphs();
                 break;
             case FramePhase.Overlay:
                 Layout();

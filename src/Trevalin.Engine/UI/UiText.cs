@@ -289,10 +289,19 @@ public sealed class UiText : UiGraphic
     // The glyphs' size on the screen, in whole pixels.
     int PixelSize(UiRect rect) => Math.Max(1, (int)MathF.Round(Size * rect.ToScreen.VerticalScale));
 
-    /// <summary>Tells the font this text draws with the glyph size it will ask for.</summary>
+    // The font and glyph size this text last told; told once, the font keeps them ready.
+    UiFont? toldFont;
+    int toldSize;
+
+    /// <summary>Tells the font this text draws with the glyph size it will ask for, once for each font and size.</summary>
     internal void PrepareGlyphs(UiFont fallback, UiRect rect)
     {
-        if (Chars.Length > 0 && FontSize > 0) FontOr(fallback).Prepare(PixelSize(rect));
+        if (Chars.Length == 0 || FontSize <= 0) return;
+        var font = FontOr(fallback);
+        int size = PixelSize(rect);
+        if (font == toldFont && size == toldSize) return;
+        font.Prepare(size);
+        (toldFont, toldSize) = (font, size);
     }
 
     protected internal override void Paint(in UiPaintContext context, UiRect rect)

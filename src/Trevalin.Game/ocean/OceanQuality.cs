@@ -40,6 +40,9 @@ public static class OceanQualityPresets
         };
     }
 
+    /// <summary>The masks' downscale (<see cref="PelagonComponent.MaskDownscale"/>): half their size below high.</summary>
+    public static int MaskDownscale(OceanQuality quality) => quality == OceanQuality.High ? 1 : 2;
+
     /// <summary>
     /// Sets <paramref name="quality"/> on an ocean's settings and its shader keywords; the grid follows at
     /// the ocean's next rebuild (at once for an ocean not yet built). Planar reflection, when a scene chose
@@ -52,6 +55,7 @@ public static class OceanQualityPresets
         ocean.waveConstruction.vertDensity = p.VertDensity;
         ocean.waveSettings.pixComplexity = p.PixComplexity;
         ocean.ShadingDownscale = p.ShadingDownscale;
+        ocean.MaskDownscale = MaskDownscale(quality);
         if (!ocean.reflectFX.enablePlanarReflect) ocean.reflectFX.enableSSR = p.ScreenReflection;
         if (ocean.World.Device is { } device) SetKeywords(device.Globals, p);
     }

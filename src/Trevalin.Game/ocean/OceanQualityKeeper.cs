@@ -22,15 +22,32 @@ public sealed class OceanQualityKeeper : Component
     /// <summary>The pattern with its slope, made while the quality reads its normals from it.</summary>
     public OctaveSlopeTexture Slopes => slopes;
 
-    // Once the ocean has its octave texture (the pass needs a source), the slope texture is made for a
-    // quality that reads it.
-    protected override void OnUpdate()
+    PelagonComponent? ocean;
+    Action<RenderTexture>? octaveMade;
+
+    // The slope texture is made once the ocean has its octave texture (the pass needs a source): the
+    // ocean says when it has made one.
+    protected override void OnCreated()
     {
-        if (!OceanQualityPresets.Of(Applied).SlopeTexture || slopes.Ready) return;
-        if (GetComponent<PelagonComponent>()?.mOctaveTex is { IsDestroyed: false } source) slopes.Ensure(World, source);
+        ocean = GetComponent<PelagonComponent>();
+        if (ocean == null) return;
+        octaveMade ??= _ => EnsureSlopes();
+        ocean.OctaveTextureMade += octaveMade;
+        EnsureSlopes();
     }
 
-    protected override void OnDestroyed() => slopes.Release(World);
+    // For a quality that reads it.
+    void EnsureSlopes()
+    {
+        if (!OceanQualityPresets.Of(Applied).SlopeTexture || slopes.Ready) return;
+        if (ocean?.mOctaveTex is { IsDestroyed: false } source) slopes.Ensure(World, source);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ocean != null && octaveMade != null) ocean.OctaveTextureMade -= octaveMade;
+        slopes.Release(World);
+    }
 
     /// <summary>Gives <paramref name="ocean"/> the quality chosen now (<see cref="OceanQualityChoice.For"/>) and keeps it following the choice.</summary>
     public static OceanQualityKeeper Attach(PelagonComponent ocean)
@@ -54,5 +71,6 @@ public sealed class OceanQualityKeeper : Component
         keeper.Changes++;
         world.Log.Info($"the ocean's quality is now {OceanQualityChoice.Word(wanted)}");
         keeper.QualityChanged?.Invoke(wanted);
+        ocean.NotifySettingsChanged();
     }
 }

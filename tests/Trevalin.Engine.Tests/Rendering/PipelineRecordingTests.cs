@@ -218,6 +218,39 @@ public class PipelineRecordingTests
         Assert.Equal(2, Device(host).Renders.Count);
     }
 
+    sealed class AfterHooksProbe(List<string> calls, Mesh mesh, Material material) : ICameraPass
+    {
+        public void Run(CameraRender render)
+        {
+            calls.Add("pass " + render.Camera.Name);
+            render.Device.Submit(mesh, new Vector3(0, 0, 5), Quaternion.Identity, material, Layers.Default, render.Camera);
+        }
+    }
+
+    [Fact]
+    public void A_pass_added_after_the_hooks_runs_once_per_render_after_the_cameras_handlers_and_before_it_culls()
+    {
+        Camera? a = null;
+        Probe? probe = null;
+        var material = new Material(ShaderLibrary.Unlit, "Placed");
+        var host = TestWorld.With(w =>
+        {
+            a = AddCamera(w, "A");
+            probe = a.Object.AddComponent<Probe>();
+        });
+        var d = Device(host);
+        var pass = new AfterHooksProbe(probe!.Calls, box, material);
+        d.Pipeline.AddAfterCameraHooks(pass);
+        d.Pipeline.AddAfterCameraHooks(pass);
+        try
+        {
+            host.Step();
+            Assert.Equal(["own A", "pass A"], probe.Calls);
+            Assert.Same(material, Assert.Single(d.RendersOf(a!)[0].Draws).Material);
+        }
+        finally { d.Pipeline.CameraPasses.Remove(pass); }
+    }
+
     const string SceneReader = """
         @queue Transparent
         @include Engine

@@ -84,6 +84,29 @@ public class SceneLoadScreenTests
         Assert.Contains(screen.Shown, d => d is > 0.2f and < 0.5f);
     }
 
+    [Fact]
+    public void The_first_scene_of_a_run_puts_its_screen_up_only_once_its_build_outlasts_the_patience()
+    {
+        var (quick, quickScreen, quickPresenter) = Host(new Screen(), objects: 10);
+        quick.World.Scenes.FirstLoadPatience = TimeSpan.FromHours(1);
+        Assert.True(quick.World.Scenes.LoadFirst("Track"));
+        // Never drawn, never shown, and gone with the build.
+        Assert.Equal(0, quickPresenter.Presents);
+        Assert.Empty(quickScreen.Shown);
+        Assert.Equal(["show Track", "hide"], quickScreen.Calls);
+        Assert.Null(quick.World.Find("Loading Canvas"));
+        Assert.NotNull(quick.World.Find("Block 9"));
+
+        // The build sleeps 120 ms after its first object: well past a patience of 50 ms.
+        var (slow, slowScreen, slowPresenter) = Host(new Screen(), objects: 10);
+        slow.World.Scenes.FirstLoadPatience = TimeSpan.FromMilliseconds(50);
+        slow.World.Scenes.LoadFirst("Track");
+        Assert.True(slowPresenter.Presents >= 1);
+        Assert.True(slowScreen.Shown[0] > 0f, "put up in the middle of the build, not at its start");
+        Assert.Equal(1f, slowScreen.Shown[^1]);
+        Assert.Null(slow.World.Find("Loading Canvas"));
+    }
+
     [Theory]
     [InlineData("show")]
     [InlineData("progress")]

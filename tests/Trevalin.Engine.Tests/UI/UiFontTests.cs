@@ -73,6 +73,30 @@ public class UiFontTests
         Assert.Equal([("prepare", 60), ("render", 0), ("glyph", 60)], font.Calls);
     }
 
+    sealed class FillsInOnFirstFrame : Component
+    {
+        public UiText? text;
+        protected override void OnFirstFrame() => text!.Text = "filled in";
+    }
+
+    [Fact]
+    public void A_text_filled_in_by_a_first_frame_handler_is_told_to_the_font_before_the_scene_renders_and_only_once()
+    {
+        var font = new PreparingFont();
+        var host = Support.TestWorld.With(w =>
+        {
+            var canvas = UiBuild.Canvas(w, "C", referenceHeight: 360);
+            var name = UiBuild.Text(canvas.Object, "Name", "", 20);
+            name.Rect!.Stretch();
+            canvas.Object.AddComponent<FillsInOnFirstFrame>().text = name;
+        });
+        host.World.GetService<UiSystem>()!.Font = font;
+        host.World.AddSystem(FramePhase.Render, "mark", _ => font.Calls.Add(("render", 0)));
+        host.Step();
+        host.Step();
+        Assert.Equal([("prepare", 40), ("render", 0), ("glyph", 40), ("render", 0)], font.Calls);
+    }
+
     [Fact]
     public void Without_a_usable_font_start_up_fails_with_a_message_that_names_the_font_option()
     {

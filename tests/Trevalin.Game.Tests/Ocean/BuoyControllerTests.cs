@@ -97,4 +97,57 @@ public class BuoyControllerTests
         Assert.Equal(7f, buoy.Transform.Position.Y);
         Assert.Empty(world.Log.Errors);
     }
+
+    // Water that answers batches itself and counts them.
+    sealed class BatchingWater : Component, IWaterSurface
+    {
+        public readonly List<int> Batches = new();
+        public int Singles { get; private set; }
+
+        public float GetHeightAtPoint(Vector3 pnt)
+        {
+            Singles++;
+            return pnt.X + 10f * pnt.Z;
+        }
+
+        public void GetHeightsAtPoints(ReadOnlySpan<Vector3> pnts, Span<float> heights)
+        {
+            Batches.Add(pnts.Length);
+            for (int i = 0; i < pnts.Length; i++) heights[i] = pnts[i].X + 10f * pnts[i].Z;
+        }
+    }
+
+    // Moves one buoy across the water during the physics step, between the other buoys' steps.
+    sealed class Nudger : Component
+    {
+        public SceneObject? Target;
+        protected override void OnPhysicsStep()
+        {
+            if (Target != null) Target.Transform.Position += new Vector3(1, 0, 0);
+        }
+    }
+
+    [Fact]
+    public void The_buoys_of_a_step_share_one_batch_and_one_moved_across_the_water_meanwhile_asks_alone()
+    {
+        var world = NewWorld();
+        var water = world.CreateObject("Ocean").AddComponent<BatchingWater>();
+        var a = AddBuoy(world, new Vector3(1, 0, 1));
+        var b = AddBuoy(world, new Vector3(2, 0, 2));
+        var sunk = AddBuoy(world, new Vector3(9, 0, 9));
+        var nudger = world.CreateObject("Nudger").AddComponent<Nudger>();
+        var c = AddBuoy(world, new Vector3(3, 0, 3));
+        world.RunFrame(0.02f);
+        Assert.Equal([4], water.Batches);
+        Assert.Equal(0, water.Singles);
+        Assert.Equal([11f, 22f, 99f, 33f], new[] { a, b, sunk, c }.Select(o => o.Transform.Position.Y));
+
+        world.DestroyNow(sunk);
+        nudger.Target = c;
+        world.RunFrame(0.02f);
+        Assert.Equal([4, 3], water.Batches);
+        Assert.Equal(1, water.Singles);
+        Assert.Equal(new Vector3(4, 34f, 3), c.Transform.Position);
+        Assert.Equal(11f, a.Transform.Position.Y);
+    }
 }

@@ -65,4 +65,17 @@ public class SurfaceHeightTests
                 Assert.Equal(BitConverter.SingleToInt32Bits(expected[i]), BitConverter.SingleToInt32Bits(m[i]));
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_batch_of_points_gets_each_the_height_of_its_own_query(bool withCamera)
+    {
+        var s = new WaveSettings { waterHeight = 1.25f };
+        Vector3? camera = withCamera ? new Vector3(3, 12, -40) : null;
+        var points = Enumerable.Range(0, 21).Select(i => new Vector3(i * 17.3f - 150f, i, i * -9.1f + 40f)).ToArray();
+        var heights = new float[points.Length];
+        SurfaceHeight.At(query, s, s.DirectionMatrix(), 7.5f, Falloff, camera, points, heights);
+        Assert.Equal(points.Select(p => SurfaceHeight.At(query, s, 7.5f, Falloff, camera, p)), heights);
+    }
 }

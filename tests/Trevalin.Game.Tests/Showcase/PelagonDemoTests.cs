@@ -154,4 +154,20 @@ public class PelagonDemoTests
             (ocean.reflectFX.enableSSR, ocean.waveConstruction.vertDensity, ocean.waveSettings.pixComplexity, ocean.waveSettings.amplitude));
         Assert.Empty(host.Log.Errors);
     }
+
+    [Fact]
+    public void Settings_written_by_other_code_show_on_the_panel_at_the_next_gate_without_firing_or_writing_back()
+    {
+        var (host, demo, ocean) = Showcase();
+        int fired = 0;
+        demo.mAmpSlider!.ValueChanged.Add(_ => fired++);
+        demo.mSSRToggle!.ValueChanged.Add(_ => fired++);
+        bool ssr = !ocean.reflectFX.enableSSR;
+        ocean.waveSettings.amplitude = 2.25f;
+        ocean.reflectFX.enableSSR = ssr;
+        host.Step(2);
+        Assert.Equal((2.25f, ssr), (demo.mAmpSlider.Value, demo.mSSRToggle.Checked));
+        Assert.Equal(0, fired);
+        Assert.Equal((2.25f, ssr), (ocean.waveSettings.amplitude, ocean.reflectFX.enableSSR));
+    }
 }

@@ -53,6 +53,26 @@ public sealed class RenderPipeline
         CameraPasses.Insert(at < 0 ? CameraPasses.Count : at, pass);
     }
 
+    /// <summary>
+    /// Adds a pass to every camera render right after its hooks and before-cull handlers, ahead of the
+    /// view's set-up and culling: off-screen images the view then reads (a reflection, a mask). Passes
+    /// added this way keep the order they were added in; a pass already in the list stays where it is.
+    /// </summary>
+    public void AddAfterCameraHooks(ICameraPass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        if (CameraPasses.Contains(pass)) return;
+        int at = CameraPasses.FindIndex(p => p is ViewSetupPass);
+        CameraPasses.Insert(at < 0 ? CameraPasses.Count : at, pass);
+    }
+
+    /// <summary>Adds a pass run once per frame before the cameras, after those already there; a pass already in the list stays.</summary>
+    public void AddFramePass(IFramePass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        if (!FramePasses.Contains(pass)) FramePasses.Add(pass);
+    }
+
     /// <summary>Passes run once per frame before the cameras.</summary>
     public List<IFramePass> FramePasses { get; } = new();
 

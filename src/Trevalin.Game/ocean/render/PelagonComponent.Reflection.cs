@@ -5,56 +5,14 @@ using Trevalin.Engine.Rendering;
 
 namespace Trevalin.Game.Ocean;
 
-// The planar reflection: the scene above the water drawn again, mirrored about a plane a little above
-// the still water, into the reflection target the surface shader samples.
+// The planar reflection's entry and its mirror geometry; the pass itself is ReflectionPass.
 public sealed partial class PelagonComponent
 {
     /// <summary>Height of the mirror plane above the still water (keeps wave crests out of the mirrored image).</summary>
-    const float ClipPlaneOffset = 2.07f;
+    internal const float ClipPlaneOffset = 2.07f;
 
-    /// <summary>Renders the planar reflection for the camera rendering now.</summary>
-    public void UpdateReflection()
-    {
-        var cam = Camera.Current(World);
-        if (cam == null || mInWaterRender) return;
-        mInWaterRender = true;
-        try
-        {
-            if (mReflectCam != null && reflectFX.enablePlanarReflect && mReflectTex is { IsDestroyed: false })
-                RenderReflection(cam, mReflectCam);
-        }
-        finally { mInWaterRender = false; }
-    }
-
-    void RenderReflection(Camera cam, Camera mirror)
-    {
-        CopyCamData(cam, mirror);
-        float water = waveSettings.waterHeight;
-        var plane = new Vector4(0, 1, 0, -water - ClipPlaneOffset);
-        var reflection = Matrix4.Zero;
-        CalculateReflectionMatrix(ref reflection, plane);
-        var viewer = cam.Transform.Position;
-        var mirrored = reflection.MultiplyPoint(viewer);
-        mirror.ViewMatrix = cam.ViewMatrix * reflection;
-        // From below the mirror plane an oblique near plane would face away and cut the whole view.
-        mirror.ProjectionMatrix = viewer.Y > water + ClipPlaneOffset
-            ? Camera.ObliqueProjection(cam.ProjectionMatrix, CameraSpacePlane(mirror, new Vector3(0, water, 0), Vector3.UnitY, 1f, ClipPlaneOffset))
-            : cam.ProjectionMatrix;
-        mirror.CullingMask = mirror.CullingMask.Without(Layers.IndexOf("Water"));
-        var device = World.Device!;
-        bool inverted = device.InvertCulling;
-        device.InvertCulling = true;
-        var e = cam.Transform.EulerAngles;
-        mirror.Transform.Position = mirrored;
-        mirror.Transform.EulerAngles = new Vector3(-e.X, e.Y, e.Z);
-        mirror.TargetTexture = mReflectTex;
-        try { mirror.Render(); }
-        finally
-        {
-            mirror.Transform.Position = viewer;
-            device.InvertCulling = inverted;
-        }
-    }
+    /// <summary>Renders the planar reflection for the camera rendering now (<see cref="ReflectionPass"/>).</summary>
+    public void UpdateReflection() => ReflectionPass.Render(this);
 
     /// <summary>The reflection about <paramref name="plane"/> (a·x + b·y + c·z + d = 0, normal of unit length).</summary>
     public static void CalculateReflectionMatrix(ref Matrix4 reflectionMat, Vector4 plane)

@@ -26,6 +26,7 @@ public sealed partial class PelagonDemo
             // The ocean takes the slider's value; the meshes follow at its next rebuild.
             density.Begin(mVertDensitySlider.Value);
             w.waveConstruction.vertDensity = mVertDensitySlider.Value * DensityDebounce.DensityPerSliderUnit;
+            mVertDensitySlider.ValueChanged.Add(_ => densityMoving = true);
         }
         mFoamDepthSlider = BindSlider("FoamDepthSlider", w.shoreFX.shoreFoam.depthLowFreq);
         mColorSlider = Find<UiSlider>("ColorSlider");

@@ -2,26 +2,33 @@ using Trevalin.Engine.UI;
 
 namespace Trevalin.Game.Ocean;
 
-// A new quality from the settings rewrites some of the ocean's settings (the grid, the wave detail, screen-space
-// reflection). The panel then shows the ocean's values again, quietly, so its next change writes those and not
-// the ones it showed before, and the new grid is not rebuilt back to the old density.
+// Other code may rewrite the ocean's settings (a new quality from the settings rewrites the grid, the wave
+// detail, screen-space reflection). The panel then shows the ocean's values again, quietly, so its next
+// change writes those and not the ones it showed before, and the new grid is not rebuilt back to the old
+// density. The ocean tells when its settings changed; the panel listens instead of looking every frame.
 public sealed partial class PelagonDemo
 {
-    OceanQualityKeeper? quality;
-    Action<OceanQuality>? showQuality;
+    Action<OceanSettingsChange>? showSettings;
+    // Set while the panel tells the ocean of its own writes, which it already shows.
+    bool writing;
 
-    // The keeper says when the quality changed; the panel listens instead of looking every frame.
-    void FollowQuality(PelagonComponent w)
+    void FollowSettings(PelagonComponent w)
     {
-        quality = w.GetComponent<OceanQualityKeeper>();
-        if (quality == null) return;
-        showQuality ??= _ => { if (mWater is { IsDestroyed: false } ocean) ShowOcean(ocean); };
-        quality.QualityChanged += showQuality;
+        showSettings ??= _ => { if (!writing && mWater is { IsDestroyed: false } ocean) ShowOcean(ocean); };
+        w.SettingsChanged += showSettings;
     }
 
     protected override void OnDestroyed()
     {
-        if (quality != null && showQuality != null) quality.QualityChanged -= showQuality;
+        if (mWater != null && showSettings != null) mWater.SettingsChanged -= showSettings;
+    }
+
+    // The ocean's listeners hear of the panel's writes at once, the panel itself not.
+    void TellOcean(PelagonComponent w)
+    {
+        writing = true;
+        try { w.NotifySettingsChanged(); }
+        finally { writing = false; }
     }
 
     /// <summary>Sets every control read from the ocean to the ocean's value again, without running a listener.</summary>

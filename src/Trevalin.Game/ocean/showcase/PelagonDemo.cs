@@ -7,9 +7,10 @@ namespace Trevalin.Game.Ocean;
 /// <summary>
 /// The ocean's tuning panel. On its first frame it takes the scene's first ocean and the panel's
 /// controls by their object names, sets each control from the ocean before listening to it, and
-/// from then on every change of any control writes the whole panel into the ocean. The
-/// vertex-density slider, which costs a rebuild of the meshes, is applied once it has been still
-/// for a second. A control the scene lacks is left out (logged once); Escape quits.
+/// from then on every change of any control writes the whole panel into the ocean; a change of the
+/// ocean's settings by other code shows on the panel. The vertex-density slider, which costs a
+/// rebuild of the meshes, is applied once it has been still for a second. A control the scene lacks
+/// is left out (logged once); Escape quits.
 /// </summary>
 public sealed partial class PelagonDemo : Component
 {
@@ -37,7 +38,8 @@ public sealed partial class PelagonDemo : Component
         }
         mWater.setUpdateInterval(2);
         BindControls(mWater);
-        FollowQuality(mWater);
+        FollowSettings(mWater);
+        TellOcean(mWater);
     }
 
     protected override void OnUpdate()
@@ -47,14 +49,20 @@ public sealed partial class PelagonDemo : Component
             Input.UseKeyPress(Key.Escape);
             World.App.Quit();
         }
-        if (mWater == null || mVertDensitySlider == null) return;
+        if (!densityMoving || mWater == null || mVertDensitySlider == null) return;
         float now = World.Time.Time;
         if (density.Poll(mVertDensitySlider.Value, mWater.waveConstruction.vertDensity, now, out float next))
         {
             mWater.waveConstruction.vertDensity = next;
             mWater.ResetData();
+            TellOcean(mWater);
         }
+        // Settled where the ocean already is (or built): nothing to wait for until the slider moves again.
+        if (now - density.LastMove > DensityDebounce.QuietSeconds) densityMoving = false;
     }
+
+    // Set by the density slider's moves; the wait for it to settle runs only meanwhile.
+    bool densityMoving;
 
     /// <summary>Writes every control but the vertex-density slider into the ocean, whichever one changed.</summary>
     public void OnChangeValue()
@@ -74,9 +82,12 @@ public sealed partial class PelagonDemo : Component
         if (mSSRToggle != null) w.reflectFX.enableSSR = mSSRToggle.Checked;
         if (mReflectDistortSlider != null) w.reflectFX.reflectionDistortion = mReflectDistortSlider.Value;
         if (mFoamDepthSlider != null) w.shoreFX.shoreFoam.depthLowFreq = mFoamDepthSlider.Value;
-        if (mColorSlider == null) return;
-        w.surfaceFX.waterColor = ToColor(CalcColor(mColorSlider.Value));
-        w.subsurfaceFX.subsurfaceColor = ToColor(CalcSSSColor(mColorSlider.Value));
+        if (mColorSlider != null)
+        {
+            w.surfaceFX.waterColor = ToColor(CalcColor(mColorSlider.Value));
+            w.subsurfaceFX.subsurfaceColor = ToColor(CalcSSSColor(mColorSlider.Value));
+        }
+        TellOcean(w);
     }
 
     static Color ToColor(System.Numerics.Vector4 v) => new(v.X, v.Y, v.Z, v.W);

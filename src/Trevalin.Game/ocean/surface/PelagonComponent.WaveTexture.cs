@@ -41,6 +41,7 @@ public sealed partial class PelagonComponent
         device.Globals.SetTexture(OctaveTexId, mOctaveTex);
         device.Globals.SetFloat(TexSizeId, TexSize);
         RenderOctaves(material, shader);
+        OctaveTextureMade?.Invoke(mOctaveTex);
     }
 
     RenderTexture NewOctaveTexture(int size, IRenderDevice device) => new(size, size, 0, TextureFormat.R8)

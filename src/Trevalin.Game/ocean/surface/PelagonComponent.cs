@@ -64,14 +64,45 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
     public const int DefaultShadingDownscale = 1;
     internal readonly ReducedWaterImage mWaterImage;
 
-    public PelagonComponent() => mWaterImage = new ReducedWaterImage(this);
+    readonly OceanUpload upload;
+    readonly OceanSurface surface;
+    readonly OceanTargets targets;
 
-    bool Playing => World.App.IsPlaying;
-    ColorSpace Space => World.App.ColorSpace;
-    ShaderGlobals? Globals => World.Device?.Globals;
+    public PelagonComponent()
+    {
+        mWaterImage = new ReducedWaterImage(this);
+        upload = new OceanUpload(this);
+        surface = new OceanSurface(this);
+        targets = new OceanTargets(this);
+    }
+
+    internal bool Playing => World.App.IsPlaying;
+    internal ColorSpace Space => World.App.ColorSpace;
+    internal ShaderGlobals? Globals => World.Device?.Globals;
+
+    readonly OceanSettingsWatch settingsWatch = new();
+
+    /// <summary>
+    /// Raised with the records that changed: at the periodic gate for whatever was written since, or at
+    /// once when the writer calls <see cref="NotifySettingsChanged"/>. Whatever shows the ocean's
+    /// settings (the tuning panel) reads them again.
+    /// </summary>
+    public event Action<OceanSettingsChange>? SettingsChanged;
+
+    /// <summary>Raised when a new wave octave texture has been rendered (after a rebuild, or when the device lost the old one).</summary>
+    public event Action<RenderTexture>? OctaveTextureMade;
+
+    /// <summary>Tells the listeners now of whatever settings changed since the last notice; nothing when none did.</summary>
+    public void NotifySettingsChanged()
+    {
+        var change = settingsWatch.Take(this);
+        if (change != OceanSettingsChange.None) SettingsChanged?.Invoke(change);
+    }
 
     protected override void OnCreated()
     {
+        // The settings the ocean starts with are no change.
+        settingsWatch.Take(this);
         ResetData();
         mPeriodUpdateInterval = Playing ? 60 : 2;
         if (mPelagMat != null)
@@ -99,7 +130,7 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
         FollowScreenSize();
         PeriodUpdate();
         FrameUpdate();
-        UpdateHeightCam();
+        // The height field follows in the pipeline's height-field pass, once a frame before the cameras.
         if (!Playing) DrawMeshes(null);
     }
 
@@ -107,6 +138,7 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
     public void PeriodUpdate()
     {
         if (!PeriodGate.Pass(ref mPeriodUpdateCount, mPeriodUpdateInterval)) return;
+        NotifySettingsChanged();
         // Without the octave assets a rebuild would only repeat itself every period, so the rest goes on.
         if ((!OctaveTextureReady() || mOctaveTex is { IsCreated: false }) && !octaveAssetsMissing)
         {
@@ -139,6 +171,14 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
         var main = Camera.Main(World);
         Vector3? from = main == null ? null : main.Transform.Position;
         return SurfaceHeight.At(mWaveQuery, waveSettings, mWaveDirection.For(waveSettings), GetTime(), mFalloffFactor, from, pnt);
+    }
+
+    /// <summary><see cref="GetHeightAtPoint"/> of every point, the waves of all in one batch (the buoys of a physics step).</summary>
+    public void GetHeightsAtPoints(ReadOnlySpan<Vector3> pnts, Span<float> heights)
+    {
+        var main = Camera.Main(World);
+        Vector3? from = main == null ? null : main.Transform.Position;
+        SurfaceHeight.At(mWaveQuery, waveSettings, mWaveDirection.For(waveSettings), GetTime(), mFalloffFactor, from, pnts, heights);
     }
 
     /// <summary>Draws the reduced water image for <paramref name="view"/> when the ocean shades its water that way for it.</summary>

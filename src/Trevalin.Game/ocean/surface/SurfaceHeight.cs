@@ -18,6 +18,21 @@ public static class SurfaceHeight
     {
         float h = query.GetHeightAtPoint(pnt, settings.frequency, settings.amplitude, settings.chop, waveTime,
             settings.smooth, settings.vertComplexity, settings.opposingWaves, direction);
+        return Finish(h, settings, falloffFactor, mainCamera, pnt);
+    }
+
+    /// <summary><see cref="At(WaveQuery, in WaveSettings, Vector4, float, float, Vector3?, Vector3)"/> of every point, the waves of all in one batch.</summary>
+    public static void At(WaveQuery query, in WaveSettings settings, Vector4 direction, float waveTime, float falloffFactor, Vector3? mainCamera,
+        ReadOnlySpan<Vector3> pnts, Span<float> heights)
+    {
+        query.GetHeightsAtPoints(pnts, heights, settings.frequency, settings.amplitude, settings.chop, waveTime,
+            settings.smooth, settings.vertComplexity, settings.opposingWaves, direction);
+        for (int i = 0; i < pnts.Length; i++) heights[i] = Finish(heights[i], settings, falloffFactor, mainCamera, pnts[i]);
+    }
+
+    // The fade with the distance from the main camera, then the water level.
+    static float Finish(float h, in WaveSettings settings, float falloffFactor, Vector3? mainCamera, Vector3 pnt)
+    {
         if (mainCamera is Vector3 camera)
         {
             float distance = Vector3.Distance(camera, pnt);

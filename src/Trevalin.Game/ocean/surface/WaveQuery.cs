@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Trevalin.Game.Ocean;
@@ -142,6 +143,39 @@ public sealed class WaveQuery
         // A wave the four-wide steps hand on (a far-out point, a huge time, a NaN) makes the sum NaN; such
         // a rare height takes the plain path again from the start.
         return float.IsNaN(h) ? GetHeightOneAtATime(pnt, freq, firstAmp, chop, speed, smooth, numOctaves, opposingWaves, waveDirRotMat) : h;
+    }
+
+    /// <summary>
+    /// <see cref="GetHeightAtPoint"/> for every point of <paramref name="pnts"/> into <paramref name="heights"/>,
+    /// bit for bit the same, with the settings shared: the buoys of one physics step ask once for all their
+    /// points. <paramref name="heights"/> must have room for one height a point.
+    /// </summary>
+    public void GetHeightsAtPoints(ReadOnlySpan<Vector3> pnts, Span<float> heights, float freq, float amp, float chop, float speed, float smooth,
+        int numOctaves, bool opposingWaves, Vector4 waveDirRotMat)
+    {
+        if (heights.Length < pnts.Length)
+            throw new ArgumentException($"room for {heights.Length} heights, but {pnts.Length} points were asked", nameof(heights));
+        int n = pnts.Length, i = 0;
+        if (FloatMathX4.Usable && numOctaves >= 1 && numOctaves <= MaxStagedOctaves && n >= 8)
+        {
+            var steps = new WaveHeightsX8.WaveSteps
+            {
+                Freq = stackalloc float[numOctaves], Chop = stackalloc float[numOctaves], Amp = stackalloc float[numOctaves],
+                Time = speed, Direction = waveDirRotMat, OctaveRotation = OctaveRotation * smooth, Opposing = opposingWaves,
+            };
+            steps.Fill(freq, amp, chop);
+            ref var first = ref MemoryMarshal.GetReference(pnts);
+            for (; i + 8 <= n; i += 8)
+            {
+                var h = WaveHeightsX8.Heights(ref Unsafe.Add(ref first, i), steps);
+                h.StoreUnsafe(ref MemoryMarshal.GetReference(heights), (nuint)i);
+                // A lane the four-wide steps handed on takes the plain path, as a single query would.
+                if (Vector256.EqualsAll(h, h)) continue;
+                for (int k = i; k < i + 8; k++)
+                    if (float.IsNaN(heights[k])) heights[k] = GetHeightOneAtATime(pnts[k], freq, amp, chop, speed, smooth, numOctaves, opposingWaves, waveDirRotMat);
+            }
+        }
+        for (; i < n; i++) heights[i] = GetHeightAtPoint(pnts[i], freq, amp, chop, speed, smooth, numOctaves, opposingWaves, waveDirRotMat);
     }
 
     // h + amp × (first + second, or first + 1.5 × second), and the next octave's amplitude.
