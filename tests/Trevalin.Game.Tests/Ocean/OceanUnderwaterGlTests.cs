@@ -160,12 +160,15 @@ public class OceanUnderwaterGlTests(GlContext gl)
         Assert.Equal(0.12f, night / day, 0.01f);
     }
 
-    [GlFact]
-    public void The_water_is_left_out_inside_a_masked_volume_and_kept_in_front_of_and_beside_it()
+    [GlTheory]
+    [InlineData(1)]
+    [InlineData(2)] // the masks at half the screen's size
+    public void The_water_is_left_out_inside_a_masked_volume_and_kept_in_front_of_and_beside_it(int maskDownscale)
     {
         var (withVolume, centre, aside, front) = gl.Run(() =>
         {
-            using var sea = new Sea(o => o.waveSettings.amplitude = 0f, new Vector3(0, 12, -12), new Vector3(45, 0, 0), TextureFormat.RGBA8);
+            using var sea = new Sea(o => { o.waveSettings.amplitude = 0f; o.MaskDownscale = maskDownscale; },
+                new Vector3(0, 12, -12), new Vector3(45, 0, 0), TextureFormat.RGBA8);
             // A red floor under the water, wider than the volume standing on it from 2 below to 2 above the surface.
             var floor = sea.Box(new Vector3(0, -2.1f, 0), new Color(1, 0, 0, 1));
             floor.Object.Transform.LocalScale = new Vector3(3f, 0.05f, 3f);
