@@ -80,12 +80,33 @@ public sealed class ComputerDriver : Component, IVehicleDriver
         int aim = index + (int)(ahead / Line.Spacing);
         float target = profile[index + (int)((2f + MathF.Max(speed, 0f) * 0.3f) / Line.Spacing)] * (1f - lift);
         target = Traffic(position, speed, target, dt);
-        var point = Line.At(aim, Math.Clamp(avoid + wander, Line.Low(aim) - Line.Offset(aim), Line.High(aim) - Line.Offset(aim)));
+        // Off the line only where the road has room from here to the aim and a little past it.
+        float low = MathF.Max(Line.Low(aim), Line.LowAhead(index)), high = MathF.Min(Line.High(aim), Line.HighAhead(index));
+        if (low > high) low = high = Line.Offset(aim);
+        var point = Line.At(aim, Math.Clamp(avoid + wander, low - Line.Offset(aim), high - Line.Offset(aim)));
         float steer = SteerToward(point, driven, ahead);
+        target = OffPath(position, target);
         // A car facing away from its line turns round slowly before it speeds up.
         if (Vector3.Dot(Transform.Forward, Line.Forward(index)) < 0.3f) target = MathF.Min(target, 7f);
         TargetSpeed = target;
         return Pedals(target, speed, steer);
+    }
+
+    /// <summary>
+    /// Slower the further the car has strayed from where it means to be, so it gets back before the
+    /// next bend rather than sliding on wide; slower still while it is outside a narrow stretch ahead.
+    /// </summary>
+    float OffPath(Vector3 position, float target)
+    {
+        var line = Line!;
+        float own = line.LateralOf(position, index);
+        float low = line.LowAhead(index), high = line.HighAhead(index);
+        float wanted = Math.Clamp(line.Offset(index) + avoid + wander, low, high);
+        float off = MathF.Abs(own - wanted);
+        if (off > 1f) target *= MathF.Max(0.6f, 1f - 0.08f * (off - 1f));
+        float outside = MathF.Max(MathF.Max(low - own, own - high), 0f);
+        if (outside > 0.3f) target = MathF.Min(target, MathF.Max(8f, 20f - 4f * outside));
+        return target;
     }
 
     /// <summary>Throttle or brake from the gap to the target speed; the throttle eases while the tyres are busy turning or the car slides.</summary>
@@ -94,14 +115,15 @@ public sealed class ComputerDriver : Component, IVehicleDriver
         float gap = target - speed;
         if (gap > 0f)
         {
-            float throttle = Math.Clamp(0.25f + gap * 0.35f, 0f, 1f) * (1f - 0.3f * MathF.Abs(steer)) * (1f - 0.5f * Sliding());
+            // Power on a sliding car only swings its tail further out.
+            float throttle = Math.Clamp(0.25f + gap * 0.35f, 0f, 1f) * (1f - 0.3f * MathF.Abs(steer)) * (1f - Sliding());
             return new DrivingControls(throttle, 0f, steer, false);
         }
         if (gap < -1f && speed > 0.5f) return new DrivingControls(0f, Math.Clamp(-gap * 0.3f, 0f, 1f), steer, false);
         return new DrivingControls(0f, 0f, steer, false);
     }
 
-    /// <summary>0 while the car goes where it points, rising to 1 as it slides sideways past about 15 degrees.</summary>
+    /// <summary>0 while the car goes where it points, rising to 1 as it slides sideways past about 12 degrees.</summary>
     float Sliding()
     {
         var body = car?.Body;
@@ -109,7 +131,7 @@ public sealed class ComputerDriver : Component, IVehicleDriver
         var v = body.Velocity;
         float along = Vector3.Dot(v, Transform.Forward), across = MathF.Abs(Vector3.Dot(v, Transform.Right));
         if (along < 8f) return 0f;
-        return Math.Clamp((across / along - 0.1f) / 0.17f, 0f, 1f);
+        return Math.Clamp((across / along - 0.07f) / 0.14f, 0f, 1f);
     }
 
     /// <summary>Pure pursuit: the steering that puts the car on a circle through <paramref name="point"/>.</summary>
@@ -172,6 +194,14 @@ public sealed class ComputerDriver : Component, IVehicleDriver
         else if (random.NextDouble() < m * 0.05 * dt) lift = 0.06f + 0.08f * m;
     }
 
+    /// <summary>How much the line turns between 15 and 30 metres ahead, radians: positive to the right.</summary>
+    static float Bend(RacingLine line, int index)
+    {
+        var a = line.Forward(index + (int)(15f / line.Spacing));
+        var b = line.Forward(index + (int)(30f / line.Spacing));
+        return MathF.Asin(Math.Clamp(a.Z * b.X - a.X * b.Z, -1f, 1f));
+    }
+
     /// <summary>Moves off the line past a car close ahead, away from a car alongside, and follows one that cannot be passed.</summary>
     float Traffic(Vector3 position, float speed, float target, float dt)
     {
@@ -191,7 +221,11 @@ public sealed class ComputerDriver : Component, IVehicleDriver
             if (along > 3f)
             {
                 float passRight = otherLateral + PassGap, passLeft = otherLateral - PassGap;
-                bool rightFits = passRight <= line.High(index), leftFits = passLeft >= line.Low(index);
+                bool rightFits = passRight <= line.HighAhead(index), leftFits = passLeft >= line.LowAhead(index);
+                // Into a bend a car passes on the inside or not at all: round the outside it only runs wide.
+                float bend = Bend(line, index);
+                if (bend > 0.12f) leftFits = false;
+                else if (bend < -0.12f) rightFits = false;
                 float pass = rightFits && (!leftFits || MathF.Abs(passRight - ownLateral) < MathF.Abs(passLeft - ownLateral)) ? passRight : passLeft;
                 if (rightFits || leftFits) wanted = pass - lineLateral;
                 if (MathF.Abs(side) < CarWidth + 0.3f)

@@ -14,7 +14,10 @@ public readonly record struct LineLimit(float From, float To, float Low, float H
 public sealed class RacingLine
 {
     readonly Vector3[] centre, right, points;
-    readonly float[] offsets, curvature, low, high;
+    readonly float[] offsets, curvature, low, high, lowAhead, highAhead;
+
+    /// <summary>How far ahead <see cref="LowAhead"/> and <see cref="HighAhead"/> look, metres: room for a car to move across before it gets there.</summary>
+    public const float RoomAhead = 40f;
 
     /// <param name="centreLine">The road's centre line, a closed loop in the direction of travel.</param>
     /// <param name="halfWidth">How far either side of the centre the line may go (the road's half width less a car's half width and a margin).</param>
@@ -32,6 +35,7 @@ public sealed class RacingLine
         for (int i = 0; i < centre.Length; i++) right[i] = LevelRight(centre[Wrap(i + 1)] - centre[Wrap(i - 1)]);
         offsets = new float[centre.Length];
         (low, high) = Bounds(centre.Length, Spacing, halfWidth, limits ?? []);
+        (lowAhead, highAhead) = Tightest(low, high, Math.Max(1, (int)MathF.Ceiling(RoomAhead / Spacing)));
         points = new Vector3[centre.Length];
         Straighten();
         curvature = new float[centre.Length];
@@ -62,6 +66,12 @@ public sealed class RacingLine
 
     /// <summary>The rightmost a car's middle may be at sample <paramref name="i"/>.</summary>
     public float High(int i) => high[Wrap(i)];
+
+    /// <summary>The leftmost a car's middle may be anywhere from sample <paramref name="i"/> to <see cref="RoomAhead"/> metres on.</summary>
+    public float LowAhead(int i) => lowAhead[Wrap(i)];
+
+    /// <summary>The rightmost a car's middle may be anywhere from sample <paramref name="i"/> to <see cref="RoomAhead"/> metres on.</summary>
+    public float HighAhead(int i) => highAhead[Wrap(i)];
 
     /// <summary>The level direction of travel at sample <paramref name="i"/>.</summary>
     public Vector3 Forward(int i)
@@ -148,6 +158,27 @@ public sealed class RacingLine
             }
         }
         return (low, high);
+    }
+
+    static (float[], float[]) Tightest(float[] low, float[] high, int window)
+    {
+        int n = low.Length;
+        var lowAhead = new float[n];
+        var highAhead = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float l = low[i], h = high[i];
+            for (int k = 1; k <= window; k++)
+            {
+                l = MathF.Max(l, low[(i + k) % n]);
+                h = MathF.Min(h, high[(i + k) % n]);
+            }
+            // Stretches that leave no room between them: the nearer one counts.
+            if (l > h) (l, h) = (low[i], high[i]);
+            lowAhead[i] = l;
+            highAhead[i] = h;
+        }
+        return (lowAhead, highAhead);
     }
 
     // Through the circle on the points a few metres either side, on the level plane.

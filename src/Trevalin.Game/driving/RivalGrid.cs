@@ -11,14 +11,17 @@ namespace Trevalin.Game.Driving;
 public readonly record struct Rival(string Asset, int CarIndex, Color Paint);
 
 /// <summary>
-/// Puts the computer-driven cars on the grid beside and behind the player's car, which the spawner
+/// Puts the computer-driven cars on the grid ahead of and beside the player's car, which the spawner
 /// has already placed on the road's middle: each a catalogue car of its own in a paint of its own,
 /// held on its brakes until the start, with a <see cref="ComputerDriver"/> at the wheel.
 /// </summary>
 public static class RivalGrid
 {
-    /// <summary>Grid places as (sample of the track, metres right of the centre): a row either side of the player's car, a few metres back, then one behind it.</summary>
-    static readonly (int sample, float lateral)[] Places = [(-6, -3.3f), (-6, 3.3f), (-9, 0f)];
+    /// <summary>
+    /// Grid places as (sample of the track, metres right of the centre): a row of two ahead of the
+    /// player's car and one a little ahead beside it, so the player starts last and races through the field.
+    /// </summary>
+    static readonly (int sample, float lateral)[] Places = [(-1, -2.6f), (-1, 2.6f), (-3, 3.3f)];
 
     static readonly Color[] Paints =
     [

@@ -20,7 +20,14 @@ public sealed class RaceAgainstRivalsTests(ITestOutputHelper output) : IDisposab
         { "Coast Road", "race-coast-road.input" },
     };
 
-    sealed record Run(RaceDirector Director, HeadlessHost Host, int RivalsSeen, bool PositionShown);
+    public static readonly TheoryData<string, string> Replays = new()
+    {
+        { "City Circuit", "race-city-circuit.input" },
+        { "Hill Loop", "race-hill-loop.input" },
+        { "Coast Road", "race-coast-road.input" },
+    };
+
+    sealed record Run(RaceDirector Director, HeadlessHost Host, int RivalsSeen, bool PositionShown, int FinishFrame, List<int> Places);
 
     /// <summary>
     /// Starts the race from the garage as the replay does; with <paramref name="autopilot"/> the player's car
@@ -34,8 +41,9 @@ public sealed class RaceAgainstRivalsTests(ITestOutputHelper output) : IDisposab
         InputScript.Parse(text, script, host.Input);
         host.Load(GameSetup.FirstScene);
         int last = text.Split('\n').Where(l => l.Length > 0 && char.IsDigit(l[0])).Max(l => int.Parse(l[..l.IndexOf(' ')]));
-        int rivals = 0;
+        int rivals = 0, finishFrame = 0;
         bool shown = false;
+        var places = new List<int>();
         for (int frame = 1; frame <= last + extraFrames; frame++)
         {
             host.Step();
@@ -46,12 +54,46 @@ public sealed class RaceAgainstRivalsTests(ITestOutputHelper output) : IDisposab
                 player.Object.AddComponent<ComputerDriver>().Drive(director.course!.Line, skill, seed: 9);
                 host.World.CreateObject("Autopilot");
             }
-            if (director?.Rivals is { } r) rivals = Math.Max(rivals, r.RivalCount);
+            if (director?.Rivals is { } r)
+            {
+                rivals = Math.Max(rivals, r.RivalCount);
+                if (director.Session?.Phase == RacePhase.Racing && (places.Count == 0 || places[^1] != r.PlayerPosition)) places.Add(r.PlayerPosition);
+            }
             shown |= host.World.FindActiveObject("Race Position") != null;
-            if (director?.FinishPosition > 0) break;
+            if (director?.FinishPosition > 0)
+            {
+                finishFrame = frame;
+                break;
+            }
         }
         prefs.WaitForCommit();
-        return new Run(host.World.FindFirst<RaceDirector>()!, host, rivals, shown);
+        return new Run(host.World.FindFirst<RaceDirector>()!, host, rivals, shown, finishFrame, places);
+    }
+
+    [Theory]
+    [MemberData(nameof(Replays))]
+    public void The_race_replays_reach_the_results_on_the_frame_and_in_the_place_they_were_recorded_with(string scene, string script)
+    {
+        // The first line says where the recording ended; the game's fixed step and physics must play it the same.
+        string head = File.ReadLines(Path.Combine(AppContext.BaseDirectory, "content", script)).First();
+        var recorded = System.Text.RegularExpressions.Regex.Match(head, @"from frame (\d+) in position (\d) of 4");
+        Assert.True(recorded.Success, $"the replay's first line does not say where it ends: {head}");
+        var run = Replay(script, extraFrames: 60);
+        int position = run.Director.FinishPosition;
+        Assert.Equal((int.Parse(recorded.Groups[1].Value), int.Parse(recorded.Groups[2].Value)), (run.FinishFrame + 1, position));
+        Assert.Contains(run.Host.Log.Entries, e => e.Message == $"race finished on \"{scene}\": position {position} of 4");
+        Assert.NotNull(run.Host.World.FindActiveObject("Race Results"));
+        Assert.Empty(run.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void On_the_street_circuit_the_replayed_player_starts_last_and_overtakes_rivals()
+    {
+        var run = Replay("race-city-circuit.input", extraFrames: 60);
+        output.WriteLine($"places: {string.Join(" ", run.Places)}");
+        Assert.Equal(4, run.Places[0]);
+        Assert.True(run.Director.FinishPosition < 4, $"the player finished {run.Director.FinishPosition}th, passing nobody");
+        Assert.True(run.Places.Skip(1).Min() < 4, "the player never got past a rival");
     }
 
     [Theory]

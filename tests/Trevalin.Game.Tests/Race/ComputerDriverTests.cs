@@ -11,11 +11,10 @@ namespace Trevalin.Game.Tests.Race;
 /// <summary>Computer drivers alone on the real tracks, in the headless host.</summary>
 public sealed class ComputerDriverTests(ITestOutputHelper output)
 {
-    // The street circuit's loose crates and cones still upset a car now and then; it is raced with recovery on.
-    public static readonly TheoryData<string> Tracks = new() { HillLoop.Name, CoastRoad.Name };
+    public static readonly TheoryData<string> Tracks = new() { CityCircuit.Name, HillLoop.Name, CoastRoad.Name };
 
-    // Three cars together still touch now and then on the narrower loops; there recovery is on.
-    public static readonly TheoryData<string> FieldTracks = new() { CoastRoad.Name };
+    // The coast road is open to the dunes.
+    public static readonly TheoryData<string> WalledTracks = new() { CityCircuit.Name, HillLoop.Name };
 
     sealed class Field
     {
@@ -63,11 +62,11 @@ public sealed class ComputerDriverTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [MemberData(nameof(FieldTracks))]
+    [MemberData(nameof(Tracks))]
     public void Three_rivals_alone_finish_every_lap_without_being_put_back(string scene)
     {
         var f = Grid(scene, DriverSkill.Normal);
-        var times = RunLaps(f, 2, 240);
+        var times = RunLaps(f, TrialTrack.DefaultLaps, 300);
         output.WriteLine($"{scene}: {string.Join(", ", times.Select(t => t.ToString("F1")))} s, line {f.Course.Line.Length:F0} m");
         Assert.All(times, t => Assert.True(t > 0, $"a rival did not finish: {string.Join(", ", f.Progress.Select(p => p.Distance.ToString("F0")))} m"));
         Assert.All(f.Drivers, d => Assert.Equal(0, d.Resets));
@@ -84,16 +83,17 @@ public sealed class ComputerDriverTests(ITestOutputHelper output)
         output.WriteLine($"{scene}: hard {times[0]:F1} s, normal {times[1]:F1} s, easy {times[2]:F1} s; gold {gold:F1} s");
         Assert.All(times, t => Assert.True(t > 0, "a lap was not finished"));
         Assert.True(times[0] < times[1] && times[1] < times[2], "the lap times are not in the order of the skills");
-        Assert.InRange(times[0], gold * 0.9, gold * 1.1);
+        Assert.InRange(times[0], gold * 0.95, gold * 1.05);
     }
 
-    [Fact]
-    public void A_rival_nosed_into_the_wall_in_sight_of_the_player_backs_out_and_finishes_the_lap()
+    [Theory]
+    [MemberData(nameof(WalledTracks))]
+    public void A_rival_nosed_into_the_wall_in_sight_of_the_player_backs_out_and_finishes_the_lap(string scene)
     {
-        var f = Grid(CityCircuit.Name, DriverSkill.Normal, count: 1);
+        var f = Grid(scene, DriverSkill.Normal, count: 1);
         var driver = f.Drivers[0];
         driver.InView = _ => true;
-        var place = TrackPlace.At(f.Course.Track, f.Course.Profile, 40, 2f);
+        var place = TrackPlace.At(f.Course.Track, f.Course.Profile, 56, 2f);
         var body = VehicleController.Of(driver.Object)!.Body!;
         body.Teleport(place.Position + Vector3.UnitY * 0.3f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (place.Yaw + 75f) * MathF.PI / 180f));
         // Shoved nose first into the barrier on the right.
