@@ -77,7 +77,7 @@ public static class FrameBenchmark
         for (int i = 0; i < runs.Length; i++) runs[i] = new SettingRun(o.Frames);
         GameHost? host = null;
         string sound = "";
-        host = new GameHost(options, GameSetup.Install, GameSetup.FirstScene)
+        host = new GameHost(options, Install(o), GameSetup.FirstScene)
         {
             // Without a sound device the mix goes to memory at the frame clock's pace, so its cost is still measured.
             OpenAudio = log =>
@@ -100,7 +100,7 @@ public static class FrameBenchmark
         if (rc != 0 || runs[^1].Times.Count == 0) return rc == 0 ? 1 : rc;
         if (race is { FoundRivals: false })
         {
-            Console.Error.WriteLine("Trevalin.Bench: --compare race found no race with computer drivers: give --input a race's replay (content/race-*.input) and a --warmup that reaches its start");
+            Console.Error.WriteLine($"Trevalin.Bench: --compare race found no race with computer drivers on \"{o.Scene}\": give --scene a track, or --input a race's replay (content/race-*.input) and a --warmup that reaches its start");
             return 1;
         }
         string quality = host.World?.FindFirst<PelagonComponent>() != null ? $", ocean quality {OceanQualityChoice.Word(OceanQualityChoice.For(host.World))}" : "";
@@ -114,6 +114,13 @@ public static class FrameBenchmark
         PrintAllocating(allocating);
         return 0;
     }
+
+    // A race compared on a track without a replay starts as the track loads, its player's car left on the grid.
+    static Action<World> Install(FrameBenchmarkOptions o) => o.Compare != "race" || o.Input != null ? GameSetup.Install : world =>
+    {
+        GameSetup.Install(world);
+        RaceRequest.Of(world).Ask(o.Scene, RaceKind.Race);
+    };
 
     static IFrameCase[] Cases(FrameBenchmarkOptions o, ref RaceCases? race)
     {

@@ -39,8 +39,9 @@ public sealed class FrameBenchmarkOptions
                          only the picture the automatic quality preset gives on this renderer
           --compare race
                          a race's frames with its three computer-driven cars against the same
-                         frames with the player's car alone, on the automatic preset's picture
-                         (give --input a race's replay and a --warmup past its start)
+                         frames with the player's car alone, on the automatic preset's picture:
+                         with --input, a race's replay (and a --warmup past its start); without,
+                         the race on the --scene track, the player's car left on the grid
           --ocean-quality low|medium|high
                          the ocean's quality (default: the game's choice for the renderer)
           --prefs PATH   start from a copy of this preference file and the ghosts beside it

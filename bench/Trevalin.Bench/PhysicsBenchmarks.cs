@@ -10,7 +10,7 @@ namespace Trevalin.Bench;
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
-    [Params(1, 8)]
+    [Params(1, 4, 8)]
     public int Cars;
 
     PhysicsWorld physics = null!;

@@ -32,7 +32,7 @@ public sealed class SkidMarks : Component
     Material? material;
     int next;
     int capacity = 1200;
-    bool anyMark;
+    bool anyMark, drawn;
 
     /// <summary>How many quads the pool holds; set before the first mark.</summary>
     public int Capacity
@@ -112,7 +112,12 @@ public sealed class SkidMarks : Component
 
     protected override void OnUpdate()
     {
-        if (mesh == null || !anyMark || World.Device is not { } device) return;
+        if (mesh == null || World.Device is not { } device) return;
+        if (!anyMark)
+        {
+            if (!drawn) DrawEmpty(device);
+            return;
+        }
         bool visible = false;
         for (int q = 0; q < born.Length; q++)
         {
@@ -123,6 +128,17 @@ public sealed class SkidMarks : Component
         anyMark = visible;
         mesh.SetTexCoords(across);
         device.Submit(mesh, Vector3.Zero, Quaternion.Identity, material!, Layers.Default);
+    }
+
+    // A pool made ahead is drawn once while still empty (every quad of no size, in front of the view so
+    // it is not culled), so its shader is compiled and its mesh uploaded with the scene rather than on
+    // the frame of the first skid.
+    void DrawEmpty(IRenderDevice device)
+    {
+        if (Camera.Main(World) is not { } camera) return;
+        drawn = true;
+        var at = camera.Transform.Position + camera.Transform.Forward * (camera.NearClip + 2f) - mesh!.Bounds.Center;
+        device.Submit(mesh, at, Quaternion.Identity, material!, Layers.Default);
     }
 
     float Strength(int q)

@@ -98,9 +98,19 @@ public class CarEffectsTests(ITestOutputHelper output)
     [Fact]
     public void The_first_skid_of_a_drive_finds_its_pool_already_made()
     {
-        var f = new DriveFixture();
-        // Past the world's own first-time work, before the car has touched the ground.
-        f.Host.Step(3);
+        var f = new DriveFixture(withCamera: true);
+        f.Camera!.AddComponent<Camera>().IsMain = true;
+        var device = (RecordingRenderDevice)f.Host.World.Device!;
+        var marksShader = ShaderLibrary.Builtin("Marks");
+        bool drawn = false;
+        // Past the world's own first-time work, before the car has touched the ground: the empty pool is
+        // drawn once by then, so its shader is ready too.
+        for (int i = 0; i < 3; i++)
+        {
+            f.Host.Step();
+            drawn |= device.Renders.Any(r => r.Draws.Any(d => d.Shader == marksShader));
+        }
+        Assert.True(drawn, "the skid marks' shader is first drawn with the first skid");
         long most = 0;
         void Frame()
         {

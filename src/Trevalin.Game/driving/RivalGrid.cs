@@ -72,6 +72,7 @@ public static class RivalGrid
                 continue;
             }
             if (car.GetComponent<CarInfo>()?.bodyMaterial is { } paint) paint.Color = rival.Paint;
+            CoarseCarForms.Of(world).Give(car);
             controller.IsHeld = true;
             var driver = car.AddComponent<ComputerDriver>();
             driver.Drive(course.Line, skill, seed: k + 1);

@@ -46,11 +46,12 @@ internal sealed class DrawList
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var mesh = r.Mesh;
-            if (mesh == null || mesh.IsDestroyed || mesh.VertexCount == 0) continue;
+            if (r.Mesh == null) continue;
             int layer = r.Object.Layer;
             if (!mask.Contains(layer)) continue;
             var model = r.Transform.LocalToWorld;
+            var mesh = r.MeshIn(view, model);
+            if (mesh == null || mesh.IsDestroyed || mesh.VertexCount == 0) continue;
             for (int s = 0; s < mesh.SubMeshCount; s++)
                 Add(camera, mesh, s, r.MaterialFor(s), model, layer, null, view);
         }

@@ -91,13 +91,16 @@ internal sealed class ShadowPass(RenderDevice device) : IFramePass
     {
         caster ??= ShaderLibrary.Builtin("ShadowCaster").Main.Passes[0];
         var renderers = scene.Renderers;
+        // The map shows a metre as so many texels everywhere: a coarse form casts where its cells are no wider than that allows.
+        float texelsPerMetre = map!.Width / (2f * device.Settings.ShadowDistance);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var mesh = r.Mesh;
-            if (mesh == null || mesh.IsDestroyed || mesh.VertexCount == 0 || !mesh.HasPositions || r.Object.Layer == Layers.UI) continue;
-            if (!mesh.HasBounds) mesh.ComputeBounds();
+            if (r.Mesh == null || r.Object.Layer == Layers.UI) continue;
             var model = r.Transform.LocalToWorld;
+            var mesh = r.MeshAt(texelsPerMetre, model);
+            if (mesh == null || mesh.IsDestroyed || mesh.VertexCount == 0 || !mesh.HasPositions) continue;
+            if (!mesh.HasBounds) mesh.ComputeBounds();
             if (!Culling.InView(mesh.Bounds, model, viewProjection)) continue;
             for (int s = 0; s < mesh.SubMeshCount; s++) DrawCaster(r, mesh, s, model);
         }
