@@ -50,6 +50,11 @@ public class RacingLineTests
         var centre = RoundedSquare();
         var line = new RacingLine(centre, 3f, [new LineLimit(0f, 40f, 1f, 2f)]);
         for (int i = 0; i <= 40; i++) Assert.InRange(line.Offset(i), 1f - 1e-4f, 2f + 1e-4f);
+        // The room ahead narrows a car's way before it reaches the stretch, and not long before.
+        Assert.Equal((1f, 2f), (line.LowAhead(-20), line.HighAhead(-20)));
+        Assert.Equal((1f, 2f), (line.LowAhead(30), line.HighAhead(30)));
+        Assert.Equal((-3f, 3f), (line.LowAhead(-60), line.HighAhead(-60)));
+        Assert.Equal((-3f, 3f), (line.LowAhead(50), line.HighAhead(50)));
         Assert.Throws<ArgumentException>(() => new RacingLine(centre, 3f, [new LineLimit(0f, 10f, 2f, 1f)]));
     }
 

@@ -17,7 +17,7 @@ layout(location = 1) in vec2 a_TexCoord;
 out vec3 v_World;
 void main()
 {
-    vec3 world = PelagBrimWorld(a_TexCoord);
+    vec3 world = PelagBrimWorld(PelagBrimLattice(a_TexCoord, _PatchStartPos, _PatchSize));
     v_World = world;
     gl_Position = WorldToClip(world);
 }

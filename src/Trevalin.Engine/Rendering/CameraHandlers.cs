@@ -16,14 +16,25 @@ public static class CameraHandlers
         }
     }
 
-    /// <summary>The live components on a camera's object that post-process its image, in order.</summary>
-    public static void ImageHandlers(SceneObject cameraObject, List<Component> results)
+    /// <summary>The live components on a camera's object that post-process this render's image, in order.</summary>
+    public static void ImageHandlers(Camera camera, List<Component> results)
     {
-        var comps = cameraObject.Components;
+        var comps = camera.Object.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is IImageHandler && c.IsLive) results.Add(c);
+            if (c is IImageHandler handler && c.IsLive && !LeavesUnchanged(handler, c, camera)) results.Add(c);
+        }
+    }
+
+    // A handler that fails to answer is asked to draw, as it would have been.
+    static bool LeavesUnchanged(IImageHandler handler, Component c, Camera camera)
+    {
+        try { return handler.LeavesImageUnchanged(camera); }
+        catch (Exception e)
+        {
+            HandlerCalls.Report(c, "LeavesImageUnchanged", e);
+            return false;
         }
     }
 

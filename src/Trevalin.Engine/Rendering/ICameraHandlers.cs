@@ -14,4 +14,11 @@ public interface IBeforeCullHandler
 public interface IImageHandler
 {
     void OnImageRendered(RenderTexture source, RenderTexture? destination);
+
+    /// <summary>
+    /// Whether this render of <paramref name="camera"/> would reach the handler with nothing to change: it
+    /// is then passed by, and a camera left with no handler draws straight into its target, a whole copy of
+    /// the image saved. Asked once per render, before the camera draws.
+    /// </summary>
+    bool LeavesImageUnchanged(Camera camera) => false;
 }

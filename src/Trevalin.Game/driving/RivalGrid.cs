@@ -26,21 +26,29 @@ public static class RivalGrid
     static readonly Color[] Paints =
     [
         new(0.78f, 0.1f, 0.1f, 1f), new(0.1f, 0.3f, 0.8f, 1f), new(0.95f, 0.75f, 0.1f, 1f), new(0.1f, 0.6f, 0.3f, 1f),
+        new(0.92f, 0.92f, 0.94f, 1f),
     ];
 
     public const int Size = 3;
 
-    /// <summary>Three rivals in the catalogue cars after the player's, each painted unlike the others.</summary>
-    public static List<Rival> Roster(int playerCar, int carCount)
+    /// <summary>
+    /// Three rivals in the catalogue cars after the player's, each painted unlike the others and,
+    /// when <paramref name="playerPaint"/> is given, unlike the player's car, so it stands out in the field.
+    /// </summary>
+    public static List<Rival> Roster(int playerCar, int carCount, Color? playerPaint = null)
     {
         var roster = new List<Rival>(Size);
+        int paint = 0;
         for (int k = 0; k < Size; k++)
         {
+            while (paint < Paints.Length - 1 && playerPaint is { } own && Near(Paints[paint], own)) paint++;
             int index = carCount <= 1 ? 0 : (playerCar + 1 + k % (carCount - 1)) % carCount;
-            roster.Add(new Rival(CarTemplates.Folder + "/" + CarTemplates.AssetName(index), index, Paints[k]));
+            roster.Add(new Rival(CarTemplates.Folder + "/" + CarTemplates.AssetName(index), index, Paints[paint++ % Paints.Length]));
         }
         return roster;
     }
+
+    static bool Near(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) < 0.45f;
 
     /// <summary>Builds the rivals of <paramref name="roster"/> on the grid; a rival whose template is missing is left out with a warning.</summary>
     public static List<ComputerDriver> Place(World world, RaceCourse course, IReadOnlyList<Rival> roster, DriverSkill skill)

@@ -46,7 +46,8 @@ public sealed class RivalRace
     public static RivalRace Start(World world, RaceCourse course, VehicleController player, int laps, int playerCar, DriverSkill skill)
     {
         int carCount = world.Resources.LoadAll<ObjectTemplate>(CarTemplates.Folder).Count;
-        var drivers = RivalGrid.Place(world, course, RivalGrid.Roster(playerCar, Math.Max(carCount, CarCatalogue.Count)), skill);
+        var paint = player.GetComponent<Player.CarInfo>()?.bodyMaterial?.Color;
+        var drivers = RivalGrid.Place(world, course, RivalGrid.Roster(playerCar, Math.Max(carCount, CarCatalogue.Count), paint), skill);
         return new RivalRace(course, drivers, player, laps);
     }
 

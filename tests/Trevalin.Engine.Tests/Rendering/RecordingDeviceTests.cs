@@ -154,12 +154,41 @@ public class RecordingDeviceTests
     {
         public int Calls;
         public (RenderTexture src, RenderTexture? dst) Last;
+        public bool Unchanged;
+        public bool Throws;
         void IImageHandler.OnImageRendered(RenderTexture source, RenderTexture? destination)
         {
             Calls++;
             Last = (source, destination);
             World.Device!.Blit(source, destination);
         }
+
+        bool IImageHandler.LeavesImageUnchanged(Camera camera) => Throws ? throw new InvalidOperationException("no answer") : Unchanged;
+    }
+
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(true, true, 1)]
+    public void A_handler_with_nothing_to_change_is_passed_by_and_the_camera_draws_straight_into_its_target(bool unchanged, bool throws, int calls)
+    {
+        Camera? cam = null;
+        Post? post = null;
+        var target = new RenderTexture(64, 32);
+        var host = TestWorld.With(w =>
+        {
+            cam = AddCamera(w, "Viewer");
+            cam.TargetTexture = target;
+            post = cam.Object.AddComponent<Post>();
+            (post.Unchanged, post.Throws) = (unchanged, throws);
+        });
+        host.Step();
+        var d = Device(host);
+        Assert.Equal(calls, post!.Calls);
+        // Passed by, nothing copies the image; a handler that cannot answer is asked to draw.
+        Assert.Equal(calls, d.Blits.Count);
+        Assert.Same(target, d.RendersOf(cam!)[0].Target);
+        Assert.Equal(throws, host.World.Log.Entries.Any(e => e.Message.Contains("no answer")));
     }
 
     [Fact]

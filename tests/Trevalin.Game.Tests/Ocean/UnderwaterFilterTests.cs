@@ -47,6 +47,22 @@ public class UnderwaterFilterTests
         Assert.Equal(UnderwaterView.FrustumCorners(t.Right, t.Up, t.Forward, cam.NearClip, cam.FarClip, cam.FieldOfView, cam.Aspect), m.GetMatrix("_FrustumCornersWS"));
     }
 
+    // A camera high above every crest has nothing to fog: the pipeline passes the filter by, so the view
+    // goes from the scene to the edge smoothing and the screen with no copy between; one among the crests
+    // is drawn through the fog pass.
+    [Theory]
+    [InlineData(50f, 0)]
+    [InlineData(0.5f, 1)]
+    public void Far_above_the_waves_the_filter_is_passed_by(float y, int filterDraws)
+    {
+        var (host, filter) = Sea(new Vector3(2, y, -20));
+        Device(host).Settings.AntiAliasing = true;
+        host.Step(2);
+        Assert.Equal(filterDraws, FilterBlits(host, filter).Count);
+        Assert.Equal(filterDraws + 1, Device(host).Blits.Count);
+        Assert.Equal(filterDraws == 0, ((IImageHandler)filter).LeavesImageUnchanged(MainCamera(host)));
+    }
+
     [Fact]
     public void A_filter_switched_off_and_on_again_makes_its_material_anew_and_keeps_drawing_the_view()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Trevalin.Game.Ocean;
 
 namespace Trevalin.Game.Tests.Ocean;
@@ -73,5 +74,40 @@ public class WaveQueryBatchTests
         query.GetHeightsAtPoints(points, heights, 0.7f, 1.6f, 3f, 2f, 1.5f, 2, true, d);
         query.GetHeightsAtPoints(points, heights, 0.7f, 1.6f, 3f, 2f, 1.5f, 9, false, d);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+    [Fact]
+    public void The_eight_wide_sine_cosine_and_power_are_mathf_bit_for_bit_where_ordinary_and_nan_elsewhere()
+    {
+        if (!FloatMathX8.Usable) return;
+        // Every 4001st float from 0 to 16.5 (the wave phases) and a few past the ordinary range.
+        var angles = new List<float> { -0f, 1e-40f, 2.4e-4f, 119.99999f, 120f, -130f, float.NaN };
+        for (uint u = 0; u < 0x41840000; u += 4001) angles.Add(BitConverter.UInt32BitsToSingle(u));
+        var all = angles.ToArray();
+        for (int i = 0; i + 8 <= all.Length; i += 8)
+        {
+            var a = Vector256.Create(all.AsSpan(i, 8));
+            FloatMathX8.OrdinarySinCos(a, out var sin, out var cos);
+            for (int k = 0; k < 8; k++)
+            {
+                float v = a.GetElement(k);
+                bool ordinary = MathF.Abs(v) < 120f;
+                if (!ordinary) Assert.True(float.IsNaN(sin.GetElement(k)) && float.IsNaN(cos.GetElement(k)), $"at {v:R}");
+                else if (Bits(sin.GetElement(k)) != Bits(MathF.Sin(v)) || Bits(cos.GetElement(k)) != Bits(MathF.Cos(v)))
+                    Assert.Fail($"at {v:R}: {sin.GetElement(k):R}, {cos.GetElement(k):R} against {MathF.Sin(v):R}, {MathF.Cos(v):R}");
+            }
+        }
+        // Bases from 0 to 1 (every 4003rd float) against the exponents the octaves use, and a few out of range.
+        var exponents = Vector256.Create(0.501f, 3f, 2.28f, 1f, -0.5f, 0f, 200f, 0.501f);
+        for (uint u = 0; u <= 0x3f800000; u += 4003)
+        {
+            var x = Vector256.Create(BitConverter.UInt32BitsToSingle(u));
+            var p = FloatMathX8.OrdinaryPow(x, exponents);
+            var four = Vector256.Create(FloatMathX4.OrdinaryPow(x.GetLower(), exponents.GetLower()), FloatMathX4.OrdinaryPow(x.GetUpper(), exponents.GetUpper()));
+            for (int k = 0; k < 8; k++)
+                Assert.True(Bits(p.GetElement(k)) == Bits(four.GetElement(k)), $"{x.GetElement(k):R} ^ {exponents.GetElement(k):R}: {p.GetElement(k):R} against {four.GetElement(k):R}");
+        }
     }
 }

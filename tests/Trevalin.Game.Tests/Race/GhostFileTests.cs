@@ -81,9 +81,17 @@ public class GhostFileTests
     public void Recording_and_playing_back_a_lap_allocate_nothing()
     {
         var lap = new GhostLap();
-        lap.Add(Vector3.Zero, Quaternion.Identity);
-        lap.Clear();
+        // A first round warms the code up, so the measured one counts the lap's work, not the compiler's.
+        RecordAndPlay(lap);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var sum = RecordAndPlay(lap);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(sum.X > 0);
+    }
+
+    static Vector3 RecordAndPlay(GhostLap lap)
+    {
+        lap.Clear();
         for (int i = 0; i < 5000; i++) lap.Add(new Vector3(i, 0, 0), Quaternion.Identity);
         var sum = Vector3.Zero;
         for (int i = 0; i < 5000; i++)
@@ -91,7 +99,6 @@ public class GhostFileTests
             lap.Sample(i * 0.017, out var p, out _);
             sum += p;
         }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.True(sum.X > 0);
+        return sum;
     }
 }

@@ -67,4 +67,16 @@ public sealed class RaceStandingsTests
         Assert.DoesNotContain(0, roster.Select(r => r.CarIndex));
         Assert.Equal(3, roster.Select(r => r.Paint).Distinct().Count());
     }
+
+    [Theory]
+    [InlineData(0.95f, 0.72f, 0.1f)]
+    [InlineData(0.8f, 0.1f, 0.12f)]
+    [InlineData(0.1f, 0.3f, 0.8f)]
+    public void The_rivals_are_painted_unlike_each_other_and_unlike_the_players_car(float r, float g, float b)
+    {
+        var own = new Engine.Mathematics.Color(r, g, b);
+        var paints = RivalGrid.Roster(0, Content.Cars.CarCatalogue.Count, own).Select(x => x.Paint).ToList();
+        Assert.Equal(RivalGrid.Size, paints.Distinct().Count());
+        Assert.All(paints, p => Assert.True(MathF.Abs(p.r - r) + MathF.Abs(p.g - g) + MathF.Abs(p.b - b) > 0.45f, $"a rival is painted like the player's car: {p}"));
+    }
 }

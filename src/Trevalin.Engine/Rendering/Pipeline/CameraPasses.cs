@@ -32,7 +32,7 @@ internal sealed class ViewSetupPass : ICameraPass
             r.Stopped = true;
             return;
         }
-        if (r.Cube == null) CameraHandlers.ImageHandlers(camera.Object, r.ImageHandlers);
+        if (r.Cube == null) CameraHandlers.ImageHandlers(camera, r.ImageHandlers);
         if (r.ImageHandlers.Count > 0 || NeedsOwnSceneImage(r))
         {
             // In the final image's format, so float images keep their range through the handlers.

@@ -73,6 +73,9 @@ public sealed class UnderwaterFilter : Component, IUnderwaterFilter, IImageHandl
         device.Blit(source, destination, mMaterial, m_Enable ? 0 : 1);
     }
 
+    // A camera clearly above the waves has nothing to fog: its view reaches the screen without this pass.
+    bool IImageHandler.LeavesImageUnchanged(Camera camera) => GetComponent<Camera>() == camera && !Fogs(camera);
+
     // Without its material (no shader set) the view still reaches the screen, unfogged; a camera clearly
     // above the waves has nothing to fog, so its view goes through as a plain copy.
     [MemberNotNullWhen(true, nameof(mMaterial))]

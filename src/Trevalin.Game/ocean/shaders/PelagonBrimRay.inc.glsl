@@ -1,10 +1,8 @@
-// Where a brim vertex lies: its coordinates (-1 to 1, like normalised device coordinates) become a
-// view ray that meets the still water; a ray that never reaches it is laid on the horizon at the far
-// distance. The including shader declares _CamPosition and _PelagWaterHeight.
-vec3 PelagBrimWorld(vec2 texCoord)
+// Where a brim vertex lies: its place on the screen (normalised device coordinates) becomes a view ray
+// that meets the still water; a ray that never reaches it is laid on the horizon at the far distance.
+// The including shader declares _CamPosition and _PelagWaterHeight.
+vec3 PelagBrimWorld(vec2 ndc)
 {
-    // A little beyond the screen's edges, so no edge pixel is left uncovered.
-    vec2 ndc = texCoord * 1.02;
     vec4 nearP = u_InverseViewProjection * vec4(ndc, -1.0, 1.0);
     vec4 farP = u_InverseViewProjection * vec4(ndc, 1.0, 1.0);
     vec3 eye = _CamPosition.xyz;
@@ -23,4 +21,28 @@ bool PelagBrimUnderGrid(vec3 world, vec4 patchStart, float patchSize)
 {
     vec2 inPatch = world.xz - patchStart.xz;
     return min(inPatch.x, inPatch.y) > 1.0 && max(inPatch.x, inPatch.y) < patchSize - 1.0;
+}
+
+// The screen place of a lattice vertex (coordinates -1 to 1). Up each column of the screen the view meets
+// the water ever farther away: first under the grid's patch, then beyond it. The lattice's rows span the
+// column from a little below where the view leaves the patch (found by halving) to just beyond the top,
+// so the brim's pixels are those the grid leaves. A column whose bottom already lies beyond the patch
+// (or a view that never meets it) keeps the whole height.
+vec2 PelagBrimLattice(vec2 texCoord, vec4 patchStart, float patchSize)
+{
+    // A little beyond the screen's edges, so no edge pixel is left uncovered.
+    float x = texCoord.x * 1.02, top = 1.02;
+    float bottom = -1.02;
+    if (PelagBrimUnderGrid(PelagBrimWorld(vec2(x, bottom)), patchStart, patchSize))
+    {
+        float lo = bottom, hi = top;
+        for (int i = 0; i < 12; i++)
+        {
+            float mid = (lo + hi) * 0.5;
+            if (PelagBrimUnderGrid(PelagBrimWorld(vec2(x, mid)), patchStart, patchSize)) lo = mid; else hi = mid;
+        }
+        // Two pixels' room below the edge for the grid's last rows, which the waves lift.
+        bottom = max(lo - 4.0 * u_ScreenSize.w, bottom);
+    }
+    return vec2(x, mix(bottom, top, texCoord.y * 0.5 + 0.5));
 }

@@ -401,7 +401,11 @@ vec3 PelagSunLight(vec3 n, vec3 toEye, float waveHeight)
 #ifdef PELAG_SPECULAR
     vec3 r = reflect(-toEye, n);
     float facing = max(dot(r, toSun), 0.0);
-    c += _SpecularColor.rgb * sun * (pow(facing, _SpecularPower) + 4.0 * pow(facing, _SpecularPower * 12.0));
+    // The sharp glint on the broad one is the broad one to the twelfth: three products instead of a power.
+    float broad = pow(facing, _SpecularPower);
+    float b4 = broad * broad;
+    b4 *= b4;
+    c += _SpecularColor.rgb * sun * (broad + 4.0 * b4 * b4 * b4);
 #endif
 #ifdef PELAG_SSS
     vec2 view = normalize(vec2(toEye.x, toEye.z) + 1e-5);
@@ -435,11 +439,10 @@ bool PelagSeenFromBelow(vec3 eye, vec3 world)
     return _PelagUnderwaterMaskOn > 0.5 ? eye.y < _PelagWaterHeight : eye.y < world.y;
 }
 
-// The surface from below: within the cone of light the water lets through (about 49 degrees from the
-// normal) the sky shows, bent and tinted; outside it the surface mirrors the dim water.
-vec3 PelagUnderside(vec3 world, vec3 toEye, float distanceToEye)
+// The surface from below, with its normal n: within the cone of light the water lets through (about
+// 49 degrees from the normal) the sky shows, bent and tinted; outside it the surface mirrors the dim water.
+vec3 PelagUnderside(vec3 n, vec3 toEye, float distanceToEye)
 {
-    vec3 n = PelagNormal(world.xz, distanceToEye);
     vec3 up = -toEye;
     vec3 through = refract(up, -n, 1.33);
     float window = smoothstep(0.6, 0.72, dot(up, n));
@@ -500,10 +503,11 @@ vec3 PelagShade(vec3 world, float crest, vec3 horizon)
     float distanceToEye = distance(eye, world);
     vec3 toEye = (eye - world) / max(distanceToEye, 1e-4);
     if (PelagInMaskedVolume(distanceToEye)) discard;
-#ifdef PELAG_UNDERWATER
-    if (PelagSeenFromBelow(eye, world)) return PelagUnderside(world, toEye, distanceToEye);
-#endif
+    // One normal serves both sides: a software rasteriser runs both branches for every pixel.
     vec3 n = PelagNormal(world.xz, distanceToEye);
+#ifdef PELAG_UNDERWATER
+    if (PelagSeenFromBelow(eye, world)) return PelagUnderside(n, toEye, distanceToEye);
+#endif
     float facing = clamp(dot(n, toEye), 0.0, 1.0);
     float fresnel = clamp(_FresnelData.y * pow(1.0 - facing, _FresnelData.x) + 0.04, 0.0, 1.0);
     float eyeDepth = dot(world - eye, -vec3(u_View[0][2], u_View[1][2], u_View[2][2]));

@@ -16,8 +16,45 @@ uniform vec4 _WaveData;        // (amplitude, frequency, speed, chop)
 @zwrite on
 @blend off
 @vertex
+#define VERTEX_OWN_MAIN
 @include FullScreen
+out vec3 v_Ray;
+
+// The ray from the camera to the far plane at a point of the screen: far-plane points run evenly across
+// the screen, so the rays interpolate exactly between the corners.
+vec3 RayAt(vec2 ndc)
+{
+    vec4 p = u_InverseViewProjection * vec4(ndc, 1.0, 1.0);
+    return p.xyz / p.w - u_CameraPosition;
+}
+
+// A camera above every crest sees water only below the horizon. The horizon is a straight line across
+// the screen, so the quad's top corners come down to it (a few pixels above, for the last texels) and
+// the sky's pixels are never drawn. The quad stays whole while the camera is among the crests, or
+// when the view is turned over.
+float TopEdge(float x)
+{
+    float above = u_CameraPosition.y - (_PelagWaterHeight + 2.25 * _WaveData.x);
+    vec4 a = u_InverseViewProjection * vec4(x, 0.0, 1.0, 1.0);
+    vec4 b = u_InverseViewProjection * vec4(0.0, 1.0, 0.0, 0.0);
+    float rising = b.y * a.w - a.y * b.w;
+    float across = b.y - u_CameraPosition.y * b.w;
+    if (above <= 0.0 || rising <= 0.0 || abs(across) < 1e-8) return 1.0;
+    float horizon = (u_CameraPosition.y * a.w - a.y) / across;
+    return clamp(horizon + 8.0 * u_ScreenSize.w, -1.0, 1.0);
+}
+
+void main()
+{
+    vec2 ndc = a_Position.xy;
+    if (ndc.y > 0.0) ndc.y = TopEdge(ndc.x);
+    v_Uv = ndc * 0.5 + 0.5;
+    v_Ndc = ndc;
+    v_Ray = RayAt(ndc);
+    gl_Position = vec4(ndc, 0.0, 1.0);
+}
 @fragment
+in vec3 v_Ray;
 out vec4 o_Color;
 
 float EyeDepth(float depth)
@@ -32,26 +69,24 @@ float DepthOfEye(float eye)
     return ((f + n) / (f - n) - 2.0 * f * n / ((f - n) * eye)) * 0.5 + 0.5;
 }
 
-// How far along this pixel's view the highest crest could first be met: beyond the sky's and the
-// scene's reach for most pixels that show no water, which are then left before any image read.
-float NearestWater(vec2 uv, vec3 forward, out vec3 dir)
+// How far along this pixel's ray (in parts of its length to the far plane) the highest crest could first
+// be met: beyond the sky's and the scene's reach for most pixels that show no water, which are then left
+// before any image read.
+float NearestWater()
 {
-    vec4 farPoint = u_InverseViewProjection * vec4(uv * 2.0 - 1.0, 1.0, 1.0);
-    dir = normalize(farPoint.xyz / farPoint.w - u_CameraPosition);
     float above = u_CameraPosition.y - (_PelagWaterHeight + 2.25 * _WaveData.x);
     if (above <= 0.0) return 0.0;
-    return dir.y < -1e-5 ? above / -dir.y : 1e30;
+    return v_Ray.y < -1e-5 * u_ClipPlanes.y ? above / -v_Ray.y : 1e30;
 }
 
 void main()
 {
     vec2 uv = gl_FragCoord.xy * u_ScreenSize.zw;
-    vec3 forward = -vec3(u_View[0][2], u_View[1][2], u_View[2][2]);
-    vec3 dir;
-    float nearest = NearestWater(uv, forward, dir);
-    if (nearest > u_ClipPlanes.y * 2.0) discard;
+    float nearest = NearestWater();
+    if (nearest > 2.0) discard;
+    // The ray reaches the far plane at the view depth far: a depth is that part of the ray.
     float scene = texture(u_SceneDepth, uv).r;
-    if (scene < 0.9999 && EyeDepth(scene) / max(dot(dir, forward), 1e-3) < nearest) discard;
+    if (scene < 0.9999 && EyeDepth(scene) / u_ClipPlanes.y < nearest) discard;
     ivec2 size = textureSize(_PelagWaterImage, 0);
     vec2 p = uv * vec2(size) - 0.5;
     vec2 cell = floor(p);

@@ -14,6 +14,8 @@ uniform vec4 _UnderwaterFogBottomColor;
 uniform vec4 _UnderwaterOverlayColor;
 uniform vec4 _UnderwaterLipColor;
 uniform vec4 _UnderwaterData;        // (fog density, 0, 0, 0)
+uniform sampler2D _OctaveTex;        // the ocean's wave pattern, one 16 x 16 period
+uniform float _InTime;               // the wave time
 
 @pass Fog
 @zwrite off
@@ -52,10 +54,29 @@ float EyeDepth(float depth)
     return 2.0 * n * f / (f + n - z * (f - n));
 }
 
+// Sunlight on what lies under the water: less of it the more water lies above, and the waves overhead
+// focus it into a drifting web of brighter lines on whatever faces up (two scales of the wave pattern
+// sliding over each other, bright where they meet).
+vec3 LitFromAbove(vec3 scene, vec3 p)
+{
+    float below = max(_HeightParams.x - 1.0 - p.y, 0.0);
+    vec3 n = cross(dFdx(p), dFdy(p));
+    float up = dot(n, n) > 1e-12 ? abs(normalize(n).y) : 1.0;
+    float t = _InTime;
+    float a = texture(_OctaveTex, p.xz * 0.13 + vec2(t * 0.021, t * 0.013)).r;
+    float b = texture(_OctaveTex, p.xz * 0.17 - vec2(t * 0.017, -t * 0.019)).r;
+    float web = pow(clamp(1.0 - abs(a - b) * 2.2, 0.0, 1.0), 5.0) * (0.35 + a + b);
+    float reach = exp(-below * 0.06);
+    float caustic = web * up * up * reach * smoothstep(0.0, 0.6, below) * 1.2;
+    return scene * (mix(0.55, 1.0, reach) + caustic * PelagUnderwaterLight());
+}
+
 vec3 Fogged(vec3 scene, vec2 uv)
 {
-    float eye = EyeDepth(texture(u_SceneDepth, uv).r);
+    float depth = texture(u_SceneDepth, uv).r;
+    float eye = EyeDepth(depth);
     vec3 toPoint = v_Ray * (eye / u_ClipPlanes.y);
+    if (depth < 0.9999) scene = LitFromAbove(scene, _CameraWS.xyz + toPoint);
     float distanceToPoint = length(toPoint);
     float density = max(_UnderwaterData.x, 1e-4);
     // The fog's colour is mostly that of the water just ahead: its depth there picks between top and bottom.

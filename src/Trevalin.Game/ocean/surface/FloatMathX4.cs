@@ -28,10 +28,10 @@ internal static class FloatMathX4
     }
 
     // Angles of magnitude 120 and more need the long reduction; below 2^-12 sin a is a and cos a is 1.
-    const int AngleLimitBits = 0x42f00000, TinyAngleBits = 0x39800000;
-    const double HalfPiInverseScaled = 10680707.430881744, HalfPi = 1.5707963267948966;
-    const double C0 = 1.0, C1 = -0.49999999725108224, C2 = 0.041666623324344516, C3 = -0.001388676379437604, C4 = 2.4390450703564542e-05;
-    const double S1 = -0.16666654943701084, S2 = 0.008332178146138854, S3 = -0.00019517298981385725;
+    internal const int AngleLimitBits = 0x42f00000, TinyAngleBits = 0x39800000;
+    internal const double HalfPiInverseScaled = 10680707.430881744, HalfPi = 1.5707963267948966;
+    internal const double C0 = 1.0, C1 = -0.49999999725108224, C2 = 0.041666623324344516, C3 = -0.001388676379437604, C4 = 2.4390450703564542e-05;
+    internal const double S1 = -0.16666654943701084, S2 = 0.008332178146138854, S3 = -0.00019517298981385725;
 
     /// <summary>MathF.Sin and MathF.Cos of each lane.</summary>
     public static void SinCos(Vector128<float> a, out Vector128<float> sin, out Vector128<float> cos)
@@ -106,29 +106,29 @@ internal static class FloatMathX4
     }
 
     // log2 x: x = 2^k z with z near 1, z × invc − 1 small; invc and log2 c from a 16-entry table.
-    const uint LogOffset = 0x3f330000;
-    const double A0 = 0.288457581109214, A1 = -0.36092606229713164, A2 = 0.480898481472577, A3 = -0.7213474675006291, A4 = 1.4426950408774342;
+    internal const uint LogOffset = 0x3f330000;
+    internal const double A0 = 0.288457581109214, A1 = -0.36092606229713164, A2 = 0.480898481472577, A3 = -0.7213474675006291, A4 = 1.4426950408774342;
     // 2^x: x = k/32 + r, 2^(k/32) from a 32-entry table, 2^r by a cubic.
-    const double Shift = 211106232532992.0;
-    const double E0 = 0.05550361559341535, E1 = 0.2402284522445722, E2 = 0.6931471806916203;
+    internal const double Shift = 211106232532992.0;
+    internal const double E0 = 0.05550361559341535, E1 = 0.2402284522445722, E2 = 0.6931471806916203;
     // |y log2 x| from 126 up needs the library's overflow and underflow handling.
-    const long ExponentLimit = 0x80bf;
+    internal const long ExponentLimit = 0x80bf;
 
-    static readonly double[] InverseC =
+    internal static readonly double[] InverseC =
     [
         1.398907162146528, 1.3403141896637998, 1.286432210124115, 1.2367150214269895, 1.1906977166711752, 1.1479821020556429,
         1.1082251448272158, 1.0711297413057381, 1.036437278977283, 1.0, 0.9492859795739057, 0.8951049428609004,
         0.8476821620351103, 0.8050314851692001, 0.7664671008843108, 0.731428603316328,
     ];
 
-    static readonly double[] LogC =
+    internal static readonly double[] LogC =
     [
         -0.48430022186289673, -0.42257122959194704, -0.3633754347673556, -0.30651309567405577, -0.25180720160537634, -0.19910014943794563,
         -0.14825100623281615, -0.09913323807318392, -0.051632812977629436, 0.0, 0.07508531937943004, 0.15987125980713107,
         0.2384046664317681, 0.31288288605863257, 0.38370422656453185, 0.451211048935815,
     ];
 
-    static readonly long[] PowersOfTwo =
+    internal static readonly long[] PowersOfTwo =
     [
         0x3FF0000000000000, 0x3FEFD9B0D3158574, 0x3FEFB5586CF9890F, 0x3FEF9301D0125B51, 0x3FEF72B83C7D517B, 0x3FEF54873168B9AA,
         0x3FEF387A6E756238, 0x3FEF1E9DF51FDEE1, 0x3FEF06FE0A31B715, 0x3FEEF1A7373AA9CB, 0x3FEEDEA64C123422, 0x3FEECE086061892D,

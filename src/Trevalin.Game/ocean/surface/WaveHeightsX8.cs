@@ -8,7 +8,7 @@ namespace Trevalin.Game.Ocean;
 /// <summary>
 /// The wave heights of eight points at once, one lane a point: every float step of
 /// <see cref="WaveQuery.GetHeightAtPoint"/> in the same order, the octaves by
-/// <see cref="WaveOctavesX4"/>, so each lane is bit for bit the height of its point alone. The
+/// <see cref="WaveOctavesX8"/> (or <see cref="WaveOctavesX4"/> twice without AVX-512), so each lane is bit for bit the height of its point alone. The
 /// octaves' frequencies, chops and amplitudes are worked out once for a batch (<see cref="WaveSteps"/>).
 /// </summary>
 internal static class WaveHeightsX8
@@ -70,11 +70,14 @@ internal static class WaveHeightsX8
         return Octaves((vx + half) * f * Vector256.Create(0.7f), (vy + half) * f * Vector256.Create(0.7f), c);
     }
 
+    // Eight waves in one register where the processor has AVX-512, else four and four.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector256<float> Octaves(Vector256<float> x, Vector256<float> y, Vector256<float> chop) =>
-        Vector256.Create(
-            WaveOctavesX4.Octaves(x.GetLower(), y.GetLower(), chop.GetLower()),
-            WaveOctavesX4.Octaves(x.GetUpper(), y.GetUpper(), chop.GetUpper()));
+        FloatMathX8.Usable
+            ? WaveOctavesX8.Octaves(x, y, chop)
+            : Vector256.Create(
+                WaveOctavesX4.Octaves(x.GetLower(), y.GetLower(), chop.GetLower()),
+                WaveOctavesX4.Octaves(x.GetUpper(), y.GetUpper(), chop.GetUpper()));
 
     // (m.x × x + m.y × y, m.z × x + m.w × y), each product and sum rounded on its own.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
