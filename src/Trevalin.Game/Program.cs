@@ -27,10 +27,13 @@ public static class Program
             Console.WriteLine($"Trevalin {ProgramVersion.Of(typeof(Program).Assembly)}");
             return 0;
         }
-        // What the first scene needs that takes longest to make, the cars' shapes and the makers' badges,
-        // is made on workers while the window opens.
+        // What the first scene needs that takes longest to make, the cars' shapes and the garage's painted
+        // pictures, is made on workers while the window opens.
         Content.Cars.CarMeshes.Prepare(Content.Cars.CarDesigns.All);
         Content.Cars.MakerLogos.Prepare();
+        Garage.GarageIcons.Prepare();
+        Garage.ShopIcons.Prepare();
+        Garage.ProfilePhotos.Prepare();
         return new GameHost(options, GameSetup.Install, GameSetup.FirstScene).Run();
     }
 }

@@ -10,8 +10,22 @@ public static class GarageIcons
 {
     const int Size = 64;
 
+    /// <summary>Paints the pictures on workers, so the garage's first build finds them done.</summary>
+    public static void Prepare()
+    {
+        painted.Prepare("coin", Size, Size, CoinTexel);
+        painted.Prepare("padlock", Size, Size, PadlockTexel);
+    }
+
     /// <summary>A gold coin with a raised rim and a stamped ring.</summary>
-    public static Sprite Coin() => Paint("coin", (x, y) =>
+    public static Sprite Coin() => Paint("coin", CoinTexel);
+
+    /// <summary>A padlock in white: tint it to show whether the lock is on.</summary>
+    public static Sprite Padlock() => Paint("padlock", PadlockTexel);
+
+    static readonly PaintedTextures painted = new();
+
+    static Color CoinTexel(int x, int y)
     {
         float r = Vector2.Distance(new Vector2(x, y), new Vector2(Size / 2f));
         if (r > 30f) return Color.Clear;
@@ -19,10 +33,9 @@ public static class GarageIcons
         float shade = 0.82f + 0.18f * (1f - y / (float)Size);
         var gold = r > 26f || (r > 17f && r < 19.5f) ? new Color(0.83f, 0.6f, 0.13f) : new Color(1f, 0.8f, 0.25f);
         return new Color(gold.r * shade, gold.g * shade, gold.b * shade, edge);
-    });
+    }
 
-    /// <summary>A padlock in white: tint it to show whether the lock is on.</summary>
-    public static Sprite Padlock() => Paint("padlock", (x, y) =>
+    static Color PadlockTexel(int x, int y)
     {
         float fx = x + 0.5f, fy = y + 0.5f;
         bool body = fx > 14 && fx < 50 && fy > 28 && fy < 58;
@@ -30,14 +43,9 @@ public static class GarageIcons
         bool shackle = fy < 30 && r > 11 && r < 17;
         bool hole = Vector2.Distance(new Vector2(fx, fy), new Vector2(32, 41)) < 4 || (fx > 30 && fx < 34 && fy > 41 && fy < 50);
         return (body && !hole) || shackle ? Color.White : Color.Clear;
-    });
+    }
 
     // Row 0 of the texture is its top, as the pictures are drawn.
-    static Sprite Paint(string name, Func<int, int, Color> texel)
-    {
-        var t = new Texture2D(Size, Size) { Name = name, Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++) t.SetPixel(x, y, texel(x, y));
-        return new Sprite(t, new Box2(0, 0, Size, Size), new Vector2(0.5f)) { Name = name };
-    }
+    static Sprite Paint(string name, Func<int, int, Color> texel) =>
+        new(painted.Texture(name, Size, Size, texel), new Box2(0, 0, Size, Size), new Vector2(0.5f)) { Name = name };
 }

@@ -22,13 +22,26 @@ public static class ProfilePhotos
 
     public static int Count => Schemes.Length;
 
+    static readonly PaintedTextures painted = new();
+
+    /// <summary>Paints every photo on workers, so the garage's first build finds them done.</summary>
+    public static void Prepare()
+    {
+        for (int k = 0; k < Count; k++) painted.Prepare(NameOf(k), Size, Size, Painter(k));
+    }
+
     public static Sprite Photo(int k)
     {
-        var (disc, helmet, visor) = Schemes[k];
-        var t = new Texture2D(Size, Size) { Name = "profile photo " + k, Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++) t.SetPixel(x, y, Texel(x + 0.5f, y + 0.5f, disc, helmet, visor));
+        var t = painted.Texture(NameOf(k), Size, Size, Painter(k));
         return new Sprite(t, new Box2(0, 0, Size, Size), new Vector2(0.5f)) { Name = t.Name };
+    }
+
+    static string NameOf(int k) => "profile photo " + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    static Func<int, int, Color> Painter(int k)
+    {
+        var (disc, helmet, visor) = Schemes[k];
+        return (x, y) => Texel(x + 0.5f, y + 0.5f, disc, helmet, visor);
     }
 
     // Row 0 is the top: the helmet's dome above, its visor across the middle, the chin guard below.

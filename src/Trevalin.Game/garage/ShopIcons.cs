@@ -12,6 +12,15 @@ public static class ShopIcons
     const int Size = 64;
     public static readonly Color OwnedColour = new(0.3f, 0.9f, 0.4f, 1f);
 
+    static readonly PaintedTextures painted = new();
+
+    /// <summary>Paints the pictures every menu of parts shows on workers, so the garage's first build finds them done.</summary>
+    public static void Prepare()
+    {
+        painted.Prepare("tick", Size, Size, Texel(TickShape));
+        painted.Prepare("arrow", Size, Size, Texel(ArrowShape));
+    }
+
     /// <summary>A side view of choice <paramref name="i"/> of a kind of part (rims face on).</summary>
     public static Sprite Part(PartKind kind, int i) => kind switch
     {
@@ -22,12 +31,14 @@ public static class ShopIcons
     };
 
     /// <summary>A tick, white: tint it.</summary>
-    public static Sprite Tick() => Paint("tick", (x, y) =>
-        Near(x, y, new(14, 34), new(26, 46), 5) || Near(x, y, new(26, 46), new(50, 18), 5));
+    public static Sprite Tick() => Paint("tick", TickShape);
 
     /// <summary>An arrow pointing right, white.</summary>
-    public static Sprite Arrow() => Paint("arrow", (x, y) =>
-        Near(x, y, new(22, 12), new(44, 32), 8) || Near(x, y, new(44, 32), new(22, 52), 8));
+    public static Sprite Arrow() => Paint("arrow", ArrowShape);
+
+    static bool TickShape(float x, float y) => Near(x, y, new(14, 34), new(26, 46), 5) || Near(x, y, new(26, 46), new(50, 18), 5);
+
+    static bool ArrowShape(float x, float y) => Near(x, y, new(22, 12), new(44, 32), 8) || Near(x, y, new(44, 32), new(22, 52), 8);
 
     // A wing raised on struts above a roof line: height of the wing, its thickness, the strut layout.
     static bool Wing(float x, float y, float raise, float thick, int i)
@@ -83,11 +94,9 @@ public static class ShopIcons
     }
 
     // Row 0 of the texture is its top, as the pictures are drawn.
-    static Sprite Paint(string name, Func<float, float, bool> inside)
-    {
-        var t = new Texture2D(Size, Size) { Name = name, Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++) t.SetPixel(x, y, inside(x + 0.5f, y + 0.5f) ? Color.White : Color.Clear);
-        return new Sprite(t, new Box2(0, 0, Size, Size), new Vector2(0.5f)) { Name = name };
-    }
+    static Sprite Paint(string name, Func<float, float, bool> inside) =>
+        new(painted.Texture(name, Size, Size, Texel(inside)), new Box2(0, 0, Size, Size), new Vector2(0.5f)) { Name = name };
+
+    static Func<int, int, Color> Texel(Func<float, float, bool> inside) =>
+        (x, y) => inside(x + 0.5f, y + 0.5f) ? Color.White : Color.Clear;
 }

@@ -62,14 +62,20 @@ public sealed class LoadingScreen : ISceneLoadScreen
         tip.Color = GameStyle.Label;
         tip.Rect!.PlaceAt(new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(1000f, 40f));
         loads++;
-        Progress(world, 0f);
+        // Drawn when the loader puts it on the screen, not before.
+        Fill(0f);
     }
 
     public void Progress(World world, float done)
     {
+        Fill(done);
+        world.GetService<UiSystem>()?.DrawNow();
+    }
+
+    void Fill(float done)
+    {
         Shown = Math.Clamp(done, 0f, 1f);
         fill?.Place(Vector2.Zero, new Vector2(Shown, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
-        world.GetService<UiSystem>()?.DrawNow();
     }
 
     public void Hide(World world)

@@ -11,7 +11,8 @@ public enum OceanQuality { Low, Medium, High }
 /// below and the resolution the water is shaded at; high is the ocean's own defaults. "PELAG_FAST_NORMALS" takes the pixel normal from the slopes
 /// kept beside the octave pattern (<see cref="OctaveSlopeTexture"/>), one read per octave and wave set
 /// instead of three; "PELAG_SHORT_SSR" walks the screen-space reflection in half the steps over the same reach;
-/// "PELAG_FAR_FIELD" shades the brim as the far sea it is and takes the fog's horizon colour per vertex.
+/// "PELAG_FAR_FIELD" shades the brim as the far sea it is and takes the fog's horizon colour per vertex;
+/// "PELAG_LEAN" (low) spares reads: one of the scene's depth for the refraction, one pattern scale for each foam.
 /// Low and medium shade the water at a reduced resolution (<see cref="ReducedWaterImage"/>). Low and high
 /// make the slope texture: low for its fast normals, high for glints that vary smoothly across the texels
 /// where the 8-bit pattern's differences would break them into facets.
@@ -21,10 +22,11 @@ public static class OceanQualityPresets
     public const string FastNormalsKeyword = "PELAG_FAST_NORMALS";
     public const string ShortReflectionKeyword = "PELAG_SHORT_SSR";
     public const string FarFieldKeyword = "PELAG_FAR_FIELD";
+    public const string LeanKeyword = "PELAG_LEAN";
 
     /// <summary>One preset's values.</summary>
     public readonly record struct Preset(int PatchSize, float VertDensity, int PixComplexity, bool ScreenReflection,
-        bool ShortReflection, bool FastNormals, int ShadingDownscale, bool FarField, bool SlopeTexture);
+        bool ShortReflection, bool FastNormals, int ShadingDownscale, bool FarField, bool SlopeTexture, bool Lean = false);
 
     public static Preset Of(OceanQuality quality)
     {
@@ -33,7 +35,7 @@ public static class OceanQualityPresets
         return quality switch
         {
             // About 26 000 vertices, normals from one read per octave and the sky alone reflected.
-            OceanQuality.Low => new Preset(400, 0.4f, waves.pixComplexity, ScreenReflection: false, ShortReflection: true, FastNormals: true, ShadingDownscale: 3, FarField: true, SlopeTexture: true),
+            OceanQuality.Low => new Preset(400, 0.4f, waves.pixComplexity, ScreenReflection: false, ShortReflection: true, FastNormals: true, ShadingDownscale: 3, FarField: true, SlopeTexture: true, Lean: true),
             // About 90 000 vertices, a wave octave less in the pixels' normals and half the reflection steps.
             OceanQuality.Medium => new Preset(500, 0.6f, 3, ScreenReflection: true, ShortReflection: true, FastNormals: false, ShadingDownscale: 2, FarField: true, SlopeTexture: false),
             _ => new Preset(construct.patchSize, construct.vertDensity, waves.pixComplexity, new ReflectFX().enableSSR, false, false, PelagonComponent.DefaultShadingDownscale, false, SlopeTexture: true),
@@ -65,5 +67,6 @@ public static class OceanQualityPresets
         globals.Keywords.Set(FastNormalsKeyword, p.FastNormals);
         globals.Keywords.Set(ShortReflectionKeyword, p.ShortReflection);
         globals.Keywords.Set(FarFieldKeyword, p.FarField);
+        globals.Keywords.Set(LeanKeyword, p.Lean);
     }
 }

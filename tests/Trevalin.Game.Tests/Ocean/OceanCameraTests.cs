@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trevalin.Engine;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
@@ -31,6 +32,22 @@ public class OceanCameraTests
         host.Step(3);
         // Inactive, they never render on their own.
         Assert.DoesNotContain(Device(host).Renders, r => !r.Manual && r.Camera != MainCamera(host));
+    }
+
+    // A view high above every crest never meets the water from below: the image is drawn with the shading's
+    // variant without an underside, and only for that render.
+    [Theory]
+    [InlineData(60f, true)]
+    [InlineData(1f, false)]
+    public void The_water_image_of_a_view_high_above_the_waves_is_shaded_without_an_underside(float height, bool above)
+    {
+        var host = Make(o => o.ShadingDownscale = 3, cameraAt: new Vector3(0, height, -20));
+        host.Step(2);
+        var d = Device(host);
+        var image = d.RendersOf(OceanOf(host).mWaterImage.Camera!)[^1];
+        var surface = Assert.Single(image.Draws, x => x.Shader.Name == "PelagonSurface");
+        Assert.Equal(above, surface.VariantName.Split(' ').Contains(ReducedWaterImage.AboveWavesKeyword));
+        Assert.False(d.Globals.Keywords.IsEnabled(ReducedWaterImage.AboveWavesKeyword));
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Rendering;
@@ -65,45 +64,34 @@ public static class MakerLogos
         new Layer(new Color(0.98f, 0.78f, 0.1f), p => MathF.Max(MathF.Abs(p.Y - 0.04f + (p.X - 0.14f) * 0.35f) - 0.035f * (0.3f - p.X), p.X - 0.05f) + MathF.Max(0f, -0.33f - p.X))
     ];
 
-    static readonly ConcurrentDictionary<string, Lazy<byte[]>> painted = new();
+    static readonly PaintedTextures painted = new();
 
     /// <summary>Starts painting every badge on worker threads, so the garage's first build finds them done.</summary>
     public static void Prepare()
     {
-        foreach (var (name, layers) in badges)
-            Task.Run(() => Pixels(name, layers));
+        foreach (var (name, layers) in badges) painted.Prepare(name + " Logo", Size, Size, Texel(layers));
     }
 
-    static Texture2D Paint(string name, Func<Layer[]> layers)
+    static Texture2D Paint(string name, Func<Layer[]> layers) => painted.Texture(name + " Logo", Size, Size, Texel(layers));
+
+    // Row 0 is the top of the image; the layers are made once, when the painting starts.
+    static Func<int, int, Color> Texel(Func<Layer[]> badge)
     {
-        var t = new Texture2D(Size, Size) { Name = name + " Logo", Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
-        Pixels(name, layers).CopyTo(t.RawData);
-        return t;
+        Layer[]? layers = null;
+        return (x, y) => Texel(layers ??= badge(), x, y);
     }
 
-    // A badge wanted while a worker paints it waits for that worker instead of painting it twice.
-    static byte[] Pixels(string name, Func<Layer[]> layers) =>
-        painted.GetOrAdd(name, _ => new Lazy<byte[]>(() => PaintPixels(layers()))).Value;
-
-    // RGBA bytes, row 0 the top of the image.
-    static byte[] PaintPixels(Layer[] layers)
+    static Color Texel(Layer[] layers, int x, int y)
     {
-        var data = new byte[Size * Size * 4];
-        float pixel = 1f / Size;
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                var p = new Vector2((x + 0.5f) * pixel - 0.5f, 0.5f - (y + 0.5f) * pixel);
-                var c = Color.Clear;
-                foreach (var layer in layers)
-                {
-                    float cover = Math.Clamp(0.5f - layer.Distance(p) / pixel, 0f, 1f);
-                    c = Over(c, layer.Colour, cover);
-                }
-                int i = (y * Size + x) * 4;
-                (data[i], data[i + 1], data[i + 2], data[i + 3]) = c.ToBytes();
-            }
-        return data;
+        const float pixel = 1f / Size;
+        var p = new Vector2((x + 0.5f) * pixel - 0.5f, 0.5f - (y + 0.5f) * pixel);
+        var c = Color.Clear;
+        foreach (var layer in layers)
+        {
+            float cover = Math.Clamp(0.5f - layer.Distance(p) / pixel, 0f, 1f);
+            c = Over(c, layer.Colour, cover);
+        }
+        return c;
     }
 
     static Color Over(Color under, Color colour, float cover)

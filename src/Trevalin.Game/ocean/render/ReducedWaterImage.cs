@@ -19,6 +19,8 @@ public sealed class ReducedWaterImage
     static readonly int SceneDepthId = ShaderParameterIds.Of("u_SceneDepth");
     static readonly int ImageScaleId = ShaderParameterIds.Of("_PelagImageScale");
     const string CameraName = "Water Cam";
+    /// <summary>On while the image is drawn for a view clearly above the waves.</summary>
+    public const string AboveWavesKeyword = "PELAG_ABOVE_WAVES";
     static readonly Bounds QuadBounds = new(Vector3.Zero, new Vector3(100, 100, 100));
 
     readonly PelagonComponent ocean;
@@ -101,7 +103,11 @@ public sealed class ReducedWaterImage
         cam.TargetTexture = image;
         HideBehindScene(device, scale);
         ocean.SubmitWater(cam, Layers.Water);
-        cam.Render();
+        // A view high above every crest never sees the water from below: its variant of the shading has no underside.
+        var keywords = device.Globals.Keywords;
+        keywords.Set(AboveWavesKeyword, ocean.IsClearlyAboveWaves(view));
+        try { cam.Render(); }
+        finally { keywords.Set(AboveWavesKeyword, false); }
         device.Globals.SetTexture(WaterImageId, image);
     }
 

@@ -166,6 +166,10 @@ vec2 PelagDetailSlope(vec2 xz, float distanceToEye)
     const float scale = 0.8;
     vec2 uv = (xz * scale + vec2(_InTime * 0.9, _InTime * 0.55)) * 0.0625;
     vec2 slope;
+#ifdef PELAG_FAST_NORMALS
+    // These normals come from the slope texture alone.
+    slope = texture(_PelagOctaveSlopeTex, uv).gb;
+#else
     if (_PelagSlopeReady > 0.5)
         slope = texture(_PelagOctaveSlopeTex, uv).gb;
     else
@@ -174,6 +178,7 @@ vec2 PelagDetailSlope(vec2 xz, float distanceToEye)
         float h0 = texture(_OctaveTex, uv).r;
         slope = vec2(texture(_OctaveTex, uv + vec2(e, 0.0)).r - h0, texture(_OctaveTex, uv + vec2(0.0, e)).r - h0) / (e * 16.0);
     }
+#endif
     return slope * (scale * 0.09 * near);
 }
 
@@ -295,12 +300,18 @@ vec3 PelagBody(vec3 n, float eyeDepth, vec3 deep, out float behind)
     vec2 screen = gl_FragCoord.xy * u_ScreenSize.zw;
     vec2 bent = screen + n.xz * 0.03;
     behind = PelagEyeDepth(texture(u_SceneDepth, bent).r) - eyeDepth;
+#ifdef PELAG_LEAN
+    // Where the bent view lands on something in front of the water, the water shows its own colour
+    // rather than a second read of the scene straight behind.
+    float clear = behind < 0.0 ? 0.0 : exp(-behind / max(_ShoreData.x, 0.01) * 1.5);
+#else
     if (behind < 0.0)
     {
         bent = screen;
         behind = PelagEyeDepth(texture(u_SceneDepth, bent).r) - eyeDepth;
     }
     float clear = exp(-max(behind, 0.0) / max(_ShoreData.x, 0.01) * 1.5);
+#endif
     // Through deep water nothing of the scene shows: its read would be wasted.
     if (clear < 0.002) return deep;
     vec3 seen = InputColor(texture(u_SceneColor, bent).rgb);
@@ -319,8 +330,13 @@ float PelagCrestFoam(vec2 xz, float waveHeight)
     if (above <= 0.0) return 0.0;
     float t = _InTime * _DeepFoamData.z;
     float low = texture(_OctaveTex, xz * _DeepFoamData.x + vec2(t * 0.05, t * 0.031)).r;
+#ifdef PELAG_LEAN
+    // The streaks alone, a little stronger, for the flecks' read.
+    float pattern = pow(low, _DeepFoamData2.y) * 1.2;
+#else
     float high = texture(_OctaveTex, xz * _DeepFoamData.y - vec2(t * 0.07, -t * 0.05)).r;
     float pattern = pow(low, _DeepFoamData2.y) * 0.8 + pow(high, _DeepFoamData2.z) * 0.8;
+#endif
     return 0.85 * smoothstep(0.15, 0.55, above * pattern);
 #else
     return 0.0;
@@ -386,8 +402,14 @@ vec3 PelagShore(vec2 xz, vec3 color, float behind, float viewUp)
     if (depth < PELAG_NO_GROUND) return color;
     color = PelagShallows(color, depth);
     float t = _InTime * _FoamData.z;
-    float low = texture(_OctaveTex, xz * _FoamData.x + t * 0.03).r * (1.0 - clamp(depth / max(_FoamDepth.x, 0.01), 0.0, 1.0));
+    float pattern = texture(_OctaveTex, xz * _FoamData.x + t * 0.03).r;
+    float low = pattern * (1.0 - clamp(depth / max(_FoamDepth.x, 0.01), 0.0, 1.0));
+#ifdef PELAG_LEAN
+    // One read serves both bands.
+    float high = pattern * (1.0 - clamp(depth / max(_FoamDepth.y, 0.01), 0.0, 1.0));
+#else
     float high = texture(_OctaveTex, xz * _FoamData.y - t * 0.05).r * (1.0 - clamp(depth / max(_FoamDepth.y, 0.01), 0.0, 1.0));
+#endif
     color = mix(color, PelagFoamLit(), clamp(low + high * high, 0.0, 1.0));
 #endif
     return color;
@@ -505,7 +527,7 @@ vec3 PelagShade(vec3 world, float crest, vec3 horizon)
     if (PelagInMaskedVolume(distanceToEye)) discard;
     // One normal serves both sides: a software rasteriser runs both branches for every pixel.
     vec3 n = PelagNormal(world.xz, distanceToEye);
-#ifdef PELAG_UNDERWATER
+#if defined(PELAG_UNDERWATER) && !defined(PELAG_ABOVE_WAVES)
     if (PelagSeenFromBelow(eye, world)) return PelagUnderside(n, toEye, distanceToEye);
 #endif
     float facing = clamp(dot(n, toEye), 0.0, 1.0);

@@ -100,7 +100,10 @@ void main()
     vec4 depth = vec4(c00.a, c10.a, c01.a, c11.a);
     vec4 w = vec4((1.0 - f.x) * (1.0 - f.y), f.x * (1.0 - f.y), (1.0 - f.x) * f.y, f.x * f.y) * step(0.1, depth);
     float covered = w.x + w.y + w.z + w.w;
-    if (covered < 0.5) discard;
+    // A pixel's own texel weighs at least 4/9 at a third of the resolution (9/16 at half): where it holds
+    // water the pixel may show it, even with its other neighbours hidden by the scene, so the scene's
+    // edges in the water keep no steps of the image's size.
+    if (covered < 0.4) discard;
     w /= covered;
     float water = dot(w, depth);
     if (scene < 0.9999 && EyeDepth(scene) <= water) discard;
