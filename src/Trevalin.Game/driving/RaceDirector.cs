@@ -27,6 +27,8 @@ public sealed class RaceDirector : Component
     public Func<bool> showGhost = () => true;
 
     readonly GhostLap recording = new(), bestOfSession = new(), stored = new();
+    readonly List<Racer> order = new(RivalGrid.Size + 1);
+    int raceCoins;
     RaceSession? session;
     VehicleController? car;
     GhostCar? ghost;
@@ -88,6 +90,8 @@ public sealed class RaceDirector : Component
             LapStarted(now);
         }
         if (session.Phase != RacePhase.Finished) Rivals?.Step(session.SinceStart(now));
+        // The rivals race on to the line behind a player who has finished, and their times join the results.
+        else if (Rivals != null && FinishPosition > 0 && Rivals.Step(session.SinceStart(now))) ShowOrder();
         if (session.Phase == RacePhase.Racing) recording.Add(car.Transform.Position, car.Transform.Rotation);
     }
 
@@ -179,13 +183,18 @@ public sealed class RaceDirector : Component
         rivals.Step(at);
         rivals.Player.Finish(at);
         FinishPosition = rivals.PlayerPosition;
-        int coins = RacePayout.Coins(FinishPosition);
+        raceCoins = RacePayout.Coins(FinishPosition);
         RacePayout.Settle(World.Prefs, track!.Index, FinishPosition, Log);
         Log.Info($"race finished on \"{track.Scene}\": position {FinishPosition} of {rivals.Standings.Count}", Object);
-        var order = new List<Racer>(rivals.Standings.Count);
-        rivals.Standings.InOrder(order);
         hud?.Show(false);
-        results?.ShowRace(order, coins);
+        ShowOrder();
+    }
+
+    void ShowOrder()
+    {
+        order.Clear();
+        Rivals!.Standings.InOrder(order);
+        results?.ShowRace(order, raceCoins);
     }
 
     /// <summary>Runs the same session again from the grid.</summary>

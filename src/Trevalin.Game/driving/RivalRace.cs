@@ -58,9 +58,10 @@ public sealed class RivalRace
             if (VehicleController.Of(d.Object) is { } car) car.IsHeld = false;
     }
 
-    /// <summary>Follows every car round the line; a rival that has driven every lap finishes at <paramref name="now"/>.</summary>
-    public void Step(double now)
+    /// <summary>Follows every car round the line; a rival that has driven every lap finishes at <paramref name="now"/>. Whether one finished in this step.</summary>
+    public bool Step(double now)
     {
+        bool finished = false;
         var line = course.Line;
         playerIndex = line.Nearest(player.Transform.Position, playerIndex, 30);
         Player.Progress.Update(line.Along(playerIndex));
@@ -70,8 +71,11 @@ public sealed class RivalRace
             if (d.IsDestroyed) continue;
             var racer = rivalRacers[i];
             racer.Progress.Update(line.Along(d.Index));
-            if (!racer.Finished && racer.Progress.Distance >= laps * line.Length) racer.Finish(now);
+            if (racer.Finished || racer.Progress.Distance < laps * line.Length) continue;
+            racer.Finish(now);
+            finished = true;
         }
+        return finished;
     }
 
     public int PlayerPosition => Standings.PositionOf(Player);

@@ -87,13 +87,22 @@ public sealed class RaceAgainstRivalsTests(ITestOutputHelper output) : IDisposab
     }
 
     [Fact]
-    public void On_the_street_circuit_the_replayed_player_starts_last_and_overtakes_rivals()
+    public void On_the_street_circuit_the_replayed_player_starts_last_overtakes_rivals_and_sees_the_rest_finish()
     {
         var run = Replay("race-city-circuit.input", extraFrames: 60);
         output.WriteLine($"places: {string.Join(" ", run.Places)}");
         Assert.Equal(4, run.Places[0]);
         Assert.True(run.Director.FinishPosition < 4, $"the player finished {run.Director.FinishPosition}th, passing nobody");
         Assert.True(run.Places.Skip(1).Min() < 4, "the player never got past a rival");
+        // The rivals behind race on to the line, and their times fill in the results.
+        var racers = run.Director.Rivals!.Standings.Racers;
+        for (int frame = 0; frame < 60 * 60 && !racers.All(r => r.Finished); frame++) run.Host.Step();
+        Assert.All(racers, r => Assert.True(r.Finished, $"{r.Name} did not finish"));
+        var texts = new List<Trevalin.Engine.UI.UiText>();
+        run.Host.World.FindAll(texts);
+        var times = texts.Where(t => t.Object.Name == "Time" && t.Object.Parent?.Name.StartsWith("Place ", StringComparison.Ordinal) == true).Select(t => t.Text).ToList();
+        Assert.Equal(4, times.Count);
+        Assert.DoesNotContain(RaceTexts.NoTime, times);
     }
 
     [Theory]
