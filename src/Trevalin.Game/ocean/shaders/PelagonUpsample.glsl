@@ -79,8 +79,30 @@ float NearestWater()
     return v_Ray.y < -1e-5 * u_ClipPlanes.y ? above / -v_Ray.y : 1e30;
 }
 
+// The view depth of the water at this pixel. Blending the texels' depths would carry the water past its
+// edge on a beach or against a wall, in steps of the texels' size: there the ground or the wall lies
+// nearly as far as the water. Instead the texels give the water's height and the pixel's own ray meets
+// that height. Where the ray runs nearly level that meeting is unsteady, and the blend is kept.
+float WaterDepthHere(vec4 depth, vec4 w, ivec2 i, vec2 texelSize, vec3 rayDx, vec3 rayDy)
+{
+    float far = u_ClipPlanes.y;
+    vec4 rise;
+    for (int k = 0; k < 4; k++)
+    {
+        vec2 centre = (vec2(i + ivec2(k & 1, k >> 1)) + 0.5) * texelSize * u_ScreenSize.xy;
+        vec2 d = centre - gl_FragCoord.xy;
+        rise[k] = (v_Ray + rayDx * d.x + rayDy * d.y).y * depth[k] / far;
+    }
+    float blend = dot(w, depth);
+    if (abs(v_Ray.y) < 1e-6 * far) return blend;
+    float here = dot(w, rise) / v_Ray.y * far;
+    return here > 0.0 && abs(here - blend) < 0.25 * blend ? here : blend;
+}
+
 void main()
 {
+    // Derivatives before any pixel leaves.
+    vec3 rayDx = dFdx(v_Ray), rayDy = dFdy(v_Ray);
     vec2 uv = gl_FragCoord.xy * u_ScreenSize.zw;
     float nearest = NearestWater();
     if (nearest > 2.0) discard;
@@ -105,7 +127,7 @@ void main()
     // edges in the water keep no steps of the image's size.
     if (covered < 0.4) discard;
     w /= covered;
-    float water = dot(w, depth);
+    float water = WaterDepthHere(depth, w, i, 1.0 / vec2(size), rayDx, rayDy);
     if (scene < 0.9999 && EyeDepth(scene) <= water) discard;
     o_Color = vec4(c00.rgb * w.x + c10.rgb * w.y + c01.rgb * w.z + c11.rgb * w.w, 1.0);
     gl_FragDepth = DepthOfEye(water);
