@@ -7,7 +7,7 @@ namespace Trevalin.Vehicles;
 /// </summary>
 public readonly record struct DriverSkill(float GripShare, float Mistakes)
 {
-    public static readonly DriverSkill Easy = new(0.66f, 1f);
-    public static readonly DriverSkill Normal = new(0.76f, 0.45f);
-    public static readonly DriverSkill Hard = new(0.84f, 0.1f);
+    public static readonly DriverSkill Easy = new(0.62f, 1f);
+    public static readonly DriverSkill Normal = new(0.72f, 0.45f);
+    public static readonly DriverSkill Hard = new(0.8f, 0.1f);
 }

@@ -118,6 +118,13 @@ public sealed class RacingLine
     /// <summary>How far along the loop sample <paramref name="i"/> lies, metres from sample 0.</summary>
     public float Along(int i) => Wrap(i) * Spacing;
 
+    /// <summary>How far along the loop <paramref name="position"/> lies, metres from sample 0, measured from its nearest sample <paramref name="i"/> on; 0 to <see cref="Length"/>.</summary>
+    public float Along(Vector3 position, int i)
+    {
+        float metres = Along(i) + Vector3.Dot(position - Centre(i), Forward(i));
+        return metres < 0f ? metres + Length : metres >= Length ? metres - Length : metres;
+    }
+
     // Each pass moves every point to where it bends the line least against its neighbours k and 2k
     // samples away, held within the road; wide spans first shape the corners, narrow ones smooth what is left.
     void Straighten()

@@ -55,6 +55,10 @@ public class RacingLineTests
         Assert.Equal((1f, 2f), (line.LowAhead(30), line.HighAhead(30)));
         Assert.Equal((-3f, 3f), (line.LowAhead(-60), line.HighAhead(-60)));
         Assert.Equal((-3f, 3f), (line.LowAhead(50), line.HighAhead(50)));
+        // Between samples the distance along runs on smoothly, and wraps at the line.
+        var along = line.Centre(100) + line.Forward(100) * 0.4f * line.Spacing;
+        Assert.Equal(line.Along(100) + 0.4f * line.Spacing, line.Along(along, 100), 3);
+        Assert.Equal(line.Length - 0.4f * line.Spacing, line.Along(line.Centre(0) - line.Forward(0) * 0.4f * line.Spacing, 0), 2);
         Assert.Throws<ArgumentException>(() => new RacingLine(centre, 3f, [new LineLimit(0f, 10f, 2f, 1f)]));
     }
 

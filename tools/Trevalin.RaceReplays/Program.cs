@@ -22,9 +22,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length is < 2 or > 3)
+        if (args.Length is < 2 or > 4)
         {
-            Console.Error.WriteLine("usage: Trevalin.RaceReplays TRACK FILE [hard|normal|easy]\n  TRACK: \"City Circuit\", \"Hill Loop\" or \"Coast Road\"; FILE: the .input file to write");
+            Console.Error.WriteLine("usage: Trevalin.RaceReplays TRACK FILE [hard|normal|easy [SEED]]\n  TRACK: \"City Circuit\", \"Hill Loop\" or \"Coast Road\"; FILE: the .input file to write;\n  SEED: a whole number that picks the driver's small mistakes (9 unless given)");
             return 2;
         }
         string track = args[0], file = args[1];
@@ -45,10 +45,16 @@ public static class Program
             Console.Error.WriteLine($"\"{args[2]}\" is no skill: hard, normal or easy");
             return 2;
         }
+        int seed = 9;
+        if (args.Length == 4 && !int.TryParse(args[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
+        {
+            Console.Error.WriteLine($"\"{args[3]}\" is no seed: give a whole number");
+            return 2;
+        }
         var folder = Directory.CreateTempSubdirectory("trevalin-replay-");
         try
         {
-            var recording = Record(track, skill.Value, Path.Combine(folder.FullName, "prefs.json"));
+            var recording = Record(track, skill.Value, seed, Path.Combine(folder.FullName, "prefs.json"));
             if (recording == null) return 1;
             File.WriteAllText(file, recording);
             Console.WriteLine($"wrote {file}");
@@ -60,7 +66,7 @@ public static class Program
         }
     }
 
-    static string? Record(string track, DriverSkill skill, string prefsPath)
+    static string? Record(string track, DriverSkill skill, int seed, string prefsPath)
     {
         using var prefs = PreferenceStore.Open(prefsPath, Log.Quiet());
         var host = new HeadlessHost(GameSetup.Install, prefs);
@@ -83,14 +89,14 @@ public static class Program
             if (director?.Rivals == null) continue;
             if (driver == null)
             {
-                (car, driver) = TakeTheWheel(host, director, skill);
+                (car, driver) = TakeTheWheel(host, director, skill, seed);
                 if (driver == null) return null;
             }
             if (director.FinishPosition > 0)
             {
                 wheel.Let(frame + 1, host.Input, new DrivingControls(0f, 0f, 0f, false));
                 string head = $"# {track} race from the garage on a new player's store: three laps against three computer-driven cars, on the gamepad's stick and triggers, ending on the results panel from frame {frame + 1} in position {director.FinishPosition} of 4.\n" +
-                    "# Recorded by tools/Trevalin.RaceReplays with a computer driver at the player's wheel; replays run on a fixed 1/60 s step with the same physics, so it drives the same race every time.\n";
+                    $"# Recorded by tools/Trevalin.RaceReplays (\"{track}\" {Name(skill)} {seed}) with a computer driver at the player's wheel; replays run on a fixed 1/60 s step with the same physics, so it drives the same race every time.\n";
                 Console.WriteLine($"{track}: position {director.FinishPosition} of 4, results from frame {frame + 1}");
                 return head + script;
             }
@@ -101,7 +107,9 @@ public static class Program
         return null;
     }
 
-    static (VehicleController?, ComputerDriver?) TakeTheWheel(HeadlessHost host, RaceDirector director, DriverSkill skill)
+    static string Name(DriverSkill skill) => skill == DriverSkill.Hard ? "hard" : skill == DriverSkill.Easy ? "easy" : "normal";
+
+    static (VehicleController?, ComputerDriver?) TakeTheWheel(HeadlessHost host, RaceDirector director, DriverSkill skill, int seed)
     {
         var rivals = new List<ComputerDriver>();
         host.World.FindAll(rivals);
@@ -112,7 +120,7 @@ public static class Program
             return (null, null);
         }
         var driver = car.Object.AddComponent<ComputerDriver>();
-        driver.Drive(director.course.Line, skill, seed: 9);
+        driver.Drive(director.course.Line, skill, seed);
         // It only advises: the car keeps answering the sticks, and it never puts the car back.
         car.Driver = null;
         driver.InView = _ => true;

@@ -64,13 +64,14 @@ public sealed class RivalRace
         bool finished = false;
         var line = course.Line;
         playerIndex = line.Nearest(player.Transform.Position, playerIndex, 30);
-        Player.Progress.Update(line.Along(playerIndex));
+        // Measured between the samples too, so two cars side by side do not swap places with every sample they pass.
+        Player.Progress.Update(line.Along(player.Transform.Position, playerIndex));
         for (int i = 0; i < drivers.Count; i++)
         {
             var d = drivers[i];
             if (d.IsDestroyed) continue;
             var racer = rivalRacers[i];
-            racer.Progress.Update(line.Along(d.Index));
+            racer.Progress.Update(line.Along(d.Transform.Position, d.Index));
             if (racer.Finished || racer.Progress.Distance < laps * line.Length) continue;
             racer.Finish(now);
             finished = true;
