@@ -15,6 +15,7 @@ public static class Program
         {
             Console.Error.WriteLine($"Trevalin: {e.Message}");
             Console.Error.WriteLine(GameOptions.Usage);
+            StartFailureNotice.ForThisPlatform()?.Invoke($"{e.Message}\n\n{GameOptions.Usage}");
             return 2;
         }
         if (options.Help)

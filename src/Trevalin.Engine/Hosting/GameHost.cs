@@ -32,21 +32,28 @@ public sealed class GameHost
     /// <summary>Opens the sound output once the window is open; null from it means no sound.</summary>
     public Func<Log, IAudioOutput?> OpenAudio { get; set; } = RaylibAudioOutput.Open;
 
+    /// <summary>Told why the game cannot start (exit code 2) besides the log; null where stderr is enough.</summary>
+    public Action<string>? TellStartFailure { get; set; } = StartFailureNotice.ForThisPlatform();
+
     /// <summary>Runs until the window closes, the game quits or --frames runs out; returns the process exit code.</summary>
     public int Run()
     {
         // Stderr alone until the save's lock is ours: a game refused on a save in use writes nothing into that game's log.
         using var log = new Log();
         using var unhandled = UnhandledErrorLog.Attach(log);
+        int code;
         try
         {
-            return Run(log);
+            code = Run(log);
         }
         catch (Exception e)
         {
             unhandled.Report(e, "the game stops");
             return 1;
         }
+        if (code == 2 && TellStartFailure != null && log.Errors.LastOrDefault() is { Message: { } reason })
+            TellStartFailure(reason);
+        return code;
     }
 
     int Run(Log log)
