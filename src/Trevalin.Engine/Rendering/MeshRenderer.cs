@@ -29,13 +29,13 @@ public sealed class MeshRenderer : Component
 
     /// <summary>
     /// Coarser forms of the mesh from the finest to the coarsest, with the same sub-meshes: a view draws
-    /// the coarsest whose cells come out at most <see cref="CoarseCellPixels"/> of a pixel wide there,
-    /// so far away the mesh looks the same with far fewer triangles. Empty: the mesh always.
+    /// the coarsest whose cells come out at most <see cref="CoarseCellPixels"/> wide there, so far away
+    /// the mesh looks the same (no point of it off by a whole pixel) with far fewer triangles. Empty: the mesh always.
     /// </summary>
     public CoarseForm[] Coarse { get; set; } = [];
 
-    /// <summary>How wide a coarse form's cell may look, pixels.</summary>
-    public const float CoarseCellPixels = 0.5f;
+    /// <summary>How wide a coarse form's cell may look, pixels: a gathered vertex moves less than that.</summary>
+    public const float CoarseCellPixels = 1f;
 
     /// <summary>The mesh to draw where a metre of the world at the object spans <paramref name="pixelsPerMetre"/> pixels.</summary>
     internal Mesh? MeshAt(float pixelsPerMetre, in Matrix4 model) => Coarse.Length == 0 ? Mesh : MeshAt(pixelsPerMetre * Scale(model));

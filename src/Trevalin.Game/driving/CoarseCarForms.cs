@@ -6,12 +6,12 @@ namespace Trevalin.Game.Driving;
 /// <summary>
 /// Coarse forms of the cars' meshes, for the computer-driven cars of a race: far down the road (and on
 /// the minimap) a car of some 50 000 triangles covers a few hundred pixels, so each part is drawn there
-/// from a form whose cells come out at most half a pixel wide. Made once per mesh and kept beside the
+/// from a form whose cells come out at most a pixel wide. Made once per mesh and kept beside the
 /// world, since the meshes are shared by every car of a kind and outlive the scenes.
 /// </summary>
 public sealed class CoarseCarForms
 {
-    /// <summary>Cells of the forms, metres: drawn from about 50 m and 150 m on in a window 720 pixels high.</summary>
+    /// <summary>Cells of the forms, metres: drawn from about 25 m and 75 m on in a window 720 pixels high.</summary>
     static readonly float[] Cells = [0.04f, 0.12f];
 
     readonly Dictionary<Mesh, CoarseForm[]> made = new();

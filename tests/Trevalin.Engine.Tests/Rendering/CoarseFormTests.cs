@@ -56,16 +56,16 @@ public class CoarseFormTests
     {
         // view, distance (or half height of an orthographic view), which form: 0 the mesh, 1 the 4 cm form, 2 the 12 cm form
         { "perspective", 10f, 0 },
-        { "perspective", 70f, 1 },
-        { "perspective", 400f, 2 },
+        { "perspective", 40f, 1 },
+        { "perspective", 200f, 2 },
         { "orthographic", 8f, 0 },
-        { "orthographic", 45f, 1 },
-        { "orthographic", 180f, 2 },
+        { "orthographic", 20f, 1 },
+        { "orthographic", 90f, 2 },
     };
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void A_view_draws_the_coarsest_form_whose_cells_come_out_at_most_half_a_pixel(string view, float distance, int form)
+    public void A_view_draws_the_coarsest_form_whose_cells_come_out_at_most_a_pixel(string view, float distance, int form)
     {
         var sphere = MeshShapes.Sphere(1f, segments: 192, rings: 96);
         var fine = MeshSimplifier.Cluster(sphere, 0.04f)!;
