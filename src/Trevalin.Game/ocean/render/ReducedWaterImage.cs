@@ -11,7 +11,7 @@ namespace Trevalin.Game.Ocean;
 /// texels that hold water lying in front of the opaque scene there, and writes their depth, so the scene's
 /// edges against the water stay sharp while the costly shading runs on a quarter of the pixels.
 /// The image is drawn by a hidden camera that sees as the viewing camera does and draws the water alone,
-/// after the opaque scene has been copied (the water refracts and reflects that copy).
+/// after the opaque scene, whose own image it refracts and reflects (it never draws into that image, so no copy is made).
 /// </summary>
 public sealed class ReducedWaterImage
 {
