@@ -27,6 +27,13 @@ public enum SceneDepthMode
     /// "u_SceneColor" and "u_SceneDepth" (for refraction and screen-space reflection).
     /// </summary>
     DepthAndColor,
+    /// <summary>
+    /// The view is drawn into an image of the pipeline's own, and after the opaque queues and the sky that
+    /// image itself (its colour and depth) reaches the steps before the transparent queues as "u_SceneColor"
+    /// and "u_SceneDepth", with no copy: for a step that draws elsewhere. The transparent queues draw into
+    /// that image, so none of their shaders may read the two.
+    /// </summary>
+    SceneImage,
 }
 
 /// <summary>

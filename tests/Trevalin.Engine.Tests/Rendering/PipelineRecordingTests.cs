@@ -338,6 +338,37 @@ public class PipelineRecordingTests
         finally { d.Pipeline.CameraPasses.Remove(probe); }
     }
 
+    // A step that draws elsewhere may read the scene's own image: nothing is copied, and the globals are
+    // the scene image until the render is done.
+    [Fact]
+    public void With_the_scene_image_mode_the_steps_before_the_transparent_queues_read_the_scene_image_itself()
+    {
+        Camera? cam = null;
+        var host = TestWorld.With(w =>
+        {
+            cam = AddCamera(w, "Viewer");
+            cam.SceneDepthMode = SceneDepthMode.SceneImage;
+            var solid = w.CreateObject("Solid").AddComponent<MeshRenderer>();
+            (solid.Mesh, solid.Material) = (box, new Material(ShaderLibrary.Unlit, "Solid"));
+        });
+        var d = Device(host);
+        var probe = new SceneImageProbe();
+        d.Pipeline.AddBeforeTransparent(probe);
+        try
+        {
+            host.Step();
+            Assert.Empty(d.Copies);
+            var (_, sceneColor, _) = Assert.Single(probe.Seen);
+            var scene = Assert.IsType<RenderTexture>(sceneColor);
+            Assert.Equal((d.ScreenWidth, d.ScreenHeight), (scene.Width, scene.Height));
+            // Drawn into its own image, the view reaches the screen through one blit.
+            var blit = Assert.Single(d.Blits);
+            Assert.Same(scene, blit.Source);
+            Assert.Null(d.Globals.GetTexture("u_SceneColor"));
+        }
+        finally { d.Pipeline.CameraPasses.Remove(probe); }
+    }
+
     sealed class Reflection : Component, IBeforeCullHandler
     {
         public Camera? Mirror;

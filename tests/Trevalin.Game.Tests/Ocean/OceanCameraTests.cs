@@ -34,6 +34,19 @@ public class OceanCameraTests
         Assert.DoesNotContain(Device(host).Renders, r => !r.Manual && r.Camera != MainCamera(host));
     }
 
+    // Shaded into the reduced image, the water reads the scene's own image (it never draws into it), so the
+    // view is not copied; drawn straight into the view, it reads a copy.
+    [Theory]
+    [InlineData(1, SceneDepthMode.DepthAndColor, 1)]
+    [InlineData(3, SceneDepthMode.SceneImage, 0)]
+    public void The_water_reads_a_copy_of_the_scene_only_when_it_draws_into_the_view(int downscale, SceneDepthMode mode, int copies)
+    {
+        var host = Make(o => o.ShadingDownscale = downscale);
+        host.Step(2);
+        Assert.Equal(mode, MainCamera(host).SceneDepthMode);
+        Assert.Equal(copies, Device(host).Copies.Count(c => c.Color));
+    }
+
     // A view high above every crest never meets the water from below: the image is drawn with the shading's
     // variant without an underside, and only for that render.
     [Theory]

@@ -48,7 +48,7 @@ internal sealed class ViewSetupPass : ICameraPass
     // Copying the scene's depth needs a depth buffer of the pipeline's own: the screen's cannot be copied.
     // Smoothing edges filters a finished image on its way to the screen.
     static bool NeedsOwnSceneImage(CameraRender r) =>
-        (r.Camera.SceneDepthMode == SceneDepthMode.DepthAndColor && r.Cube == null && (r.FinalTarget == null || r.FinalTarget.DepthBits == 0))
+        (r.Camera.SceneDepthMode is SceneDepthMode.DepthAndColor or SceneDepthMode.SceneImage && r.Cube == null && (r.FinalTarget == null || r.FinalTarget.DepthBits == 0))
         || EdgeSmoothing.Applies(r);
 
     static void SetMatrices(CameraRender r)
@@ -135,13 +135,23 @@ internal sealed class SkyPass : ICameraPass
     }
 }
 
-/// <summary>With <see cref="SceneDepthMode.DepthAndColor"/>: the opaque scene and sky copied for the transparent queues, as "u_SceneColor" and "u_SceneDepth".</summary>
+/// <summary>
+/// With <see cref="SceneDepthMode.DepthAndColor"/>: the opaque scene and sky copied for the transparent queues,
+/// as "u_SceneColor" and "u_SceneDepth"; with <see cref="SceneDepthMode.SceneImage"/>, the scene image itself.
+/// </summary>
 internal sealed class SceneCopyPass : ICameraPass
 {
     public void Run(CameraRender r)
     {
-        if (r.Camera.SceneDepthMode != SceneDepthMode.DepthAndColor || r.Cube != null || r.SceneTarget is not { } scene) return;
+        var mode = r.Camera.SceneDepthMode;
+        if (mode is not (SceneDepthMode.DepthAndColor or SceneDepthMode.SceneImage) || r.Cube != null || r.SceneTarget is not { } scene) return;
         var device = r.Device;
+        if (mode == SceneDepthMode.SceneImage)
+        {
+            device.Globals.SetTexture(RenderPipeline.SceneColorId, scene);
+            device.Globals.SetTexture(RenderPipeline.SceneDepthId, device.Pipeline.DepthView(scene));
+            return;
+        }
         r.SceneCopy = device.Pipeline.TargetPool.Rent(r.Width, r.Height, scene.DepthBits, scene.Format);
         device.CopyTarget(scene, r.SceneCopy, color: true, depth: true);
         device.Globals.SetTexture(RenderPipeline.SceneColorId, r.SceneCopy);

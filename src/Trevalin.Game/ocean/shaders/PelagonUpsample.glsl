@@ -1,13 +1,13 @@
 // The water shaded at a reduced resolution, brought back up to the view's. Each pixel takes the four
 // nearest texels of the water image (colour, and in alpha the view depth, 0 where no water was drawn),
 // keeps those that hold water, blends them bilinearly and writes their depth; where that water lies
-// behind the opaque scene, or most of the texels are empty, the pixel is left to the scene. The
-// scene's edges against the water stay as sharp as the scene itself.
+// behind the opaque scene (the depth test against the scene it draws into), or most of the texels are
+// empty, the pixel is left to the scene. The scene's edges against the water stay as sharp as the scene
+// itself. It reads nothing of the scene's image, which may be the one it draws into.
 @tags RenderType=Transparent PelagTag=Water
 @queue Transparent
 @include Engine
 uniform sampler2D _PelagWaterImage;
-uniform sampler2D u_SceneDepth;
 uniform float _PelagWaterHeight;
 uniform vec4 _WaveData;        // (amplitude, frequency, speed, chop)
 
@@ -57,12 +57,6 @@ void main()
 in vec3 v_Ray;
 out vec4 o_Color;
 
-float EyeDepth(float depth)
-{
-    float n = u_ClipPlanes.x, f = u_ClipPlanes.y;
-    return 2.0 * n * f / (f + n - (depth * 2.0 - 1.0) * (f - n));
-}
-
 float DepthOfEye(float eye)
 {
     float n = u_ClipPlanes.x, f = u_ClipPlanes.y;
@@ -70,8 +64,8 @@ float DepthOfEye(float eye)
 }
 
 // How far along this pixel's ray (in parts of its length to the far plane) the highest crest could first
-// be met: beyond the sky's and the scene's reach for most pixels that show no water, which are then left
-// before any image read.
+// be met: beyond the sky's reach for most pixels that show no water, which are then left before any
+// image read.
 float NearestWater()
 {
     float above = u_CameraPosition.y - (_PelagWaterHeight + 2.25 * _WaveData.x);
@@ -104,11 +98,7 @@ void main()
     // Derivatives before any pixel leaves.
     vec3 rayDx = dFdx(v_Ray), rayDy = dFdy(v_Ray);
     vec2 uv = gl_FragCoord.xy * u_ScreenSize.zw;
-    float nearest = NearestWater();
-    if (nearest > 2.0) discard;
-    // The ray reaches the far plane at the view depth far: a depth is that part of the ray.
-    float scene = texture(u_SceneDepth, uv).r;
-    if (scene < 0.9999 && EyeDepth(scene) / u_ClipPlanes.y < nearest) discard;
+    if (NearestWater() > 2.0) discard;
     ivec2 size = textureSize(_PelagWaterImage, 0);
     vec2 p = uv * vec2(size) - 0.5;
     vec2 cell = floor(p);
@@ -128,7 +118,6 @@ void main()
     if (covered < 0.4) discard;
     w /= covered;
     float water = WaterDepthHere(depth, w, i, 1.0 / vec2(size), rayDx, rayDy);
-    if (scene < 0.9999 && EyeDepth(scene) <= water) discard;
     o_Color = vec4(c00.rgb * w.x + c10.rgb * w.y + c01.rgb * w.z + c11.rgb * w.w, 1.0);
     gl_FragDepth = DepthOfEye(water);
 }

@@ -138,8 +138,9 @@ internal sealed class OceanSurface(PelagonComponent o)
         var cam = Camera.Current(o.World);
         var globals = o.Globals;
         if (cam == null || globals == null) return;
+        // Shaded into the reduced image, the water reads the scene's own image, which it does not draw into: no copy.
         if (!o.IsAuxiliary(cam) && (o.shoreFX.enableRefraction || o.reflectFX.enableSSR))
-            cam.SceneDepthMode = SceneDepthMode.DepthAndColor;
+            cam.SceneDepthMode = o.Playing && o.mWaterImage.Serves(cam) ? SceneDepthMode.SceneImage : SceneDepthMode.DepthAndColor;
         var t = cam.Transform;
         var projection = cam.GpuProjectionMatrix(intoTexture: false);
         var w = o.waveSettings;
