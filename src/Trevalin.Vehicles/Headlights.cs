@@ -35,15 +35,6 @@ public sealed class Headlights : Component
 
     public float Intensity { get; set; } = 4.5f;
 
-    protected override void OnCopied(Component original, CopyMap map)
-    {
-        if (original is not Headlights h) return;
-        Range = h.Range;
-        HalfAngle = h.HalfAngle;
-        Dip = h.Dip;
-        Intensity = h.Intensity;
-    }
-
     protected override void OnEnabled()
     {
         car = GetComponent<VehicleController>();
