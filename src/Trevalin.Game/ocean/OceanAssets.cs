@@ -5,7 +5,7 @@ namespace Trevalin.Game.Ocean;
 
 /// <summary>
 /// The ocean's materials in the resource folders: "PelagonMat" (the water grid), "BrimMat" (the water
-/// out to the horizon), "CageMat" (the underwater cage) and "OctaveMat" (the octave texture's quad) and "PelagonUpsampleMat" and "PelagonDepthDownMat" (the reduced water image brought up to the screen, and the scene's depth laid into it first),
+/// out to the horizon), "CageMat" (the underwater cage) and "OctaveMat" (the octave texture's quad) and "PelagonUpsampleMat" and "PelagonDepthDownMat" (the reduced water image brought up to the screen, and the scene's depth laid into it first) and "PelagonGridHeightsMat" (the grid's vertices worked out ahead of its draw),
 /// each on its shader from the ocean's shader folder.
 /// </summary>
 public static class OceanAssets
@@ -19,6 +19,7 @@ public static class OceanAssets
         Register(resources, "OctaveMat", "Octave");
         Register(resources, "PelagonUpsampleMat", "PelagonUpsample");
         Register(resources, "PelagonDepthDownMat", "PelagonDepthDown");
+        Register(resources, GridHeights.MaterialName, "PelagonGridHeights");
     }
 
     // A material whose shader is missing is not registered: the ocean then reports the material missing.

@@ -23,9 +23,11 @@ public class DrawnSurfaceGlTests(GlContext gl, ITestOutputHelper output)
 
     // The surface shader's own vertex stage, its world position handed on flat (every pixel then holds
     // one vertex's exact position, not a blend of three) and written out in place of the shaded colour.
-    static Shader PositionShader()
+    // Without its variant that reads the vertices worked out ahead, the stage evaluates the waves itself.
+    static Shader PositionShader(bool heightsAhead = true)
     {
         string text = File.ReadAllText(Path.Combine(ShaderFolder, "PelagonSurface.glsl"));
+        if (!heightsAhead) text = text.Replace(" PELAG_ABOVE_WAVES " + GridHeights.Keyword + "\n", " PELAG_ABOVE_WAVES\n", StringComparison.Ordinal);
         int fragment = text.IndexOf("@fragment", StringComparison.Ordinal);
         Assert.True(fragment > 0, "the surface shader has no fragment stage");
         string vertex = text[..fragment];
@@ -39,7 +41,7 @@ public class DrawnSurfaceGlTests(GlContext gl, ITestOutputHelper output)
         return Shader.Parse(source, "Surface Position", inc => ShaderLibrary.ReadInclude(ShaderFolder, inc));
     }
 
-    sealed record Comparison(int WaterPixels, int Vertices, float Worst, Vector3 WorstAt, float Lowest, float Highest, string[] Errors);
+    sealed record Comparison(int WaterPixels, int Vertices, float Worst, Vector3 WorstAt, float Lowest, float Highest, string[] Errors, bool HeightsAhead = false);
 
     public static TheoryData<float, int, bool, float, float, float> Settings => new()
     {
@@ -74,7 +76,31 @@ public class DrawnSurfaceGlTests(GlContext gl, ITestOutputHelper output)
             $"largest difference {c.Worst} at {c.WorstAt} for amplitude {amplitude} (limit {0.01f * amplitude})");
     }
 
-    static Comparison Compare(Action<PelagonComponent> configure, float pitch)
+    [GlFact]
+    public void The_grid_lies_at_the_query_heights_whether_its_vertices_are_worked_out_ahead_or_by_its_own_vertex_stage()
+    {
+        void Settings(PelagonComponent o)
+        {
+            o.waveSettings.amplitude = 2.2f;
+            o.waveSettings.vertComplexity = 3;
+            o.waveSettings.direction = 70f;
+            o.waveSettings.waterHeight = 1.5f;
+        }
+        var ahead = gl.Run(() => Compare(Settings, 25f));
+        var own = gl.Run(() => Compare(Settings, 25f, heightsAhead: false));
+        Assert.Empty(ahead.Errors);
+        Assert.Empty(own.Errors);
+        Assert.True(ahead.HeightsAhead, "the surface shader's variant did not draw from the heights worked out ahead");
+        Assert.False(own.HeightsAhead, "a shader without the variant was given the heights worked out ahead");
+        foreach (var c in new[] { ahead, own })
+        {
+            Assert.True(c.Vertices > 400, $"only {c.Vertices} grid vertices seen");
+            Assert.True(c.Highest - c.Lowest > 0.5f * 2.2f, $"heights only from {c.Lowest} to {c.Highest}");
+            Assert.True(c.Worst <= 0.01f * 2.2f, $"largest difference {c.Worst} at {c.WorstAt} (limit {0.01f * 2.2f})");
+        }
+    }
+
+    static Comparison Compare(Action<PelagonComponent> configure, float pitch, bool heightsAhead = true)
     {
         var world = new World(Log.Quiet());
         var device = new GlRenderDevice();
@@ -102,10 +128,10 @@ public class DrawnSurfaceGlTests(GlContext gl, ITestOutputHelper output)
             camera.Background = new Color(0, 0, 0, 0);
             cam.AddComponent<PelagMultiCamComp>();
             world.RunFrame(1f / 60f);
-            ocean.mPelagMat!.Shader = PositionShader();
+            ocean.mPelagMat!.Shader = PositionShader(heightsAhead);
             world.RunFrame(1f / 60f);
             var pixels = device.ReadPixels(target);
-            var result = Measure(ocean, pixels);
+            var result = Measure(ocean, pixels) with { HeightsAhead = ocean.mGridHeights.InUse };
             world.Destroy(ocean.Object);
             world.RunFrame(1f / 60f);
             return result with { Errors = world.Log.Errors.Select(e => e.Message).ToArray() };

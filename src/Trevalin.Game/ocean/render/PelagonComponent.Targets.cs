@@ -19,6 +19,7 @@ public sealed partial class PelagonComponent
     {
         targets.Release();
         mWaterImage.Release();
+        mGridHeights.Release();
         // The meshes' device buffers are freed with them.
         foreach (var mesh in mMeshList) mesh.Destroy();
         mMeshList.Clear();

@@ -35,6 +35,7 @@ internal sealed class OceanSurface(PelagonComponent o)
         o.mMeshList.Clear();
         o.PatchSize = patch;
         o.VertDensity = density;
+        o.GridCells = plan!.Cells;
         o.MaxDist = o.PatchSize - 100.0f;
         o.mFalloffFactor = 5.0f / o.PatchSize;
         o.Globals?.SetFloat(WaveFalloffId, 5.0f / o.PatchSize);
@@ -109,6 +110,8 @@ internal sealed class OceanSurface(PelagonComponent o)
         if (cam == null || device == null) return;
         if (o.Playing && o.mWaterImage.Serves(cam))
         {
+            // Worked out now, ahead of the view's scene, they are long ready when its water image is drawn.
+            o.mGridHeights.Prepare(o.mPelagMat);
             o.mWaterImage.SubmitUpsample(device, cam, cam.Transform.Position);
             return;
         }
@@ -125,6 +128,8 @@ internal sealed class OceanSurface(PelagonComponent o)
         if (o.mBrimMesh is { IsDestroyed: false } brim && o.mBrimMat != null && p.Y > o.GetMaxWaveHeight())
             device.Submit(brim, p, Quaternion.Identity, o.mBrimMat, brimLayer, target);
         if (o.mPelagMat is not { } water) return;
+        // Outside play the grid is drawn for every camera at once, each with its own patch: no one image serves them.
+        o.mGridHeights.Prepare(target != null ? water : null);
         foreach (var mesh in o.mMeshList)
             if (!mesh.IsDestroyed) device.Submit(mesh, p, Quaternion.Identity, water, Layers.Water, target);
     }

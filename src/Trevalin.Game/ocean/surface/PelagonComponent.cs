@@ -63,6 +63,10 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
     public int ShadingDownscale = DefaultShadingDownscale;
     public const int DefaultShadingDownscale = 1;
     internal readonly ReducedWaterImage mWaterImage;
+    /// <summary>The grid's vertices worked out ahead of each camera's draw (<see cref="GridHeights"/>).</summary>
+    internal readonly GridHeights mGridHeights;
+    /// <summary>Cells along a side of the grid now built (0 before the first).</summary>
+    internal int GridCells;
 
     readonly OceanUpload upload;
     readonly OceanSurface surface;
@@ -71,6 +75,7 @@ public sealed partial class PelagonComponent : Component, IWaterSurface
     public PelagonComponent()
     {
         mWaterImage = new ReducedWaterImage(this);
+        mGridHeights = new GridHeights(this);
         upload = new OceanUpload(this);
         surface = new OceanSurface(this);
         targets = new OceanTargets(this);
