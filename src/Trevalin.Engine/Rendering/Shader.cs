@@ -57,6 +57,12 @@ public sealed class ShaderPass
     /// <summary>Keywords this pass has variants for (at most 64); others are ignored when choosing a variant.</summary>
     public string[] Keywords { get; internal set; } = [];
 
+    /// <summary>
+    /// GLSL extensions the pass asks for where the driver has them ("@extension GL_ARB_texture_gather"): both
+    /// stages enable them, and the code tells by the extension's own macro whether it got one.
+    /// </summary>
+    public string[] Extensions { get; internal set; } = [];
+
     /// <summary>Textures the vertex stage samples (by parameter name), e.g. a height map that displaces vertices.</summary>
     public IReadOnlyList<string> VertexTextures { get; internal set; } = [];
 
@@ -79,6 +85,8 @@ public sealed class ShaderPass
     {
         var sb = new StringBuilder(256 + (vertexStage ? VertexCode.Length : FragmentCode.Length));
         sb.Append("#version 330 core\n");
+        // Before any other line: GLSL takes extension directives only ahead of the code.
+        foreach (var e in Extensions) sb.Append("#extension ").Append(e).Append(" : enable\n");
         sb.Append(vertexStage ? "#define VERTEX_STAGE 1\n" : "#define FRAGMENT_STAGE 1\n");
         for (int i = 0; i < Keywords.Length; i++)
             if ((variant & (1UL << i)) != 0) sb.Append("#define ").Append(Keywords[i]).Append(" 1\n");
@@ -134,7 +142,7 @@ public sealed class SubShader
 /// <summary>
 /// A shader read from a GLSL 330 file with a few directives of ours, each on a line of its own:
 /// <c>@subshader</c>, <c>@tags Key=Value …</c>, <c>@queue Geometry|Transparent|N</c>,
-/// <c>@keywords A B …</c>, <c>@pass [Name]</c>, <c>@cull back|front|off</c>, <c>@zwrite on|off</c>,
+/// <c>@keywords A B …</c>, <c>@extension GL_NAME …</c> (enabled where the driver has it), <c>@pass [Name]</c>, <c>@cull back|front|off</c>, <c>@zwrite on|off</c>,
 /// <c>@ztest less|lequal|equal|gequal|greater|notequal|always|never</c>,
 /// <c>@blend off|alpha|add|premultiplied|multiply</c>, <c>@colormask rgba|none</c>,
 /// <c>@common</c>, <c>@vertex</c>, <c>@fragment</c> and <c>@include Name</c>.
@@ -191,6 +199,9 @@ public sealed partial class Shader
     sealed partial class Parser(Shader shader, Func<string, string?> include)
     {
         // Made at build time: a regular expression compiled at run time costs the start a few tens of milliseconds.
+        [System.Text.RegularExpressions.GeneratedRegex(@"^GL_[A-Za-z0-9_]+$")]
+        private static partial System.Text.RegularExpressions.Regex ExtensionName();
+
         [System.Text.RegularExpressions.GeneratedRegex(@"uniform\s+sampler(?:2D|Cube|2DShadow)\s+(\w+)\s*;")]
         private static partial System.Text.RegularExpressions.Regex SamplerDeclaration();
         enum Section { Common, Vertex, Fragment }
@@ -205,6 +216,9 @@ public sealed partial class Shader
         readonly List<string> fileKeywords = new();
         readonly List<string> subKeywords = new();
         readonly List<string> passKeywords = new();
+        readonly List<string> fileExtensions = new();
+        readonly List<string> subExtensions = new();
+        readonly List<string> passExtensions = new();
         readonly HashSet<string> including = new(StringComparer.Ordinal);
 
         public void Run(string text, string fileName)
@@ -235,6 +249,7 @@ public sealed partial class Shader
                         sub = null;
                         subCommon.Clear();
                         subKeywords.Clear();
+                        subExtensions.Clear();
                         Sub();
                         break;
                     case "tags":
@@ -253,6 +268,15 @@ public sealed partial class Shader
                         var into = pass != null ? passKeywords : sub != null ? subKeywords : fileKeywords;
                         for (int i = 1; i < parts.Length; i++)
                             if (!into.Contains(parts[i])) into.Add(parts[i]);
+                        break;
+                    case "extension":
+                        var wanted = pass != null ? passExtensions : sub != null ? subExtensions : fileExtensions;
+                        Arg(1);
+                        for (int i = 1; i < parts.Length; i++)
+                        {
+                            if (!ExtensionName().IsMatch(parts[i])) throw Error(fileName, n, $"an @extension is a GLSL extension's name such as GL_ARB_texture_gather, not \"{parts[i]}\"");
+                            if (!wanted.Contains(parts[i])) wanted.Add(parts[i]);
+                        }
                         break;
                     case "pass":
                         FinishPass();
@@ -394,6 +418,10 @@ public sealed partial class Shader
             foreach (var k in passKeywords) if (!kw.Contains(k)) kw.Add(k);
             if (kw.Count > 64) throw new FormatException($"shader \"{Shader.Name}\" pass \"{pass.Name}\" declares {kw.Count} keywords; at most 64");
             pass.Keywords = kw.ToArray();
+            var ext = new List<string>(fileExtensions);
+            foreach (var e in subExtensions) if (!ext.Contains(e)) ext.Add(e);
+            foreach (var e in passExtensions) if (!ext.Contains(e)) ext.Add(e);
+            pass.Extensions = ext.ToArray();
             string common = fileCommon.ToString() + subCommon + passCommon;
             pass.VertexCode = common + passVertex;
             pass.VertexTextures = SamplersUsedIn(common + passVertex, passVertex.ToString());
@@ -405,6 +433,7 @@ public sealed partial class Shader
             passVertex = new StringBuilder();
             passFragment = new StringBuilder();
             passKeywords.Clear();
+            passExtensions.Clear();
             section = Section.Common;
         }
 

@@ -47,6 +47,46 @@ public class RenderGlTests(GlContext gl)
         });
     }
 
+    // A driver without an extension it is asked for only warns, and leaves the extension's macro undefined.
+    [GlFact]
+    public void A_shader_gets_the_extensions_the_driver_has_and_compiles_without_those_it_lacks()
+    {
+        gl.Run(() =>
+        {
+            using var s = new GlScene();
+            var target = s.Target(4, 4, TextureFormat.R32F, depth: 0);
+            var cam = s.Camera(new Vector3(0, 0, -5), target, orthographic: true);
+            var m = new Material(Shader.Parse(ExtensionShader, "Extensions"));
+            s.Object(MeshShapes.Quad(4, 4), m, Vector3.Zero);
+            cam.Render();
+            Assert.Empty(s.World.Log.Errors);
+            // This machine's renderer gathers four texels a read (OpenGL 4.0 has it in its core).
+            Assert.Equal(1.25f, s.Device.ReadPixels(target)[0]);
+        });
+    }
+
+    const string ExtensionShader = """
+        @extension GL_ARB_texture_gather GL_TREVALIN_no_such_thing
+        @include Engine
+        @pass
+        @vertex
+        layout(location = 0) in vec3 a_Position;
+        void main() { gl_Position = ObjectToClip(a_Position); }
+        @fragment
+        out vec4 o_Color;
+        void main()
+        {
+            float v = 0.0;
+        #ifdef GL_ARB_texture_gather
+            v += 1.0;
+        #endif
+        #ifdef GL_TREVALIN_no_such_thing
+            v += 0.5;
+        #endif
+            o_Color = vec4(v + 0.25, 0.0, 0.0, 1.0);
+        }
+        """;
+
     [GlFact]
     public void A_material_value_wins_over_the_global_one()
     {

@@ -89,6 +89,20 @@ public class ShaderTests
         Assert.DoesNotContain("o = _WaterColor;", vs);
     }
 
+    [Fact]
+    public void Extensions_asked_for_by_the_file_and_the_pass_are_enabled_first_in_both_stages()
+    {
+        var shader = Shader.Parse(
+            "@extension GL_ARB_texture_gather\n@keywords K\n@pass One\n@extension GL_ARB_gpu_shader5 GL_ARB_texture_gather\n@vertex\nvoid main(){}\n@fragment\nvoid main(){}\n" +
+            "@pass Two\n@vertex\nvoid main(){}\n@fragment\nvoid main(){}\n", "Gather");
+        var (one, two) = (shader.Main.Passes[0], shader.Main.Passes[1]);
+        Assert.Equal(["GL_ARB_texture_gather", "GL_ARB_gpu_shader5"], one.Extensions);
+        Assert.Equal(["GL_ARB_texture_gather"], two.Extensions);
+        foreach (bool vertex in new[] { true, false })
+            Assert.StartsWith("#version 330 core\n#extension GL_ARB_texture_gather : enable\n#extension GL_ARB_gpu_shader5 : enable\n#define " + (vertex ? "VERTEX" : "FRAGMENT") + "_STAGE 1\n#define K 1\n",
+                one.Source(vertex, 1));
+    }
+
     [Theory]
     [InlineData("@pass\n@vertex\nvoid main(){}\n@fragment\nvoid main(){}\n@sparkle on\n", "line 6: unknown directive @sparkle")]
     [InlineData("@pass\n@vertex\nvoid main(){}\n", "needs both @vertex and @fragment")]
@@ -98,6 +112,8 @@ public class ShaderTests
     [InlineData("@tags NoEquals\n", "line 1: a tag is Key=Value")]
     [InlineData("@include Nowhere\n", "no shader include is named \"Nowhere\"")]
     [InlineData("@queue Soon\n", "unknown @queue \"Soon\"")]
+    [InlineData("@extension texture_gather\n", "line 1: an @extension is a GLSL extension's name such as GL_ARB_texture_gather, not \"texture_gather\"")]
+    [InlineData("@extension\n", "line 1: @extension needs a value")]
     public void A_broken_shader_file_is_refused_with_the_line_and_the_reason(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => Shader.Parse(text, "Broken"));
