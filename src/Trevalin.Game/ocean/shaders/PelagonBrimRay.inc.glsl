@@ -1,6 +1,9 @@
 // Where a brim vertex lies: its place on the screen (normalised device coordinates) becomes a view ray
 // that meets the still water; a ray that never reaches it is laid on the horizon at the far distance.
 // The including shader declares _CamPosition and _PelagWaterHeight.
+#ifdef PELAG_GRID_HEIGHTS
+uniform sampler2D _PelagBrimColumns; // where each column's rows start, worked out ahead (BrimColumns)
+#endif
 vec3 PelagBrimWorld(vec2 ndc)
 {
     vec4 nearP = u_InverseViewProjection * vec4(ndc, -1.0, 1.0);
@@ -32,6 +35,10 @@ vec2 PelagBrimLattice(vec2 texCoord, vec4 patchStart, float patchSize)
 {
     // A little beyond the screen's edges, so no edge pixel is left uncovered.
     float x = texCoord.x * 1.02, top = 1.02;
+#ifdef PELAG_GRID_HEIGHTS
+    // Worked out ahead for the camera, the same halving (BrimColumns): every vertex of a column would repeat it.
+    float bottom = texelFetch(_PelagBrimColumns, ivec2(clamp(int(floor((texCoord.x + 1.0) / 0.02020202 + 0.5)), 0, 99), 0), 0).r;
+#else
     float bottom = -1.02;
     if (PelagBrimUnderGrid(PelagBrimWorld(vec2(x, bottom)), patchStart, patchSize))
     {
@@ -44,5 +51,6 @@ vec2 PelagBrimLattice(vec2 texCoord, vec4 patchStart, float patchSize)
         // Two pixels' room below the edge for the grid's last rows, which the waves lift.
         bottom = max(lo - 4.0 * u_ScreenSize.w, bottom);
     }
+#endif
     return vec2(x, mix(bottom, top, texCoord.y * 0.5 + 0.5));
 }

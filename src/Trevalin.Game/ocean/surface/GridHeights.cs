@@ -21,6 +21,9 @@ internal sealed class GridHeights(PelagonComponent o)
     static readonly int PatchStartId = ShaderParameterIds.Of("_PatchStartPos");
     static readonly int CamPositionId = ShaderParameterIds.Of("_CamPosition");
     static readonly int TimeId = ShaderParameterIds.Of("_InTime");
+    static readonly int PatchSizeId = ShaderParameterIds.Of("_PatchSize");
+    static readonly int WaterHeightId = ShaderParameterIds.Of("_PelagWaterHeight");
+    readonly BrimColumns brim = new();
 
     RenderTexture? image;
     Mesh? square;
@@ -74,9 +77,25 @@ internal sealed class GridHeights(PelagonComponent o)
         globals.SetTexture(HeightsId, image);
     }
 
+    /// <summary>
+    /// With the heights in use (<see cref="InUse"/>), works out where the brim's rows start up each column
+    /// of <paramref name="target"/>'s view (<see cref="BrimColumns"/>), for the camera whose values are uploaded now.
+    /// </summary>
+    public void PrepareBrim(Camera target)
+    {
+        if (!InUse || o.World.Device is not { } device) return;
+        var globals = device.Globals;
+        var eye = Value(globals, CamPositionId);
+        brim.Prepare(device, target, new Vector3(eye.X, eye.Y, eye.Z), Value(globals, WaterHeightId).X, Value(globals, PatchStartId), Value(globals, PatchSizeId).X);
+    }
+
+    /// <summary>The brim's columns last worked out.</summary>
+    public Texture2D? BrimImage => brim.Image;
+
     /// <summary>Gives back the image; shaders stop seeing it and the water evaluates its own waves again.</summary>
     public void Release()
     {
+        brim.Release(o.World.Device);
         var globals = o.World.Device?.Globals;
         if (image != null && globals != null && globals.TryGet(HeightsId, out var v) && v.Texture == image) globals.SetTexture(HeightsId, null);
         image?.Release();

@@ -125,11 +125,15 @@ internal sealed class OceanSurface(PelagonComponent o)
         var from = target ?? o.GetCamera();
         if (device == null || from == null) return;
         var p = from.Transform.Position;
-        if (o.mBrimMesh is { IsDestroyed: false } brim && o.mBrimMat != null && p.Y > o.GetMaxWaveHeight())
-            device.Submit(brim, p, Quaternion.Identity, o.mBrimMat, brimLayer, target);
-        if (o.mPelagMat is not { } water) return;
+        var water = o.mPelagMat;
         // Outside play the grid is drawn for every camera at once, each with its own patch: no one image serves them.
         o.mGridHeights.Prepare(target != null ? water : null);
+        if (o.mBrimMesh is { IsDestroyed: false } brim && o.mBrimMat != null && p.Y > o.GetMaxWaveHeight())
+        {
+            if (target != null) o.mGridHeights.PrepareBrim(target);
+            device.Submit(brim, p, Quaternion.Identity, o.mBrimMat, brimLayer, target);
+        }
+        if (water == null) return;
         foreach (var mesh in o.mMeshList)
             if (!mesh.IsDestroyed) device.Submit(mesh, p, Quaternion.Identity, water, Layers.Water, target);
     }
