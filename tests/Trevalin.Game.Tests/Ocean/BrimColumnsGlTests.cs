@@ -15,24 +15,8 @@ namespace Trevalin.Game.Tests.Ocean;
 [Collection(GlCollection.Name)]
 public class BrimColumnsGlTests(GlContext gl, ITestOutputHelper output)
 {
-    const int W = 192, H = 144;
+    const int W = WaterReadback.W, H = WaterReadback.H;
     const float GridMark = 2f, BrimMark = 3f;
-    static readonly string ShaderFolder = Path.Combine(AppContext.BaseDirectory, "ocean", "shaders");
-
-    // A water shader's own vertex stage, its world position handed on flat and written out with a mark.
-    static Shader PositionShader(string file, float mark, bool columnsAhead, string extra = "")
-    {
-        string text = File.ReadAllText(Path.Combine(ShaderFolder, file));
-        if (!columnsAhead) text = text.Replace(" " + GridHeights.Keyword + "\n", "\n", StringComparison.Ordinal);
-        string vertex = text[..text.IndexOf("@fragment", StringComparison.Ordinal)];
-        string source = vertex.Replace("out vec3 v_World;", "flat out vec3 v_World;") + $$"""
-            @fragment
-            flat in vec3 v_World;
-            out vec4 o_Color;
-            void main() { {{extra}} o_Color = vec4(v_World, {{mark:F1}}); }
-            """;
-        return Shader.Parse(source, "Position of " + file, inc => ShaderLibrary.ReadInclude(ShaderFolder, inc));
-    }
 
     [GlTheory]
     // camera height, pitch and heading: the horizon's band of brim at three heights
@@ -64,48 +48,18 @@ public class BrimColumnsGlTests(GlContext gl, ITestOutputHelper output)
     // The second value: the columns were worked out and the variant that reads them was on.
     static (float[] Pixels, bool ColumnsAhead) Draw(float height, float pitch, float yaw, bool columnsAhead)
     {
-        var world = new World(Log.Quiet());
-        var device = new GlRenderDevice();
-        world.Device = device;
-        RenderModule.Install(world);
-        OceanAssets.Install(world);
-        var target = new RenderTexture(W, H, 24, TextureFormat.RGBAFloat) { Filter = FilterMode.Point, Wrap = WrapMode.Clamp };
-        try
-        {
-            var ocean = OceanBuilder.Build(world, null, o =>
+        var (result, errors) = WaterReadback.Draw(
+            // Still waves: both draws see the same grid over the brim.
+            o => o.waveSettings.speed = 0f,
+            new Vector3(3, height, -7), new Vector3(pitch, yaw, 0),
+            o =>
             {
-                o.waveConstruction.patchSize = 300;
-                o.waveConstruction.vertDensity = 0.5f;
-                o.waveConstruction.texSize = 64;
-                // Still waves: both draws see the same grid over the brim.
-                o.waveSettings.speed = 0f;
-            });
-            var cam = world.CreateObject("Camera");
-            cam.Transform.Position = new Vector3(3, height, -7);
-            cam.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
-            var camera = cam.AddComponent<Camera>();
-            camera.TargetTexture = target;
-            camera.IsMain = true;
-            camera.FarClip = 1200;
-            camera.ClearMode = ClearMode.SolidColor;
-            camera.Background = new Color(0, 0, 0, 0);
-            cam.AddComponent<PelagMultiCamComp>();
-            world.RunFrame(1f / 60f);
-            ocean.mPelagMat!.Shader = PositionShader("PelagonSurface.glsl", GridMark, columnsAhead: true);
-            ocean.mBrimMat!.Shader = PositionShader("PelagonBrim.glsl", BrimMark, columnsAhead,
-                "if (PelagBrimUnderGrid(v_World, _PatchStartPos, _PatchSize)) discard;");
-            world.RunFrame(1f / 60f);
-            var pixels = device.ReadPixels(target);
-            bool ahead = ocean.mGridHeights.BrimImage != null && device.Globals.Keywords.IsEnabled(GridHeights.Keyword);
-            Assert.Empty(world.Log.Errors.Select(e => e.Message));
-            world.Destroy(ocean.Object);
-            world.RunFrame(1f / 60f);
-            return (pixels, ahead);
-        }
-        finally
-        {
-            target.Release();
-            device.Dispose();
-        }
+                o.mPelagMat!.Shader = WaterReadback.PositionShader("PelagonSurface.glsl", GridMark, aheadVariant: true);
+                o.mBrimMat!.Shader = WaterReadback.PositionShader("PelagonBrim.glsl", BrimMark, columnsAhead,
+                    "if (PelagBrimUnderGrid(v_World, _PatchStartPos, _PatchSize)) discard;");
+            },
+            (ocean, device, pixels) => (pixels, ocean.mGridHeights.BrimImage != null && device.Globals.Keywords.IsEnabled(GridHeights.Keyword)));
+        Assert.Empty(errors);
+        return result;
     }
 }

@@ -16,30 +16,13 @@ namespace Trevalin.Game.Tests.Ocean;
 [Collection(GlCollection.Name)]
 public class DrawnSurfaceGlTests(GlContext gl, ITestOutputHelper output)
 {
-    const int W = 192, H = 144;
+    const int W = WaterReadback.W, H = WaterReadback.H;
     // Written into alpha by the position stage, so pixels of the brim or the sky are told apart.
     const float WaterMark = 2f;
-    static readonly string ShaderFolder = Path.Combine(AppContext.BaseDirectory, "ocean", "shaders");
 
-    // The surface shader's own vertex stage, its world position handed on flat (every pixel then holds
-    // one vertex's exact position, not a blend of three) and written out in place of the shaded colour.
-    // Without its variant that reads the vertices worked out ahead, the stage evaluates the waves itself.
-    static Shader PositionShader(bool heightsAhead = true)
-    {
-        string text = File.ReadAllText(Path.Combine(ShaderFolder, "PelagonSurface.glsl"));
-        if (!heightsAhead) text = text.Replace(" PELAG_ABOVE_WAVES " + GridHeights.Keyword + "\n", " PELAG_ABOVE_WAVES\n", StringComparison.Ordinal);
-        int fragment = text.IndexOf("@fragment", StringComparison.Ordinal);
-        Assert.True(fragment > 0, "the surface shader has no fragment stage");
-        string vertex = text[..fragment];
-        Assert.Contains("out vec3 v_World;", vertex);
-        string source = vertex.Replace("out vec3 v_World;", "flat out vec3 v_World;") + $$"""
-            @fragment
-            flat in vec3 v_World;
-            out vec4 o_Color;
-            void main() { o_Color = vec4(v_World, {{WaterMark:F1}}); }
-            """;
-        return Shader.Parse(source, "Surface Position", inc => ShaderLibrary.ReadInclude(ShaderFolder, inc));
-    }
+    // The surface shader's own vertex stage writing out its positions; without its variant that reads
+    // the vertices worked out ahead, the stage evaluates the waves itself.
+    static Shader PositionShader(bool heightsAhead = true) => WaterReadback.PositionShader("PelagonSurface.glsl", WaterMark, heightsAhead);
 
     sealed record Comparison(int WaterPixels, int Vertices, float Worst, Vector3 WorstAt, float Lowest, float Highest, string[] Errors, bool HeightsAhead = false);
 
@@ -102,45 +85,10 @@ public class DrawnSurfaceGlTests(GlContext gl, ITestOutputHelper output)
 
     static Comparison Compare(Action<PelagonComponent> configure, float pitch, bool heightsAhead = true)
     {
-        var world = new World(Log.Quiet());
-        var device = new GlRenderDevice();
-        world.Device = device;
-        RenderModule.Install(world);
-        OceanAssets.Install(world);
-        var target = new RenderTexture(W, H, 24, TextureFormat.RGBAFloat) { Filter = FilterMode.Point, Wrap = WrapMode.Clamp };
-        try
-        {
-            var ocean = OceanBuilder.Build(world, null, o =>
-            {
-                o.waveConstruction.patchSize = 300;
-                o.waveConstruction.vertDensity = 0.5f;
-                o.waveConstruction.texSize = 64;
-                configure(o);
-            });
-            var cam = world.CreateObject("Camera");
-            cam.Transform.Position = new Vector3(3, 14, -7);
-            cam.Transform.EulerAngles = new Vector3(pitch, 20, 0);
-            var camera = cam.AddComponent<Camera>();
-            camera.TargetTexture = target;
-            camera.IsMain = true;
-            camera.FarClip = 1200;
-            camera.ClearMode = ClearMode.SolidColor;
-            camera.Background = new Color(0, 0, 0, 0);
-            cam.AddComponent<PelagMultiCamComp>();
-            world.RunFrame(1f / 60f);
-            ocean.mPelagMat!.Shader = PositionShader(heightsAhead);
-            world.RunFrame(1f / 60f);
-            var pixels = device.ReadPixels(target);
-            var result = Measure(ocean, pixels) with { HeightsAhead = ocean.mGridHeights.InUse };
-            world.Destroy(ocean.Object);
-            world.RunFrame(1f / 60f);
-            return result with { Errors = world.Log.Errors.Select(e => e.Message).ToArray() };
-        }
-        finally
-        {
-            target.Release();
-            device.Dispose();
-        }
+        var (result, errors) = WaterReadback.Draw(configure, new Vector3(3, 14, -7), new Vector3(pitch, 20, 0),
+            o => o.mPelagMat!.Shader = PositionShader(heightsAhead),
+            (ocean, _, pixels) => Measure(ocean, pixels) with { HeightsAhead = ocean.mGridHeights.InUse });
+        return result with { Errors = errors };
     }
 
     // Each water pixel's vertex against the query at that vertex's x and z (the vertex stage lifts vertices
