@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trevalin.Engine;
+using Trevalin.Engine.Tests.Support;
 using Trevalin.Engine.Mathematics;
 using Trevalin.Engine.Physics;
 using Trevalin.Engine.Rendering;
@@ -126,14 +127,16 @@ public class CarFrameTests
         var car = CarTemplates.Instantiate(host.World, 5, new Vector3(0f, 0.05f, 0f), Quaternion.Identity)!;
         VehicleController.Of(car)!.IsPlayerControlled = true;
         host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 40; i++)
+        int i = 0;
+        // The least of three windows of 40 frames: a one-off of the runtime (tiered compilation swapping in
+        // optimised code, later on a busy machine) falls in one window at most.
+        Assert.Equal(0, Allocations.SteadyBytes(() =>
         {
             if (i % 10 == 0) host.Input.Press(Key.S);
             if (i % 10 == 5) host.Input.Release(Key.S);
-            sky.SetColor("_SkyTopColor", new Color(0.2f, 0.3f, 0.4f + i * 0.01f));
+            sky.SetColor("_SkyTopColor", new Color(0.2f, 0.3f, 0.4f + i % 40 * 0.01f));
             host.Step(1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            i++;
+        }, framesPerWindow: 40));
     }
 }
