@@ -271,7 +271,7 @@ public sealed partial class Shader
                         break;
                     case "extension":
                         var wanted = pass != null ? passExtensions : sub != null ? subExtensions : fileExtensions;
-                        Arg(1);
+                        Arg(1); // none named: "needs a value"
                         for (int i = 1; i < parts.Length; i++)
                         {
                             if (!ExtensionName().IsMatch(parts[i])) throw Error(fileName, n, $"an @extension is a GLSL extension's name such as GL_ARB_texture_gather, not \"{parts[i]}\"");
@@ -413,15 +413,10 @@ public sealed partial class Shader
         void FinishPass()
         {
             if (pass == null) return;
-            var kw = new List<string>(fileKeywords);
-            foreach (var k in subKeywords) if (!kw.Contains(k)) kw.Add(k);
-            foreach (var k in passKeywords) if (!kw.Contains(k)) kw.Add(k);
-            if (kw.Count > 64) throw new FormatException($"shader \"{Shader.Name}\" pass \"{pass.Name}\" declares {kw.Count} keywords; at most 64");
-            pass.Keywords = kw.ToArray();
-            var ext = new List<string>(fileExtensions);
-            foreach (var e in subExtensions) if (!ext.Contains(e)) ext.Add(e);
-            foreach (var e in passExtensions) if (!ext.Contains(e)) ext.Add(e);
-            pass.Extensions = ext.ToArray();
+            var kw = Scoped(fileKeywords, subKeywords, passKeywords);
+            if (kw.Length > 64) throw new FormatException($"shader \"{Shader.Name}\" pass \"{pass.Name}\" declares {kw.Length} keywords; at most 64");
+            pass.Keywords = kw;
+            pass.Extensions = Scoped(fileExtensions, subExtensions, passExtensions);
             string common = fileCommon.ToString() + subCommon + passCommon;
             pass.VertexCode = common + passVertex;
             pass.VertexTextures = SamplersUsedIn(common + passVertex, passVertex.ToString());
@@ -435,6 +430,15 @@ public sealed partial class Shader
             passKeywords.Clear();
             passExtensions.Clear();
             section = Section.Common;
+        }
+
+        // What the file, the sub-shader and the pass declared, in that order, each name once.
+        static string[] Scoped(List<string> file, List<string> sub, List<string> pass)
+        {
+            var all = new List<string>(file);
+            foreach (var n in sub) if (!all.Contains(n)) all.Add(n);
+            foreach (var n in pass) if (!all.Contains(n)) all.Add(n);
+            return all.ToArray();
         }
 
         static int ParseQueue(string s, string file, int line)
